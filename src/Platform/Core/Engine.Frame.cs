@@ -1,0 +1,198 @@
+namespace Platform;
+
+// The frame loop, the engine systems and the application events.
+public sealed partial class Engine
+{
+    private readonly List<IEngineSystem> _systems = new();
+    private bool _quitDispatched;
+
+    /// <summary>The systems, in the order they were added.</summary>
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    /// <summary>Adds a system to the frame loop.</summary>
+    public T AddSystem<T>(T system) where T : IEngineSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The first system of type T, or null.</summary>
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>The first system of type T, made and added by <paramref name="make"/> when there is none.</summary>
+    public T GetOrAddSystem<T>(Func<Engine, T> make) where T : class, IEngineSystem =>
+        GetSystem<T>() ?? AddSystem(make(this));
+
+    /// <summary>Runs one frame, reading the real time from the runtime's clock.</summary>
+    public void Frame()
+    {
+        if (!IsRunning) throw new ObjectDisposedException(nameof(Engine));
+        var previous = s_current;
+        s_current = this;
+        try
+        {
+            BeginFrameTime();
+            Input.BeginFrame();
+            RunStarts();
+            RunFixedSteps();
+            RunUpdates();
+            Scenes.Advance();
+            Routines.RunFramePhase();
+            RunSystems(SystemPhase.Animate, Time.ScaledFrameDelta);
+            RunLateUpdates();
+            RunSystems(SystemPhase.PreRender, Time.ScaledFrameDelta);
+            Render();
+            Routines.RunEndOfFramePhase();
+            if (App.QuitRequested) DispatchQuit();
+            ProcessDestroyQueues();
+        }
+        finally
+        {
+            s_current = previous ?? this;
+        }
+    }
+
+    private void BeginFrameTime()
+    {
+        double now = Time.Clock.Seconds;
+        double real = Math.Clamp(now - Time.LastFrameSeconds, 0, Time.MaximumDeltaTime);
+        Time.LastFrameSeconds = now;
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = (float)real;
+        Time.ScaledFrameDelta = (float)(real * Time.TimeScale);
+        Time.Time += Time.ScaledFrameDelta;
+        Time.UnscaledTime += real;
+    }
+
+    private void RunStarts()
+    {
+        if (_startPending.Count == 0) return;
+        // Start hooks may enable more behaviours; those start in the same pass.
+        for (int i = 0; i < _startPending.Count; i++)
+        {
+            var b = _startPending[i];
+            if (b.Stage != LifeStage.Created || !b.IsActiveAndEnabled) continue;
+            b.Stage = LifeStage.Started;
+            try { b.Start(); } catch (Exception e) { Log.Exception(e); }
+        }
+        _startPending.RemoveAll(b => b.Stage != LifeStage.Created);
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        Time.FixedAccumulator += Time.ScaledFrameDelta;
+        int steps = 0;
+        while (Time.FixedAccumulator >= step - 1e-6 && step > 0)
+        {
+            if (steps == Time.MaxFixedStepsPerFrame)
+            {
+                long dropped = (long)Math.Floor((Time.FixedAccumulator + 1e-6) / step);
+                Time.DroppedFixedSteps += dropped;
+                Time.FixedAccumulator -= dropped * step;
+                if (Time.FixedAccumulator < 0) Time.FixedAccumulator = 0;
+                break;
+            }
+            Time.FixedAccumulator -= step;
+            steps++;
+            Time.InFixedStep = true;
+            try
+            {
+                Time.FixedTime += step;
+                int count = _behaviours.Count;
+                for (int i = 0; i < count; i++)
+                {
+                    var b = _behaviours[i];
+                    if (b.Stage != LifeStage.Started || !b.IsActiveAndEnabled) continue;
+                    try { b.FixedUpdate(); } catch (Exception e) { Log.Exception(e); }
+                }
+                RunSystems(SystemPhase.FixedStep, step);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+    }
+
+    private void RunUpdates()
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Stage != LifeStage.Started || !b.IsActiveAndEnabled) continue;
+            try { b.Update(); } catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Stage != LifeStage.Started || !b.IsActiveAndEnabled) continue;
+            try { b.LateUpdate(); } catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    private void RunSystems(SystemPhase phase, float dt)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            if (s.Phase != phase) continue;
+            try { s.Run(dt); } catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    private void Render()
+    {
+        if (Renderer is null) return;
+        try { Renderer.Render(this); } catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>Calls a hook on every live, active and enabled behaviour, logging what throws.</summary>
+    public void Broadcast(Action<Behaviour> hook)
+    {
+        foreach (var b in _behaviours.ToArray())
+        {
+            if (b.Stage < LifeStage.Created || !b.IsActiveAndEnabled) continue;
+            try { hook(b); } catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    /// <summary>Host: the application gained or lost focus; focus hooks run now when it changed.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (App.IsFocused == focused) return;
+        App.IsFocused = focused;
+        using (Use()) Broadcast(b => b.OnApplicationFocus(focused));
+    }
+
+    /// <summary>Host: the application was paused (minimised) or resumed; pause hooks run now when it changed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (App.IsPaused == paused) return;
+        App.IsPaused = paused;
+        using (Use()) Broadcast(b => b.OnApplicationPause(paused));
+    }
+
+    /// <summary>Asks the runtime to quit at the end of the current frame.</summary>
+    public void RequestQuit() => App.QuitRequested = true;
+
+    /// <summary>Runs the quit hooks now (once); the host stops afterwards.</summary>
+    public void DispatchQuit()
+    {
+        App.QuitRequested = true;
+        if (_quitDispatched) return;
+        _quitDispatched = true;
+        using (Use()) Broadcast(b => b.OnApplicationQuit());
+    }
+}

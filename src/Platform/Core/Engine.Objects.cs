@@ -1,0 +1,230 @@
+namespace Platform;
+
+// The lifecycle driver: registration, creation / enable / disable hooks, deferred destruction
+// and object searches.
+public sealed partial class Engine
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _startPending = new();
+    private readonly List<Component> _awakeQueue = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private int _buildDepth;
+    private bool _needsCompaction;
+
+    /// <summary>Number of live scene objects.</summary>
+    public int ObjectCount => _objects.Count(o => o.IsLive);
+
+    /// <summary>Every live scene object, in creation order.</summary>
+    public IEnumerable<SceneObject> Objects => _objects.Where(o => o.IsLive);
+
+    /// <summary>
+    /// Starts a build: until the returned scope ends, components added to active objects wait for
+    /// their creation hooks, which then run in the order the components were added. Scene loads and
+    /// prefab builds use it so that a creation hook sees the whole tree it was built in.
+    /// </summary>
+    public IDisposable BeginBuild()
+    {
+        _buildDepth++;
+        return new Scope(EndBuild);
+    }
+
+    private void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        for (int i = 0; i < _awakeQueue.Count; i++)
+        {
+            var c = _awakeQueue[i];
+            if (c.Stage != LifeStage.Attached || !c.IsLive || !c.SceneObject.ActiveInHierarchy) continue;
+            try
+            {
+                Awaken(c);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+        _awakeQueue.Clear();
+    }
+
+    internal void RegisterObject(SceneObject so)
+    {
+        _objects.Add(so);
+        Scenes.AddNewRoot(so);
+    }
+
+    internal void RegisterComponent(Component c)
+    {
+        _components.Add(c);
+        if (c is Behaviour b) _behaviours.Add(b);
+        Refresh(c);
+    }
+
+    /// <summary>Brings a component's hooks in line with its object's activation and its enabled flag.</summary>
+    private void Refresh(Component c)
+    {
+        if (c.Stage == LifeStage.Destroyed || c is Transform) return;
+        var so = c.SceneObject;
+        bool active = so.ActiveInHierarchy;
+        if (active && c.Stage == LifeStage.Attached)
+        {
+            if (_buildDepth > 0) { _awakeQueue.Add(c); return; }
+            Awaken(c);
+            return;
+        }
+        bool shouldBeEnabled = active && c.IsEnabledSelf && c.Stage >= LifeStage.Created && c.IsLive;
+        if (shouldBeEnabled && !c.EnableHookActive)
+        {
+            c.EnableHookActive = true;
+            c.OnEnable();
+            if (c is Behaviour b && b.Stage == LifeStage.Created) _startPending.Add(b);
+        }
+        else if (!shouldBeEnabled && c.EnableHookActive)
+        {
+            c.EnableHookActive = false;
+            c.OnDisable();
+        }
+        if (!active && c is Behaviour owner) Routines.StopAll(owner);
+    }
+
+    private void Awaken(Component c)
+    {
+        c.Stage = LifeStage.Created;
+        c.Awake();
+        if (c.IsLive) Refresh(c);
+    }
+
+    internal void RefreshEnableState(Behaviour b)
+    {
+        if (b.Stage == LifeStage.Attached) return;
+        Refresh(b);
+    }
+
+    internal void OnHierarchyActivationChanged(SceneObject root)
+    {
+        // Parents before children, components in the order they were added.
+        foreach (var c in root.Components.ToArray()) Refresh(c);
+        foreach (var child in root.Transform.Children.ToArray()) OnHierarchyActivationChanged(child.SceneObject);
+    }
+
+    internal void DestroyObject(SceneObject so, bool immediate)
+    {
+        if (so.Removed) return;
+        if (!so.DestroyPending)
+        {
+            MarkPending(so);
+            _destroyQueue.Add(so);
+        }
+        if (immediate) FinishDestroy(so);
+    }
+
+    private static void MarkPending(SceneObject so)
+    {
+        so.DestroyPending = true;
+        foreach (var child in so.Transform.Children) MarkPending(child.SceneObject);
+    }
+
+    internal void DestroyComponent(Component c, bool immediate)
+    {
+        if (c is Transform)
+        {
+            Log.Error($"A transform cannot be destroyed on its own; destroy the object '{c.Name}' instead.");
+            return;
+        }
+        if (c.Stage == LifeStage.Destroyed) return;
+        if (immediate) { FinishComponent(c); return; }
+        c.PendingDestroy = true;
+        _componentDestroyQueue.Add(c);
+    }
+
+    private readonly List<Component> _componentDestroyQueue = new();
+
+    private void FinishComponent(Component c)
+    {
+        if (c.Stage == LifeStage.Destroyed) return;
+        bool created = c.Stage >= LifeStage.Created;
+        if (c.EnableHookActive)
+        {
+            c.EnableHookActive = false;
+            try { c.OnDisable(); } catch (Exception e) { Log.Exception(e); }
+        }
+        if (c is Behaviour b) Routines.StopAll(b);
+        c.Stage = LifeStage.Destroyed;
+        if (created)
+        {
+            try { c.OnDestroy(); } catch (Exception e) { Log.Exception(e); }
+        }
+        c.SceneObject.RemoveComponent(c);
+        _needsCompaction = true;
+    }
+
+    private void FinishDestroy(SceneObject so)
+    {
+        if (so.Removed) return;
+        foreach (var child in so.Transform.Children.ToArray()) FinishDestroy(child.SceneObject);
+        foreach (var c in so.Components.ToArray())
+        {
+            if (c is Transform) continue;
+            FinishComponent(c);
+        }
+        so.Removed = true;
+        so.Transform.Stage = LifeStage.Destroyed;
+        if (so.Transform.Parent is { } parent && !parent.SceneObject.Removed)
+            so.Transform.SetParentOnRemoval();
+        Scenes.OnRemoved(so);
+        _needsCompaction = true;
+    }
+
+    private void ProcessDestroyQueues()
+    {
+        if (_componentDestroyQueue.Count > 0)
+        {
+            var comps = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in comps) FinishComponent(c);
+        }
+        while (_destroyQueue.Count > 0)
+        {
+            var objs = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var so in objs) FinishDestroy(so);
+        }
+        if (_needsCompaction)
+        {
+            _objects.RemoveAll(o => o.Removed);
+            _components.RemoveAll(c => c.Stage == LifeStage.Destroyed);
+            _behaviours.RemoveAll(c => c.Stage == LifeStage.Destroyed);
+            _needsCompaction = false;
+        }
+    }
+
+    internal SceneObject? FindObjectByName(string name)
+    {
+        foreach (var o in _objects)
+            if (o.Name == name && o.IsLive && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    internal IEnumerable<SceneObject> FindObjectsWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (o.CompareTag(tag) && o.IsLive && o.ActiveInHierarchy) yield return o;
+    }
+
+    internal T? FindFirstOfType<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.IsLive && c.SceneObject.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    internal T[] FindAllOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && c.IsLive && (includeInactive || c.SceneObject.ActiveInHierarchy)) list.Add(t);
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,80 @@
+namespace Platform;
+
+/// <summary>
+/// A runtime stepped by hand: a manual clock, no window, no sound device. Tests, tools and
+/// --headless runs use it; it runs the same frame loop as the window.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    /// <summary>The default length of one stepped frame: 1/60 s.</summary>
+    public const double DefaultFrameSeconds = 1.0 / 60.0;
+
+    /// <summary>A headless runtime. Without a data folder it uses a new temporary one.</summary>
+    public HeadlessHost(string? dataPath = null, int seed = 12345, IWallClock? wallClock = null, bool logToConsole = false)
+    {
+        Clock = new ManualClock();
+        OwnsDataPath = dataPath is null;
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "tindral-headless-" + Guid.NewGuid().ToString("N"));
+        Engine = new Engine(new EngineOptions
+        {
+            Clock = Clock,
+            WallClock = wallClock ?? new SystemWallClock(),
+            PersistentDataPath = DataPath,
+            StreamingAssetsPath = Path.Combine(DataPath, "StreamingAssets"),
+            LogToConsole = logToConsole,
+            RandomSeed = seed,
+            PlatformName = "Headless",
+        });
+    }
+
+    /// <summary>The runtime.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>The clock that <see cref="Step"/> advances.</summary>
+    public ManualClock Clock { get; }
+
+    /// <summary>The data folder.</summary>
+    public string DataPath { get; }
+
+    private bool OwnsDataPath { get; }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> real seconds each.</summary>
+    public void Step(int frames = 1, double frameSeconds = DefaultFrameSeconds)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(frameSeconds);
+            Engine.Frame();
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(double seconds, double frameSeconds = DefaultFrameSeconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / frameSeconds - 1e-9);
+        Step(frames, frameSeconds);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds, for at most <paramref name="maxSeconds"/> of real time. Returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 30, double frameSeconds = DefaultFrameSeconds)
+    {
+        double elapsed = 0;
+        while (!condition())
+        {
+            if (elapsed >= maxSeconds) return false;
+            Step(1, frameSeconds);
+            elapsed += frameSeconds;
+        }
+        return true;
+    }
+
+    /// <summary>Stops the runtime and removes a temporary data folder.</summary>
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (OwnsDataPath)
+        {
+            try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,141 @@
+namespace Platform;
+
+/// <summary>Level of a log line.</summary>
+public enum LogLevel
+{
+    /// <summary>Normal information.</summary>
+    Info,
+    /// <summary>Something went wrong.</summary>
+    Error,
+}
+
+/// <summary>One line of the log as it was written.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>
+/// The engine's log: plain text lines at two levels. Lines go to the console (errors to standard
+/// error), to a log file when one is open, to <see cref="Lines"/> (the most recent ones, for tests and
+/// tools) and to <see cref="Written"/>. A log file that cannot be written is given up with one line on
+/// the console; logging never throws.
+/// </summary>
+public sealed class EngineLog : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly List<LogLine> _lines = new();
+    private StreamWriter? _file;
+
+    /// <summary>Most lines kept in <see cref="Lines"/>.</summary>
+    public int Capacity { get; set; } = 20000;
+
+    /// <summary>Whether lines are echoed to the console.</summary>
+    public bool ToConsole { get; set; } = true;
+
+    /// <summary>The file lines are appended to, if any.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>The most recent lines, oldest first.</summary>
+    public IReadOnlyList<LogLine> Lines
+    {
+        get { lock (_gate) return _lines.ToArray(); }
+    }
+
+    /// <summary>Raised for every line, on the thread that wrote it.</summary>
+    public event Action<LogLine>? Written;
+
+    /// <summary>Writes an information line.</summary>
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>Writes an error line.</summary>
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Writes an exception as an error line: its type and message, then its stack.</summary>
+    public void Exception(Exception e) => Write(LogLevel.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    /// <summary>True when some line has exactly this text.</summary>
+    public bool Contains(string text, LogLevel? level = null)
+    {
+        lock (_gate) return _lines.Any(l => l.Text == text && (level is null || l.Level == level));
+    }
+
+    /// <summary>Forgets the kept lines (the file keeps them).</summary>
+    public void Clear()
+    {
+        lock (_gate) _lines.Clear();
+    }
+
+    /// <summary>Appends lines to a file from now on, creating its folder. Returns false (and says why on the console) when it cannot.</summary>
+    public bool OpenFile(string path)
+    {
+        lock (_gate)
+        {
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                _file?.Dispose();
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                FilePath = path;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                _file = null;
+                FilePath = null;
+                if (ToConsole) Console.Error.WriteLine($"Log file '{path}' cannot be written ({e.Message}); logging to the console only.");
+                return false;
+            }
+        }
+    }
+
+    private void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text);
+        lock (_gate)
+        {
+            _lines.Add(line);
+            if (_lines.Count > Capacity) _lines.RemoveRange(0, _lines.Count - Capacity);
+            if (_file is not null)
+            {
+                try
+                {
+                    _file.WriteLine(level == LogLevel.Error ? "ERROR " + text : text);
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    _file = null;
+                    if (ToConsole) Console.Error.WriteLine($"Log file '{FilePath}' stopped accepting lines ({e.Message}); logging to the console only.");
+                    FilePath = null;
+                }
+            }
+        }
+        if (ToConsole)
+        {
+            if (level == LogLevel.Error) Console.Error.WriteLine(text);
+            else Console.Out.WriteLine(text);
+        }
+        Written?.Invoke(line);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}
+
+/// <summary>The current runtime's log.</summary>
+public static class Log
+{
+    /// <summary>Writes an information line.</summary>
+    public static void Info(string text) => Engine.Current.Log.Info(text);
+
+    /// <summary>Writes an error line.</summary>
+    public static void Error(string text) => Engine.Current.Log.Error(text);
+
+    /// <summary>Writes an exception as an error line.</summary>
+    public static void Exception(Exception e) => Engine.Current.Log.Exception(e);
+}

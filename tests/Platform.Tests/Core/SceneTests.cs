@@ -1,0 +1,116 @@
+using Platform;
+
+namespace Platform.Tests.Core;
+
+public sealed class SceneTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public SceneTests()
+    {
+        Recorder.Calls.Clear();
+        var cat = _host.Engine.Scenes.Catalogue;
+        cat.Register("Boot", _ => new SceneObject("keeper").AddComponent<Recorder>().Id = "keeper");
+        cat.Register("Level", _ =>
+        {
+            var racer = new SceneObject("racer");
+            racer.AddComponent<Recorder>().Id = "racer";
+            var child = new SceneObject("label");
+            child.Transform.SetParent(racer.Transform);
+            child.AddComponent<SeesSibling>();
+        }, loadFrames: 4);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>Checks in its creation hook that the whole scene tree exists already.</summary>
+    private sealed class SeesSibling : Behaviour
+    {
+        public bool SawParentRecorder;
+        public override void Awake() => SawParentRecorder = GetComponentInParent<Recorder>() is not null;
+    }
+
+    [Fact]
+    public void Additive_async_load_progresses_over_frames_then_unload_keeps_persistent_objects()
+    {
+        var boot = Scenes.LoadScene("Boot");
+        var keeper = SceneObject.Find("keeper")!;
+        EngineObject.DontDestroyOnLoad(keeper);
+
+        var op = Scenes.LoadSceneAsync("Level", LoadSceneMode.Additive)!;
+        var progress = new List<float>();
+        while (!op.IsDone)
+        {
+            progress.Add(op.Progress);
+            Assert.False(Scenes.IsLoaded("Level"));
+            _host.Step();
+        }
+        Assert.True(progress.Count >= 4);
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.True(progress[^1] > 0 && progress[^1] < 1);
+        Assert.Equal(1f, op.Progress);
+        Assert.True(Scenes.IsLoaded("Level"));
+        Assert.True(SceneObject.FindFirstOfType<SeesSibling>()!.SawParentRecorder);
+        Assert.Equal(boot, Scenes.ActiveScene);
+
+        var unload = Scenes.UnloadSceneAsync("Level")!;
+        _host.Step();
+        Assert.True(unload.IsDone);
+        Assert.False(Scenes.IsLoaded("Level"));
+        Assert.Null(SceneObject.Find("racer"));
+        Assert.Contains("racer.OnDestroy", Recorder.Calls);
+
+        // A single load replaces the boot scene but the persistent keeper survives both.
+        Scenes.LoadScene("Level");
+        Assert.False(Scenes.IsLoaded("Boot"));
+        Assert.True(EngineObject.Live(keeper));
+        Assert.Equal(SceneDirector.PersistentSceneName, keeper.Scene.Name);
+        Assert.DoesNotContain("keeper.OnDestroy", Recorder.Calls);
+    }
+
+    [Fact]
+    public void Activation_can_be_held_back()
+    {
+        var op = Scenes.LoadSceneAsync("Level", LoadSceneMode.Additive)!;
+        op.AllowSceneActivation = false;
+        _host.Step(10);
+        Assert.False(op.IsDone);
+        Assert.Equal(0.9f, op.Progress, 3);
+        op.AllowSceneActivation = true;
+        _host.Step();
+        Assert.True(op.IsDone);
+    }
+
+    [Fact]
+    public void Unknown_scenes_give_no_operation_and_an_error()
+    {
+        Assert.Null(Scenes.LoadSceneAsync("Nowhere"));
+        Assert.Null(Scenes.UnloadSceneAsync("Nowhere"));
+        Assert.Contains(_host.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Nowhere"));
+    }
+
+    [Fact]
+    public void Prefab_copies_are_fresh_builds_placed_like_the_template()
+    {
+        var prefab = new Prefab("Chunk", root =>
+        {
+            root.AddComponent<Recorder>().Id = "chunk";
+            new SceneObject("deco").Transform.SetParent(root.Transform, false);
+        });
+        var template = prefab.Build(active: false);
+        template.Transform.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+        template.Tag = "Chunk";
+        Assert.Empty(Recorder.Calls);
+
+        template.SetActive(true);
+        var copy = EngineObject.Instantiate(template);
+        Assert.Equal("Chunk(Clone)", copy.Name);
+        Assert.Equal(template.Transform.LocalPosition, copy.Transform.LocalPosition);
+        Assert.Equal("Chunk", copy.Tag);
+        Assert.NotNull(copy.Transform.Find("deco"));
+        Assert.Equal(2, Recorder.Calls.Count(c => c == "chunk.Awake"));
+
+        var plain = new SceneObject("plain");
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(plain));
+    }
+}
