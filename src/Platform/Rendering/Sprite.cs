@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// A 2D picture: RGBA pixels (row 0 at the top), a size in pixels and a pivot. Sprites are made in
+/// code or read from asset bundles; the window uploads each one once, by <see cref="Id"/>.
+/// </summary>
+public sealed class Sprite
+{
+    private static int s_nextId;
+
+    /// <summary>A sprite over RGBA pixels, 4 bytes a pixel, rows from the top.</summary>
+    public Sprite(string name, int width, int height, byte[] rgba, Vector2? pivot = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A sprite is at least 1 × 1 pixel, not {width} × {height}.");
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"A {width} × {height} sprite needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+    }
+
+    /// <summary>A number unique to this sprite in the process.</summary>
+    public int Id { get; } = Interlocked.Increment(ref s_nextId);
+
+    /// <summary>The sprite's name.</summary>
+    public string Name { get; }
+
+    /// <summary>Width in pixels.</summary>
+    public int Width { get; }
+
+    /// <summary>Height in pixels.</summary>
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, rows from the top.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>The pivot in 0..1 of the size, from the bottom left.</summary>
+    public Vector2 Pivot { get; }
+
+    /// <summary>Border widths in pixels (left, bottom, right, top) kept unstretched when the sprite is sliced; zero for none.</summary>
+    public Vector4 Border { get; init; }
+
+    /// <summary>A sprite of one colour.</summary>
+    public static Sprite Solid(string name, int width, int height, Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        var px = new byte[width * height * 4];
+        for (int i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a; }
+        return new Sprite(name, width, height, px);
+    }
+}
