@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Triangle mesh data: vertices, normals, optional vertex colours and triangle indices (three per
+/// triangle, counter-clockwise seen from outside in the game's left-handed world). Whoever changes
+/// the arrays calls <see cref="MarkChanged"/> so the window uploads the new data.
+/// </summary>
+public sealed class Mesh
+{
+    private static int s_nextId;
+
+    /// <summary>A mesh over the given arrays.</summary>
+    public Mesh(string name, Vector3[] vertices, int[] triangles, Vector3[]? normals = null, Color[]? colors = null)
+    {
+        if (triangles.Length % 3 != 0) throw new ArgumentException("Triangle indices come in threes.", nameof(triangles));
+        foreach (var i in triangles)
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"Triangle index {i} is outside the {vertices.Length} vertices.", nameof(triangles));
+        Name = name;
+        Vertices = vertices;
+        Triangles = triangles;
+        Normals = normals ?? new Vector3[vertices.Length];
+        Colors = colors;
+        if (normals is null) RecalculateNormals();
+    }
+
+    /// <summary>A number unique to this mesh in the process.</summary>
+    public int Id { get; } = Interlocked.Increment(ref s_nextId);
+
+    /// <summary>The mesh's name.</summary>
+    public string Name { get; }
+
+    /// <summary>Vertex positions in the mesh's own space.</summary>
+    public Vector3[] Vertices { get; }
+
+    /// <summary>Unit vertex normals.</summary>
+    public Vector3[] Normals { get; }
+
+    /// <summary>Per-vertex colours, or null for none.</summary>
+    public Color[]? Colors { get; }
+
+    /// <summary>Vertex indices, three per triangle.</summary>
+    public int[] Triangles { get; }
+
+    /// <summary>Raised by <see cref="MarkChanged"/>; the window re-uploads when it differs from what it drew.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Tells the renderer that vertices or normals changed.</summary>
+    public void MarkChanged() => Version++;
+
+    /// <summary>Recomputes smooth normals from the triangles (area-weighted) and marks the mesh changed.</summary>
+    public void RecalculateNormals()
+    {
+        Array.Clear(Normals);
+        for (int t = 0; t < Triangles.Length; t += 3)
+        {
+            int a = Triangles[t], b = Triangles[t + 1], c = Triangles[t + 2];
+            var n = Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]);
+            Normals[a] += n; Normals[b] += n; Normals[c] += n;
+        }
+        for (int i = 0; i < Normals.Length; i++)
+        {
+            float len = Normals[i].Length();
+            Normals[i] = len > 1e-12f ? Normals[i] / len : Vector3.UnitY;
+        }
+        MarkChanged();
+    }
+
+    /// <summary>The axis-aligned bounds of the vertices (min, max).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = Vertices[0], max = Vertices[0];
+        foreach (var v in Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        return (min, max);
+    }
+}
