@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
 {
     private int _queryMask;
     private bool _queryTriggers;
+    private int _queryIgnoreGroup;
     private DynamicTree.RayCastFilterPre? _rayPre;
 
     /// <summary>
@@ -19,7 +20,11 @@ public sealed partial class PhysicsWorld
     /// Positions are taken as of the last physics step (or the last body change).
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-                        int layerMask = Physics.DefaultRaycastLayers, bool hitTriggers = false)
+                        int layerMask = Physics.DefaultRaycastLayers, bool hitTriggers = false) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, 0);
+
+    /// <summary>A ray cast that also skips the bodies of one collision group (0 skips none).</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, int ignoreGroup)
     {
         hit = default;
         if (!Finite(origin) || !Finite(direction) || float.IsNaN(maxDistance) || maxDistance < 0)
@@ -32,6 +37,7 @@ public sealed partial class PhysicsWorld
         var dir = direction / len;
         _queryMask = layerMask;
         _queryTriggers = hitTriggers;
+        _queryIgnoreGroup = ignoreGroup;
         _rayPre ??= RayPre;
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         if (!_world.DynamicTree.RayCast(J(origin), J(dir), max, _rayPre, null, out var proxy, out var normal, out var lambda))
@@ -49,6 +55,7 @@ public sealed partial class PhysicsWorld
         var c = ColliderOf(proxy);
         if (c is null) return false;
         if (c.IsTrigger && !_queryTriggers) return false;
+        if (_queryIgnoreGroup != 0 && c.Host?.Component?.CollisionGroup == _queryIgnoreGroup) return false;
         return (_queryMask & (1 << c.SceneObject.Layer)) != 0;
     }
 }

@@ -16,6 +16,10 @@ public sealed partial class PhysicsWorld
             _dampingStep = deltaTime;
             for (int i = 0; i < _bodies.Count; i++) UpdateDamping(_bodies[i]);
         }
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            try { _listeners[i].BeforePhysicsStep(); } catch (Exception e) { _engine.Log.Exception(e); }
+        }
         PushTransforms();
         PushVelocities(deltaTime);
         BeginContacts();

@@ -387,8 +387,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     }
 }
 
-/// <summary>Told after every physics step, once all poses are written back and before the contact hooks.</summary>
+/// <summary>Told around every physics step.</summary>
 internal interface IPhysicsStepListener
 {
+    /// <summary>Before the transforms are pushed into the simulation.</summary>
+    void BeforePhysicsStep();
+
+    /// <summary>After all poses are written back, before the contact hooks.</summary>
     void AfterPhysicsStep();
 }
