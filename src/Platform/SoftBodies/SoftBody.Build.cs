@@ -11,8 +11,7 @@ public sealed partial class SoftBody
     /// carrying the soft body (and a disabled <see cref="IdleBounce"/>), a child "Centre" and children
     /// "Point 0".. for the reference points (each a rigid body, a sphere collider and a
     /// <see cref="SoftBodyPoint"/>), and the attach points "Attach 0" (front, −z), "Attach 1" (back)
-    /// and "Attach 2" (top). The points lie on a sphere: one at the top, one at the bottom, a ring
-    /// around the middle and a ring above and below it.
+    /// and "Attach 2" (top). The points lie on a sphere (see <see cref="PointDirections"/>).
     /// </summary>
     public static SoftBody Create(string name, Vector3 position, SoftBodySettings? settings = null, Transform? parent = null)
     {
@@ -54,6 +53,7 @@ public sealed partial class SoftBody
         var rb = so.AddComponent<Rigidbody>();
         rb.Mass = mass;
         rb.Drag = s.Drag;
+        rb.AngularDrag = s.AngularDrag;
         rb.ContinuousCollision = ccd;
         var col = so.AddComponent<SphereCollider>();
         col.Radius = radius;
@@ -61,14 +61,17 @@ public sealed partial class SoftBody
         return so.AddComponent<SoftBodyPoint>();
     }
 
-    /// <summary>Unit directions of <paramref name="count"/> points: top, bottom, a middle ring and a ring above and below it.</summary>
+    /// <summary>
+    /// Unit directions of <paramref name="count"/> points: one on top (where the hat sits), then a ring
+    /// above the middle, a ring around the middle and a ring below it. There is no point at the very
+    /// bottom, so a resting blob stands on the lower ring instead of balancing on one point.
+    /// </summary>
     internal static Vector3[] PointDirections(int count)
     {
-        var dirs = new List<Vector3> { Vector3.UnitY, -Vector3.UnitY };
-        int rest = count - 2;
-        int middle = Math.Max(2, (rest + 1) / 2);
-        if (middle > rest) middle = rest;
-        int upper = (rest - middle + 1) / 2;
+        var dirs = new List<Vector3> { Vector3.UnitY };
+        int rest = count - 1;
+        int middle = Math.Max(1, (int)MathF.Round(rest * 0.45f));
+        int upper = (rest - middle) / 2;
         int lower = rest - middle - upper;
         void Ring(int n, float y, float phase)
         {
@@ -81,8 +84,8 @@ public sealed partial class SoftBody
             }
         }
         Ring(middle, 0f, 0f);
-        Ring(upper, 0.7f, MathF.PI / Math.Max(1, upper));
-        Ring(lower, -0.7f, MathF.PI / Math.Max(1, lower));
+        Ring(upper, 0.72f, MathF.PI / Math.Max(1, upper));
+        Ring(lower, -0.68f, MathF.PI / Math.Max(1, lower));
         return dirs.ToArray();
     }
 }

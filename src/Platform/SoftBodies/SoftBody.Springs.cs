@@ -91,9 +91,26 @@ public sealed partial class SoftBody
             var a = BodyAt(d.A);
             var b = BodyAt(d.B);
             if (a is null || b is null) continue;
+            // A spring that neither end may move along (position locks) has no mass to act on and
+            // makes the solver blow up: leave it out while the locks hold.
+            var dir = a.Position - b.Position;
+            if (dir.LengthSquared() < 1e-12f) continue;
+            dir = System.Numerics.Vector3.Normalize(dir);
+            if (FreeLength(a, dir) + FreeLength(b, dir) < 0.35f) continue;
             _springs[s] = world.CreateSpring(a, b, d.Rest, _springFrequency, _springDamping);
         }
         _builtStep = Engine.Time.FixedDeltaTime;
+    }
+
+    // How much of a unit direction a body may move along, given its position locks.
+    private static float FreeLength(Rigidbody rb, System.Numerics.Vector3 dir)
+    {
+        if (rb.IsKinematic) return 0f;
+        var c = rb.Constraints;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) dir.X = 0;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) dir.Y = 0;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) dir.Z = 0;
+        return dir.Length();
     }
 
     private void RemoveSprings()

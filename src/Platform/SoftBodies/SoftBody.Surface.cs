@@ -11,7 +11,7 @@ public sealed partial class SoftBody
     private Vector3[] _restDirections = Array.Empty<Vector3>();
     private int[] _influenceIndex = Array.Empty<int>();
     private float[] _influenceWeight = Array.Empty<float>();
-    private float _surfaceRadius = 1f;
+    private float _surfacePad;
     private int[] _attachPoint = Array.Empty<int>();
     private float[] _attachDistance = Array.Empty<float>();
 
@@ -32,11 +32,14 @@ public sealed partial class SoftBody
         return new Mesh(Name + " surface", world, t);
     }
 
-    private void BuildSurface(int detail, float radius)
+    // The surface wraps the points' spheres: each vertex lies along a direction blended from its
+    // nearest points (so it turns with the blob), as far out as those points reach along it plus
+    // the points' radius.
+    private void BuildSurface(int detail, float pointRadius)
     {
         var (dirs, tris) = Icosphere.Build(detail);
         _restDirections = dirs;
-        _surfaceRadius = radius;
+        _surfacePad = pointRadius;
         int n = dirs.Length;
         _influenceIndex = new int[n * Influences];
         _influenceWeight = new float[n * Influences];
@@ -70,7 +73,7 @@ public sealed partial class SoftBody
             for (int k = 0; k < Influences; k++) _influenceWeight[v * Influences + k] /= sum > 0 ? sum : 1;
         }
         var verts = new Vector3[n];
-        for (int v = 0; v < n; v++) verts[v] = c + dirs[v] * radius;
+        for (int v = 0; v < n; v++) verts[v] = c + dirs[v] * (MaxRestLength() + pointRadius);
         _mesh = new Mesh(Name + " surface", verts, tris);
         UpdateSurface();
     }
@@ -82,28 +85,23 @@ public sealed partial class SoftBody
         if (mesh is null || _centre is null || _points.Count == 0) return;
         var c = _centre.Transform.Position;
         Span<Vector3> offsets = stackalloc Vector3[_points.Count];
-        Span<float> lengths = stackalloc float[_points.Count];
-        for (int j = 0; j < _points.Count; j++)
-        {
-            offsets[j] = _points[j].Transform.Position - c;
-            lengths[j] = offsets[j].Length() / _restLengths[j];
-        }
+        for (int j = 0; j < _points.Count; j++) offsets[j] = _points[j].Transform.Position - c;
         var verts = mesh.Vertices;
         for (int v = 0; v < verts.Length; v++)
         {
             Vector3 dir = Vector3.Zero;
-            float stretch = 0;
             int o = v * Influences;
             for (int k = 0; k < Influences; k++)
             {
                 int j = _influenceIndex[o + k];
-                float w = _influenceWeight[o + k];
-                dir += offsets[j] * (w / _restLengths[j]);
-                stretch += lengths[j] * w;
+                dir += offsets[j] * (_influenceWeight[o + k] / _restLengths[j]);
             }
             float len = dir.Length();
             dir = len > 1e-6f ? dir / len : _restDirections[v];
-            verts[v] = c + dir * (stretch * _surfaceRadius);
+            float reach = 0;
+            for (int k = 0; k < Influences; k++)
+                reach += MathF.Max(0f, Vector3.Dot(offsets[_influenceIndex[o + k]], dir)) * _influenceWeight[o + k];
+            verts[v] = c + dir * (reach + _surfacePad);
         }
         mesh.RecalculateNormals();
     }

@@ -81,6 +81,8 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
         if (LockRotationZ) c |= RigidbodyConstraints.FreezeRotationZ;
         for (int i = -1; i < _points.Count; i++)
             if (BodyAt(i) is { } rb) rb.Constraints = c;
+        // Spring tuning depends on the axes the points may move along: make them again.
+        RemoveSprings();
     }
 
     /// <summary>Whether the central point is kinematic.</summary>
@@ -89,9 +91,14 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
     /// <summary>Switches the points kinematic (moved only by moves, not by physics) or back, all of them or the central point only.</summary>
     public void SetKinematic(bool isKinematic, bool centralOnly = false)
     {
-        if (centralOnly) { if (CentralBody is { } c) c.IsKinematic = isKinematic; return; }
-        for (int i = -1; i < _points.Count; i++)
-            if (BodyAt(i) is { } rb) rb.IsKinematic = isKinematic;
+        if (centralOnly) { if (CentralBody is { } c) c.IsKinematic = isKinematic; }
+        else
+        {
+            for (int i = -1; i < _points.Count; i++)
+                if (BodyAt(i) is { } rb) rb.IsKinematic = isKinematic;
+        }
+        // Spring tuning depends on which ends can move: make them again.
+        RemoveSprings();
     }
 
     /// <summary>The centre's world position (the object's position when there is no centre).</summary>
@@ -292,6 +299,6 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
         DefineSprings(settings?.NeighbourSprings ?? 4);
         if (settings is not null) { SpringFrequency = settings.SpringFrequency; SpringDamping = settings.SpringDamping; }
         BindAttachPoints();
-        BuildSurface(settings?.SurfaceDetail ?? 2, (settings?.Radius ?? MaxRestLength()) + (settings?.PointRadius ?? (_points.Count > 0 ? _points[0].Collider?.Radius ?? 0 : 0)));
+        BuildSurface(settings?.SurfaceDetail ?? 2, settings?.PointRadius ?? (_points.Count > 0 ? _points[0].Collider?.Radius ?? 0 : 0));
     }
 }

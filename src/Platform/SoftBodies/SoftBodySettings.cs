@@ -33,6 +33,9 @@ public sealed class SoftBodySettings
     /// <summary>Linear drag per second of every point.</summary>
     public float Drag { get; init; }
 
+    /// <summary>Angular drag per second of every point: the points' spheres resist rolling, so a blob at rest stays put instead of coasting on them.</summary>
+    public float AngularDrag { get; init; } = 10f;
+
     /// <summary>Friction of the points' colliders.</summary>
     public float Friction { get; init; } = 0.2f;
 
