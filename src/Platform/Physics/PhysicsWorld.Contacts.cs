@@ -26,7 +26,14 @@ public sealed partial class PhysicsWorld
     private HashSet<long> _keysNow = new(), _keysBefore = new();
     private readonly List<CollisionRecord> _collisions = new();
     private int _collisionCount;
-    private readonly HashSet<ArbiterKey> _arbitersSeen = new();
+    private readonly HashSet<ArbiterKey> _arbitersSeen = new(new ArbiterKeyComparer());
+
+    // Compares keys without boxing them.
+    private sealed class ArbiterKeyComparer : IEqualityComparer<ArbiterKey>
+    {
+        public bool Equals(ArbiterKey a, ArbiterKey b) => a.Key1 == b.Key1 && a.Key2 == b.Key2;
+        public int GetHashCode(ArbiterKey k) => HashCode.Combine(k.Key1, k.Key2);
+    }
     private readonly Collision _collision = new();
     private readonly ContactPoint[] _contactScratch = new ContactPoint[4];
 

@@ -13,7 +13,7 @@ public sealed partial class SoftBody
     private SpringConstraint?[] _springs = Array.Empty<SpringConstraint?>();
     private object?[] _builtFor = Array.Empty<object?>();
     private float _builtStep;
-    private float _springFrequency = 10f;
+    private float _springFrequency = 20f;
     private float _springDamping = 0.5f;
 
     /// <summary>Spring frequency in hertz (higher is stiffer).</summary>

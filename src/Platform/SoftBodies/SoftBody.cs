@@ -46,8 +46,9 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
         get
         {
             if (_listenerSet) return _listener;
-            foreach (var c in SceneObject.Components)
-                if (c is ISoftBodyListener l && c.IsLive) return l;
+            var list = SceneObject.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is ISoftBodyListener l && list[i].IsLive) return l;
             return null;
         }
         set { _listener = value; _listenerSet = value is not null; }

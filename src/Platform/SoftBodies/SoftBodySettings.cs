@@ -22,7 +22,7 @@ public sealed class SoftBodySettings
     public float PointMass { get; init; } = 0.5f;
 
     /// <summary>Springs from each reference point to its nearest neighbours (besides the one to the centre).</summary>
-    public int NeighbourSprings { get; init; } = 6;
+    public int NeighbourSprings { get; init; } = 8;
 
     /// <summary>Spring frequency in hertz: higher is stiffer.</summary>
     public float SpringFrequency { get; init; } = 20f;
