@@ -24,6 +24,9 @@ internal sealed class PhysicsBody
     /// <summary>The transform's change counter when the body and the transform last agreed.</summary>
     public int SyncedVersion = -1;
 
+    /// <summary>Set when the owner (a soft body) writes this body's transform itself after the step.</summary>
+    public bool OwnerWrites;
+
     /// <summary>Position in the list of bodies of the world.</summary>
     public int Index = -1;
 

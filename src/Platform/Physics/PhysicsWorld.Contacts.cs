@@ -47,8 +47,13 @@ public sealed partial class PhysicsWorld
         _arbitersSeen.Clear();
     }
 
-    internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && _byShape.TryGetValue(s.ShapeId, out var c) ? c : null;
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s) return null;
+        // Most bodies hold one shape: no lookup needed.
+        if (s.RigidBody?.Tag is PhysicsBody { Colliders: { Count: 1 } list } && ReferenceEquals(list[0].Shape, s)) return list[0];
+        return _byShape.TryGetValue(s.ShapeId, out var c) ? c : null;
+    }
 
     private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
     {

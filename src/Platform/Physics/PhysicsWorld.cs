@@ -137,8 +137,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = rb.UseGravity;
         jb.EnableCcd = rb.ContinuousCollision;
-        jb.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
+        if (rb.Constraints != RigidbodyConstraints.None) jb.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         jb.DeactivationTime = TimeSpan.MaxValue;
+        // Contacts are reported through the moving bodies: Jitter2 raises the event on both bodies of
+        // a new contact, and a pair without a dynamic body makes no contact at all.
         jb.BeginCollide += _onBeginCollide;
         AddBody(body);
         body.SyncedVersion = t.ChangeVersion;
@@ -186,7 +188,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             jb.MotionType = MotionType.Static;
             host = new PhysicsBody(this, jb, c.Transform, null);
             jb.Tag = host;
-            jb.BeginCollide += _onBeginCollide;
             AddBody(host);
             host.SyncedVersion = c.Transform.ChangeVersion;
         }
@@ -242,7 +243,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _bodies.RemoveAt(i);
         for (int k = i; k < _bodies.Count; k++) _bodies[k].Index = k;
         body.Index = -1;
-        body.Jitter.BeginCollide -= _onBeginCollide;
+        if (!body.IsStatic) body.Jitter.BeginCollide -= _onBeginCollide;
         _world.Remove(body.Jitter);
     }
 

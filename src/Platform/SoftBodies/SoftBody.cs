@@ -224,12 +224,14 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
 
     void IPhysicsStepListener.AfterPhysicsStep()
     {
+        // The object follows the centre; then its children (the points) are put where their bodies are.
         var c = CentralBody;
-        if (c?.Body is null) return;
-        // The object follows the centre; its children (the points) are put back where their bodies are.
-        Transform.Position = c.Position;
-        c.Body.WriteTransform();
-        foreach (var p in _points) p.Rigidbody?.Body?.WriteTransform();
+        if (c?.Body is { } cb)
+        {
+            Transform.Position = c.Position;
+            cb.WriteTransform();
+        }
+        for (int i = 0; i < _points.Count; i++) _points[i].Rigidbody?.Body?.WriteTransform();
         UpdateAttachPoints();
     }
 
