@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             Gravity = new JVector(0, -9.81f, 0),
         };
         _world.BroadPhaseFilter = new PairFilter(this);
+        _treeFilters = [TreeFilter, TreeFilter];
+        _world.DynamicTree.Filter = _treeFilters[0];
         Array.Fill(_layerCollides, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
     }
@@ -134,6 +136,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var body = new PhysicsBody(this, jb, t, rb);
         jb.Tag = body;
         rb.Body = body;
+        body.Group = rb.CollisionGroup;
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = rb.UseGravity;
         jb.EnableCcd = rb.ContinuousCollision;
