@@ -128,9 +128,7 @@ public sealed class Rigidbody : Component
         set
         {
             if (!Finite(value)) { Refuse($"a non-finite velocity {value}"); return; }
-            if (Body is null) return;
-            if (_isKinematic) { Body.Jitter.Velocity = J(value); return; }
-            Body.Jitter.Velocity = J(value);
+            if (Body is not null) Body.Jitter.Velocity = J(value);
         }
     }
 

@@ -86,6 +86,14 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
         RemoveSprings();
     }
 
+    /// <summary>Tags this object and every point's object (the race tells racers apart by their points' tags).</summary>
+    public void SetTag(string tag)
+    {
+        SceneObject.Tag = tag;
+        if (_centre is not null) _centre.SceneObject.Tag = tag;
+        foreach (var p in _points) p.SceneObject.Tag = tag;
+    }
+
     /// <summary>Whether the central point is kinematic.</summary>
     public bool IsKinematic => CentralBody?.IsKinematic ?? false;
 
