@@ -186,20 +186,24 @@ public sealed partial class Animator
         entered = false;
         if (clip is null || clip.Events.Count == 0 || to < from) return;
         float len = clip.Length;
+        var events = clip.Events;
         if (!clip.Loop || len <= 0f)
         {
-            foreach (var e in clip.Events.ToArray())
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
                 if ((first ? e.Time >= from : e.Time > from) && e.Time <= to) Raise(e);
+            }
             return;
         }
         // A looping clip passes each event once per run.
         int k0 = (int)MathF.Floor(from / len), k1 = (int)MathF.Floor(to / len);
         if (k1 - k0 > 16) k0 = k1 - 16; // a huge step fires at most a few runs' worth
-        var events = clip.Events.ToArray();
         for (int k = k0; k <= k1; k++)
         {
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float at = k * len + e.Time;
                 if ((first && k == k0 ? at >= from : at > from) && at <= to) Raise(e);
             }

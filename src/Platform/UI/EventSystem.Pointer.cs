@@ -17,8 +17,10 @@ public sealed partial class EventSystem
         var p = Pointer;
         p.Position = input.PointerPosition;
         p.Delta = input.PointerDelta;
-        var hit = UISystem.Of(Engine).Raycast(p.Position)?.SceneObject;
-        p.PointerEnter = hit;
+        // Only a press or a release needs to know what lies under the pointer.
+        bool needHit = input.PointerPressed || input.PointerReleased || (p.IsPressed && !input.PointerHeld);
+        var hit = needHit ? UISystem.Of(Engine).Raycast(p.Position)?.SceneObject : p.PointerEnter;
+        if (needHit) p.PointerEnter = hit;
 
         if (p.IsPressed && input.PointerReleased)
         {

@@ -16,9 +16,17 @@ public sealed class UISystem : IEngineSystem
     private readonly List<Canvas> _sortedScratch = new();
     private readonly List<Graphic> _graphicScratch = new();
     private readonly List<Transform> _pathA = new(), _pathB = new();
+    private readonly Comparison<Canvas> _compare;
     private long _nextOrder;
 
-    private UISystem(Engine engine) => _engine = engine;
+    private UISystem(Engine engine)
+    {
+        _engine = engine;
+        _compare = CompareCanvases;
+    }
+
+    /// <summary>The runtime this system belongs to.</summary>
+    public Engine Engine => _engine;
 
     /// <summary>The UI system of a runtime, added on first use.</summary>
     public static UISystem Of(Engine engine) => engine.GetOrAddSystem(static e => new UISystem(e));
@@ -77,7 +85,7 @@ public sealed class UISystem : IEngineSystem
         into.Clear();
         foreach (var c in _canvases)
             if (c.IsActiveAndEnabled && c.IsRootCanvas) into.Add(c);
-        into.Sort(CompareCanvases);
+        into.Sort(_compare);
     }
 
     private int CompareCanvases(Canvas a, Canvas b)

@@ -57,3 +57,68 @@ public sealed class DrawListTests : IDisposable
         Assert.True(UIText.DefaultMeasure("hello big world", layout.FontSize + 1) > 120);
     }
 }
+
+public sealed class ImageGeometryTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static float Area(List<Vector2> tris)
+    {
+        float a = 0;
+        for (int i = 0; i < tris.Count; i += 3)
+        {
+            var p = tris[i]; var q = tris[i + 1]; var r = tris[i + 2];
+            a += MathF.Abs((q.X - p.X) * (r.Y - p.Y) - (r.X - p.X) * (q.Y - p.Y)) / 2;
+        }
+        return a;
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0, 0.3f)]
+    [InlineData(FillMethod.Vertical, 1, 0.6f)]
+    [InlineData(FillMethod.Radial360, 0, 0.125f)]
+    [InlineData(FillMethod.Radial360, 2, 0.4f)]
+    [InlineData(FillMethod.Radial360, 3, 0.9f)]
+    [InlineData(FillMethod.Radial360, 1, 0f)]
+    [InlineData(FillMethod.Radial360, 1, 1f)]
+    public void Filled_area_matches_the_fill_amount(FillMethod method, int origin, float amount)
+    {
+        var canvas = UIFactory.CreateCanvas("c");
+        var img = UIFactory.CreateImage("gauge", canvas.Transform, Color.White);
+        img.Type = ImageType.Filled;
+        img.FillMethod = method;
+        img.FillOrigin = origin;
+        img.FillAmount = amount;
+        var tris = new List<Vector2>();
+        ImageGeometry.VisibleTriangles(img, tris);
+        // A radial fill of a square is not proportional to its angle except at eighths.
+        if (method != FillMethod.Radial360 || amount * 8 % 1 == 0) Assert.Equal(amount, Area(tris), 4);
+        foreach (var p in tris) { Assert.InRange(p.X, -1e-5f, 1 + 1e-5f); Assert.InRange(p.Y, -1e-5f, 1 + 1e-5f); }
+    }
+
+    [Fact]
+    public void Horizontal_fill_from_the_right_keeps_the_right_part()
+    {
+        var canvas = UIFactory.CreateCanvas("c");
+        var img = UIFactory.CreateImage("bar", canvas.Transform, Color.White);
+        img.Type = ImageType.Filled;
+        img.FillOrigin = 1;
+        img.FillAmount = 0.25f;
+        Assert.Equal(new Rect(0.75f, 0, 0.25f, 1), ImageGeometry.VisibleBounds(img));
+        img.Type = ImageType.Simple;
+        Assert.Equal(new Rect(0, 0, 1, 1), ImageGeometry.VisibleBounds(img));
+    }
+
+    [Fact]
+    public void Radial_fill_sweeps_clockwise_from_the_bottom()
+    {
+        var canvas = UIFactory.CreateCanvas("c");
+        var img = UIFactory.CreateImage("clock", canvas.Transform, Color.White);
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Radial360;
+        img.FillAmount = 0.25f; // bottom middle, clockwise to the left middle: the lower-left quarter
+        Assert.Equal(new Rect(0, 0, 0.5f, 0.5f), ImageGeometry.VisibleBounds(img));
+    }
+}
