@@ -65,6 +65,16 @@ public partial class MobileNotificationManager
         Serializer?.Serialize(toSave);
     }
 
+    /// <summary>
+    /// A phone always takes focus from an application before it ends; a desktop window can be
+    /// closed while it has focus. Quitting with focus therefore runs the focus-loss steps, so queued
+    /// notifications still reach the system and the file is written.
+    /// </summary>
+    public override void OnApplicationQuit()
+    {
+        if (Engine.App.IsFocused) OnApplicationFocus(false);
+    }
+
     private void OnForegrounding()
     {
         var pending = PendingNotifications!;

@@ -154,6 +154,24 @@ public sealed class MobileNotificationManagerTests : IDisposable
     }
 
     [Fact]
+    public void Quitting_with_focus_flushes_the_queue_but_quitting_after_a_focus_loss_saves_once()
+    {
+        var m = Manager(OperatingMode.Queue);
+        m.ScheduleNotification(Timed(m, "queued", TimeSpan.FromHours(1)));
+        _host.Engine.DispatchQuit();
+        Assert.Equal("queued", Assert.Single(Service.Scheduled).Notification.Title);
+        Assert.Equal("queued", Assert.Single(Saved()).Title);
+
+        NextRun();
+        var again = Manager(OperatingMode.Queue);
+        again.ScheduleNotification(Timed(again, "second", TimeSpan.FromHours(2)));
+        _host.Engine.SetFocus(false);
+        File.Delete(FilePath);
+        _host.Engine.DispatchQuit();
+        Assert.False(File.Exists(FilePath));
+    }
+
+    [Fact]
     public void Queued_notifications_are_badged_in_delivery_order_and_saved_without_badges()
     {
         var m = Manager(OperatingMode.Queue);
