@@ -71,6 +71,16 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_host_can_install_its_own_service_before_the_game_asks()
+    {
+        var own = new HapticsService(_host.Engine.Log) { LogPatterns = true };
+        _host.Engine.SetService(own);
+        Assert.Same(own, HapticsService.Of(_host.Engine));
+        Assert.Same(own, _host.Engine.GetService<HapticsService>());
+        Assert.Null(_host.Engine.GetService<string>());
+    }
+
+    [Fact]
     public void Haptics_count_the_presets_and_log_them_when_asked()
     {
         var haptics = HapticsService.Of(_host.Engine);
