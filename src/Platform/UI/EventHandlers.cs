@@ -10,6 +10,20 @@ public interface IPointerDownHandler : IEventSystemHandler
     void OnPointerDown(PointerEventData eventData);
 }
 
+/// <summary>The pointer came over this element (the nearest handler above the topmost hit).</summary>
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    /// <summary>Called in the frame the pointer came over the element.</summary>
+    void OnPointerEnter(PointerEventData eventData);
+}
+
+/// <summary>The pointer left this element.</summary>
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    /// <summary>Called in the frame the pointer left the element.</summary>
+    void OnPointerExit(PointerEventData eventData);
+}
+
 /// <summary>The pointer that went down on this element went up (anywhere).</summary>
 public interface IPointerUpHandler : IEventSystemHandler
 {

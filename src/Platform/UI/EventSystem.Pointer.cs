@@ -17,10 +17,15 @@ public sealed partial class EventSystem
         var p = Pointer;
         p.Position = input.PointerPosition;
         p.Delta = input.PointerDelta;
-        // Only a press or a release needs to know what lies under the pointer.
-        bool needHit = input.PointerPressed || input.PointerReleased || (p.IsPressed && !input.PointerHeld);
+        // The hit test runs only when the pointer moved, went down or went up.
+        bool needHit = !_hoverKnown || p.IsMoving || input.PointerPressed || input.PointerReleased || (p.IsPressed && !input.PointerHeld);
         var hit = needHit ? UISystem.Of(Engine).Raycast(p.Position)?.SceneObject : p.PointerEnter;
-        if (needHit) p.PointerEnter = hit;
+        if (needHit)
+        {
+            _hoverKnown = true;
+            p.PointerEnter = hit;
+            UpdateHover(hit);
+        }
 
         if (p.IsPressed && input.PointerReleased)
         {
@@ -35,6 +40,20 @@ public sealed partial class EventSystem
             if (p.IsPressed && input.PointerReleased) Release(hit);
         }
         if (p.IsPressed && !input.PointerHeld) Release(hit);
+    }
+
+    private bool _hoverKnown;
+    private SceneObject? _hoverTarget;
+
+    private void UpdateHover(SceneObject? hit)
+    {
+        var target = GetHandler<IPointerEnterHandler>(hit);
+        if (target == _hoverTarget) return;
+        var p = Pointer;
+        var old = _hoverTarget;
+        _hoverTarget = target;
+        if (old is not null) Execute<IPointerExitHandler, PointerEventData>(old, p, static (h, d) => h.OnPointerExit(d));
+        if (target is not null) Execute<IPointerEnterHandler, PointerEventData>(target, p, static (h, d) => h.OnPointerEnter(d));
     }
 
     private void Press(SceneObject? hit)

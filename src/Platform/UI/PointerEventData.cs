@@ -24,7 +24,7 @@ public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(ev
     /// <summary>Where the pointer went down.</summary>
     public Vector2 PressPosition { get; internal set; }
 
-    /// <summary>The topmost object hit at the last press or release, or null.</summary>
+    /// <summary>The topmost object under the pointer, as of the last frame it moved, went down or went up; or null.</summary>
     public SceneObject? PointerEnter { get; internal set; }
 
     /// <summary>The object that took the press (a down or click handler), or null.</summary>

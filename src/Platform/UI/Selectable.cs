@@ -12,8 +12,11 @@ public enum SelectableTransition
 /// <summary>Tints of a control by state, and how fast the tint changes.</summary>
 public readonly record struct ColorBlock(Color NormalColor, Color PressedColor, Color DisabledColor, float ColorMultiplier = 1f, float FadeDuration = 0.1f)
 {
-    /// <summary>White when idle, grey when pressed, faded grey when not interactable; 0.1 s fades.</summary>
+    /// <summary>White when idle, a light grey under the pointer, grey when pressed, faded grey when not interactable; 0.1 s fades.</summary>
     public static readonly ColorBlock Default = new(Color.White, new Color(0.78f, 0.78f, 0.78f), new Color(0.78f, 0.78f, 0.78f, 0.5f));
+
+    /// <summary>Tint while the pointer is over the control (desktop mouse).</summary>
+    public Color HighlightedColor { get; init; } = new(0.94f, 0.94f, 0.94f);
 }
 
 /// <summary>Which tint state a control is in.</summary>
@@ -21,6 +24,8 @@ public enum SelectionState
 {
     /// <summary>Idle.</summary>
     Normal,
+    /// <summary>Under the pointer.</summary>
+    Highlighted,
     /// <summary>Held down by the pointer.</summary>
     Pressed,
     /// <summary>Not interactable.</summary>
@@ -33,7 +38,7 @@ public enum SelectionState
 /// press state fed by the event system. The tint fades in real time, so it works while the game
 /// is paused.
 /// </summary>
-public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private Color _tintFrom = Color.White;
     private float _fadeElapsed;
@@ -55,6 +60,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>True while the pointer that went down on this control is held.</summary>
     public bool IsPressed { get; private set; }
 
+    /// <summary>True while the pointer is over the control.</summary>
+    public bool IsHighlighted { get; private set; }
+
     /// <summary>The target graphic as an image, or null.</summary>
     public Image? Image => TargetGraphic as Image;
 
@@ -62,7 +70,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public bool IsInteractable() => Interactable && IsLive && CanvasGroup.InteractableAt(SceneObject);
 
     /// <summary>The state the tint should show now.</summary>
-    public SelectionState CurrentState => !IsInteractable() ? SelectionState.Disabled : IsPressed ? SelectionState.Pressed : SelectionState.Normal;
+    public SelectionState CurrentState => !IsInteractable() ? SelectionState.Disabled : IsPressed ? SelectionState.Pressed : IsHighlighted ? SelectionState.Highlighted : SelectionState.Normal;
 
     /// <inheritdoc />
     public override void Awake()
@@ -77,6 +85,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public override void OnDisable()
     {
         IsPressed = false;
+        IsHighlighted = false;
         if (EngineObject.Live(TargetGraphic)) TargetGraphic.TintColor = Color.White;
         _tintStarted = false;
     }
@@ -99,6 +108,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         ApplyTint(instant: false);
     }
 
+    /// <inheritdoc />
+    public virtual void OnPointerEnter(PointerEventData eventData) => IsHighlighted = true;
+
+    /// <inheritdoc />
+    public virtual void OnPointerExit(PointerEventData eventData) => IsHighlighted = false;
+
     private Color TintFor(SelectionState state)
     {
         var b = Colors;
@@ -106,6 +121,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         {
             SelectionState.Pressed => b.PressedColor,
             SelectionState.Disabled => b.DisabledColor,
+            SelectionState.Highlighted => b.HighlightedColor,
             _ => b.NormalColor,
         };
         return c * b.ColorMultiplier;

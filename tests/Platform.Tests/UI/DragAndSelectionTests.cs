@@ -133,7 +133,7 @@ public sealed class DragAndSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Press_tint_shows_while_held_and_when_not_interactable()
+    public void Tint_follows_hover_press_and_interactable()
     {
         var b = UIFactory.CreateButton("b", _canvas.Transform, null, Color.White);
         _host.Step();
@@ -143,6 +143,11 @@ public sealed class DragAndSelectionTests : IDisposable
         Assert.Equal(ColorBlock.Default.PressedColor, b.TargetGraphic!.TintColor);
         Input.ReportPointerUp();
         _host.Step(10);
+        Assert.True(b.IsHighlighted); // the mouse is still over it
+        Assert.Equal(ColorBlock.Default.HighlightedColor, b.TargetGraphic.TintColor);
+        Input.ReportPointerPosition(new Vector2(20, 20));
+        _host.Step(10);
+        Assert.False(b.IsHighlighted);
         Assert.Equal(Color.White, b.TargetGraphic.TintColor);
         b.Interactable = false;
         _host.Step(10);
