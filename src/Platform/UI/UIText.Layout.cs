@@ -2,14 +2,18 @@ using System.Numerics;
 
 namespace Platform.UI;
 
-/// <summary>The lines of a text and the size they are drawn at.</summary>
-public sealed record TextLayout(float FontSize, IReadOnlyList<string> Lines, float LineHeight);
+/// <summary>
+/// The lines of a text, the size they are drawn at, and where each line starts: its upper-left
+/// corner in reference pixels from the rectangle's lower-left corner (y up, before scale and turn),
+/// after alignment with <see cref="UIText.Measure"/>.
+/// </summary>
+public sealed record TextLayout(float FontSize, IReadOnlyList<string> Lines, float LineHeight, IReadOnlyList<Vector2> LineOrigins);
 
 // Line breaking and best fit.
 public sealed partial class UIText
 {
     private TextLayout? _layout;
-    private (string text, int size, int min, bool fit, bool wrap, float spacing, Vector2 box, Func<string, float, float> measure) _layoutKey;
+    private (string text, int size, int min, bool fit, bool wrap, float spacing, TextAnchor align, Vector2 box, Func<string, float, float> measure) _layoutKey;
 
     /// <summary>
     /// Measures the width in reference pixels of one line of text at a size. The renderer sets it to
@@ -34,7 +38,7 @@ public sealed partial class UIText
         get
         {
             var box = RectTransform.Size;
-            var key = (_text, FontSize, MinFontSize, BestFit, Wrap, LineSpacing, box, Measure);
+            var key = (_text, FontSize, MinFontSize, BestFit, Wrap, LineSpacing, Alignment, box, Measure);
             if (_layout is not null && key == _layoutKey) return _layout;
             _layoutKey = key;
             return _layout = ComputeLayout(box);
@@ -44,14 +48,30 @@ public sealed partial class UIText
     private TextLayout ComputeLayout(Vector2 box)
     {
         int max = Math.Max(1, FontSize);
-        if (!BestFit) return new TextLayout(max, BreakLines(max, box.X), max * LineSpacing);
+        if (!BestFit) return Place(max, BreakLines(max, box.X), box);
         int min = Math.Clamp(MinFontSize, 1, max);
         for (int size = max; size > min; size--)
         {
             var lines = BreakLines(size, box.X);
-            if (Fits(lines, size, box)) return new TextLayout(size, lines, size * LineSpacing);
+            if (Fits(lines, size, box)) return Place(size, lines, box);
         }
-        return new TextLayout(min, BreakLines(min, box.X), min * LineSpacing);
+        return Place(min, BreakLines(min, box.X), box);
+    }
+
+    private TextLayout Place(float size, List<string> lines, Vector2 box)
+    {
+        float lineHeight = size * LineSpacing;
+        float block = lines.Count * lineHeight;
+        int column = (int)Alignment % 3, row = (int)Alignment / 3;
+        float top = row switch { 0 => box.Y, 1 => (box.Y + block) * 0.5f, _ => block };
+        var origins = new Vector2[lines.Count];
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float w = Measure(lines[i], size);
+            float x = column switch { 0 => 0f, 1 => (box.X - w) * 0.5f, _ => box.X - w };
+            origins[i] = new Vector2(x, top - i * lineHeight);
+        }
+        return new TextLayout(size, lines, lineHeight, origins);
     }
 
     private bool Fits(List<string> lines, float size, Vector2 box)

@@ -46,6 +46,11 @@ public sealed class DrawListTests : IDisposable
         // The default measure is 0.55 × size per character: 10 characters at 20 px are 110 px wide.
         var t = UIFactory.CreateText("t", canvas.Transform, "hello big world", 20, Color.Black, size: new Vector2(120, 100));
         Assert.Equal(new[] { "hello big", "world" }, t.Layout.Lines);
+        // Centred: the block of two 20 px lines sits in the middle of the 100 px height.
+        Assert.Equal(new Vector2((120 - 9 * 11) / 2f, 70), t.Layout.LineOrigins[0]);
+        Assert.Equal(new Vector2((120 - 5 * 11) / 2f, 50), t.Layout.LineOrigins[1]);
+        t.Alignment = TextAnchor.UpperRight;
+        Assert.Equal(new Vector2(120 - 9 * 11, 100), t.Layout.LineOrigins[0]);
 
         t.Wrap = false;
         t.BestFit = true;
