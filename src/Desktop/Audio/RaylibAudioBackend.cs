@@ -21,6 +21,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the sound device: the raylib backend, or the silent one (with one log line) when none opens.</summary>
     public static IAudioBackend Open(IClock clock, Action<string> info)
     {
+        Native.QuietAlsa();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         info(NoDeviceMessage);

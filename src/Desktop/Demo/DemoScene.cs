@@ -25,9 +25,12 @@ public static class DemoScene
         Color.FromHex("#E2F0CB"), Color.FromHex("#FFF1A8"), Color.FromHex("#A8D8FF"), Color.FromHex("#E0BBE4"),
     ];
 
+    /// <summary>The colour of the first blob (the player's).</summary>
+    public static readonly Color FirstBlobColor = Color.FromHex("#FF5A8A");
+
     internal static readonly Color[] BlobColors =
     [
-        Color.FromHex("#FF5A8A"), Color.FromHex("#3FC1FF"), Color.FromHex("#FFB020"), Color.FromHex("#7A5CFF"),
+        FirstBlobColor, Color.FromHex("#3FC1FF"), Color.FromHex("#FFB020"), Color.FromHex("#7A5CFF"),
         Color.FromHex("#2ED47A"), Color.FromHex("#FF7A3D"), Color.FromHex("#FF4FD8"), Color.FromHex("#00C2B8"),
     ];
 

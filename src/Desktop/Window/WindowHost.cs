@@ -40,15 +40,15 @@ public sealed class WindowHost
     /// <summary>Opens the window, runs until it closes (or the screenshot is taken) and returns the exit code.</summary>
     public static int Run(WindowOptions options, TextWriter output, TextWriter errors)
     {
-        if (!DisplayCheck.HasDisplay())
-        {
-            errors.WriteLine(DisplayCheck.NoDisplayMessage);
-            return NoDisplayExitCode;
-        }
         if (options.Screenshot is { } shot && ScreenshotFile.Check(shot) is { } problem)
         {
             errors.WriteLine(problem);
             return ScreenshotFailedExitCode;
+        }
+        if (!DisplayCheck.HasDisplay())
+        {
+            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            return NoDisplayExitCode;
         }
         return new WindowHost(options, output, errors).RunWindow();
     }
