@@ -37,8 +37,7 @@ internal static class DemoPanel
         c.TextCentered("x3", centre, 26, Ink);
 
         // The button.
-        DemoButton? button = null;
-        foreach (var b in SceneObject.FindAllOfType<DemoButton>()) { button = b; break; }
+        var button = SceneObject.FindFirstOfType<DemoButton>();
         if (button is null) return;
         var r = button.Rect;
         float top = RaylibRenderer.Height - r.Y - r.W;

@@ -83,7 +83,7 @@ public static class DemoScene
         button.Sound = source;
     }
 
-    private static void Box(string name, Vector3 centre, Vector3 size, Color color, float gloss = 0.15f)
+    private static void Box(string name, Vector3 centre, Vector3 size, Color color, float gloss = 0f)
     {
         var o = new SceneObject(name);
         o.Transform.Position = centre;

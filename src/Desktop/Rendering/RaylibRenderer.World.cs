@@ -19,6 +19,11 @@ internal sealed partial class RaylibRenderer
     private readonly List<MeshRenderer> _transparent = new();
     private Platform.Camera? _camera;
     private Camera3D _camera3D;
+    private Frustum _frustum;
+    private readonly Dictionary<int, (int Version, Vector3 Centre, float Radius)> _bounds = new();
+
+    /// <summary>Meshes skipped in the last frame because they were out of view.</summary>
+    public int CulledMeshes { get; private set; }
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
@@ -36,6 +41,7 @@ internal sealed partial class RaylibRenderer
         var settings = RenderSettingsState.Of(engine);
         DrawSky(settings.Skybox, _camera?.BackgroundColor ?? new PColor(0.5f, 0.7f, 0.9f));
         DrawnMeshes = 0;
+        CulledMeshes = 0;
         _labels.Clear();
         if (_camera is null) return;
         var cam = _camera;
@@ -60,6 +66,7 @@ internal sealed partial class RaylibRenderer
         var lightColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         var lightDir = sun is null ? new Vector3(0, -1, 0) : WorldSpace.ToGl(sun.Direction);
         var amb = settings.AmbientLight;
+        _frustum = Frustum.Of(cam);
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(_camera3D);
@@ -124,8 +131,25 @@ internal sealed partial class RaylibRenderer
     {
         var mesh = r.Mesh;
         if (mesh is null) return;
+        var world = r.Transform.LocalToWorld;
+        var (lc, lr) = LocalBounds(mesh);
+        var (c, radius) = Frustum.Place(world, lc, lr);
+        if (!_frustum.MayContain(c, radius)) { CulledMeshes++; return; }
         var m = r.SharedMaterial;
-        DrawMesh(mesh, r.Transform.LocalToWorld, m?.Color ?? PColor.White, m?.Glossiness ?? 0f, m?.Kind == MaterialKind.Unlit);
+        DrawMesh(mesh, world, m?.Color ?? PColor.White, m?.Glossiness ?? 0f, m?.Kind == MaterialKind.Unlit);
+    }
+
+    /// <summary>A bounding sphere of a mesh in its own space, cached until the mesh changes.</summary>
+    private (Vector3 Centre, float Radius) LocalBounds(Platform.Mesh mesh)
+    {
+        if (_bounds.TryGetValue(mesh.Id, out var b) && b.Version == mesh.Version) return (b.Centre, b.Radius);
+        var (min, max) = mesh.Bounds();
+        var centre = (min + max) / 2;
+        float r2 = 0;
+        foreach (var v in mesh.Vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(v, centre));
+        var r = MathF.Sqrt(r2);
+        _bounds[mesh.Id] = (mesh.Version, centre, r);
+        return (centre, r);
     }
 
     private void DrawMesh(Platform.Mesh mesh, in Matrix4x4 localToWorld, PColor color, float gloss, bool unlit)

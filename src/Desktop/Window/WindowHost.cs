@@ -85,7 +85,7 @@ public sealed class WindowHost
             audio = RaylibAudioBackend.Open(clock, engine.Log.Info);
             engine.AddSystem(new AudioSystem(audio));
             GameContent.Install(engine);
-            (_options.LoadFirstScene ?? (e => DemoScene.Load(e, renderer)))(engine);
+            (_options.LoadFirstScene ?? (e => DemoScene.Load(e, renderer, _options.Demo)))(engine);
             return Loop(engine, clock, renderer, vsync);
         }
         finally
@@ -126,6 +126,7 @@ public sealed class WindowHost
             engine.SetFocus(Raylib.IsWindowFocused());
             engine.SetPaused(Raylib.IsWindowMinimized());
 
+            double frameStart = clock.Seconds;
             engine.Frame();
             double renderSeconds = renderer.LastRenderSeconds;
             if (engine.App.QuitRequested) return 0;
@@ -135,8 +136,9 @@ public sealed class WindowHost
                 return SaveScreenshot(engine, renderer, shot);
 
             renderer.Present(box);
+            double presented = clock.Seconds;
             pump.Sample(engine.Input, box);
-            _options.OnFrame?.Invoke(new FrameStats(now - last, renderSeconds, renderer.DrawnMeshes));
+            _options.OnFrame?.Invoke(new FrameStats(now - last, renderSeconds, renderer.DrawnMeshes, now - frameStart, presented - now));
             last = now;
             if (_options.RunSeconds is { } limit && now - start >= limit) return 0;
 

@@ -23,6 +23,9 @@ public sealed record WindowOptions
     /// <summary>Builds the first scene once the window and content are ready; the demo scene by default.</summary>
     public Action<Engine>? LoadFirstScene { get; init; }
 
+    /// <summary>What the demo scene holds when it is the first scene.</summary>
+    public Demo.DemoOptions Demo { get; init; } = new();
+
     /// <summary>Called after every frame with the frame's statistics (benchmarks).</summary>
     public Action<FrameStats>? OnFrame { get; init; }
 }
@@ -31,4 +34,6 @@ public sealed record WindowOptions
 /// <param name="FrameSeconds">Real seconds since the previous frame.</param>
 /// <param name="RenderSeconds">CPU seconds the renderer spent drawing the runtime into the target.</param>
 /// <param name="DrawnMeshes">Meshes drawn.</param>
-public readonly record struct FrameStats(double FrameSeconds, double RenderSeconds, int DrawnMeshes);
+/// <param name="EngineSeconds">Seconds of the whole engine frame, the renderer's share included.</param>
+/// <param name="PresentSeconds">Seconds spent showing the picture in the window (waiting for the graphics driver included).</param>
+public readonly record struct FrameStats(double FrameSeconds, double RenderSeconds, int DrawnMeshes, double EngineSeconds, double PresentSeconds);
