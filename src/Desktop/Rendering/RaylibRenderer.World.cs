@@ -17,6 +17,7 @@ internal sealed partial class RaylibRenderer
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<TextLabel> _labels = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly MeshBatch _batch = new();
     private Platform.Camera? _camera;
     private Camera3D _camera3D;
     private Frustum _frustum;
@@ -78,12 +79,20 @@ internal sealed partial class RaylibRenderer
 
             engine.CollectComponents(_meshRenderers);
             _transparent.Clear();
+            _batch.Begin();
             foreach (var r in _meshRenderers)
             {
                 if (!r.Enabled || (mask & (1 << r.SceneObject.Layer)) == 0) continue;
                 var m = r.SharedMaterial;
                 if (m is not null && m.Color.A < 0.999f) { _transparent.Add(r); continue; }
                 DrawMeshRenderer(r);
+            }
+            if (_batch.Meshes > 0)
+            {
+                Native.SetDiffuse(ref _material, RColor.White);
+                _lit.SetMaterial(0f, false);
+                _batch.Flush(_material);
+                DrawnMeshes += _batch.Meshes;
             }
             DrawSoftBodies(engine, mask);
             if (_transparent.Count > 0)
@@ -136,7 +145,15 @@ internal sealed partial class RaylibRenderer
         var (c, radius) = Frustum.Place(world, lc, lr);
         if (!_frustum.MayContain(c, radius)) { CulledMeshes++; return; }
         var m = r.SharedMaterial;
-        DrawMesh(mesh, world, m?.Color ?? PColor.White, m?.Glossiness ?? 0f, m?.Kind == MaterialKind.Unlit);
+        var color = m?.Color ?? PColor.White;
+        float gloss = m?.Glossiness ?? 0f;
+        bool unlit = m?.Kind == MaterialKind.Unlit;
+        if (gloss <= 0f && !unlit && color.A >= 0.999f && MeshBatch.Accepts(mesh))
+        {
+            _batch.Add(mesh, world, color);
+            return;
+        }
+        DrawMesh(mesh, world, color, gloss, unlit);
     }
 
     /// <summary>A bounding sphere of a mesh in its own space, cached until the mesh changes.</summary>

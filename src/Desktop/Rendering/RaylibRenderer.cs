@@ -125,6 +125,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _batch.Dispose();
         _textures.Dispose();
         _lit.Dispose();
         if (_ownsFont) Raylib.UnloadFont(_font);
