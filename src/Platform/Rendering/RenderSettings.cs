@@ -4,7 +4,7 @@ namespace Platform;
 /// The lighting and sky of a runtime: the sky material drawn behind everything and the ambient
 /// colour added to every lit surface. The scene sets them; the renderer reads them each frame.
 /// </summary>
-public sealed class RenderSettingsState : IEngineSystem
+public sealed class RenderSettingsState
 {
     /// <summary>The sky material (kind <see cref="MaterialKind.Sky"/>); null clears to the camera's background colour.</summary>
     public Material? Skybox { get; set; }
@@ -12,14 +12,8 @@ public sealed class RenderSettingsState : IEngineSystem
     /// <summary>Light every lit surface receives from all sides.</summary>
     public Color AmbientLight { get; set; } = new(0.55f, 0.55f, 0.6f);
 
-    /// <inheritdoc />
-    public SystemPhase Phase => SystemPhase.PreRender;
-
-    /// <inheritdoc />
-    public void Run(float deltaTime) { }
-
     /// <summary>The settings of a runtime (made on first use).</summary>
-    public static RenderSettingsState Of(Engine engine) => engine.GetOrAddSystem(static _ => new RenderSettingsState());
+    public static RenderSettingsState Of(Engine engine) => engine.GetOrAddService(static _ => new RenderSettingsState());
 }
 
 /// <summary>The current runtime's render settings.</summary>
