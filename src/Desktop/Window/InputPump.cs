@@ -23,6 +23,7 @@ internal sealed class InputPump
         (KeyboardKey.F11, KeyCode.F11), (KeyboardKey.F12, KeyCode.F12),
     ];
 
+    private readonly IRawInput _raw;
     private readonly bool[] _keyDown = new bool[Keys.Length];
     private readonly StringBuilder _typed = new();
     private bool _mouseDown;
@@ -30,13 +31,15 @@ internal sealed class InputPump
     /// <summary>F11 went down since the last call of <see cref="TakeFullscreenToggle"/>.</summary>
     private bool _fullscreenToggle;
 
+    public InputPump(IRawInput raw) => _raw = raw;
+
     /// <summary>Samples raylib's state after a poll and reports the changes to <paramref name="input"/>.</summary>
     public void Sample(InputState input, in Letterbox box)
     {
-        var mouse = Raylib.GetMousePosition();
+        var mouse = _raw.MousePosition;
         input.ReportPointerPosition(box.WindowToReference(mouse));
 
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool down = _raw.MouseDown;
         if (down != _mouseDown)
         {
             if (down) input.ReportPointerDown(); else input.ReportPointerUp();
@@ -44,29 +47,29 @@ internal sealed class InputPump
         }
 
         // Queued presses are never lost, even when the key is up again by now.
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        for (var k = _raw.NextKeyPressed(); k != KeyboardKey.Null; k = _raw.NextKeyPressed())
         {
-            int i = IndexOf((KeyboardKey)k);
+            int i = IndexOf(k);
             if (i < 0) continue;
             if (_keyDown[i]) continue;
             input.ReportKey(Keys[i].Engine, true);
             if (Keys[i].Engine == KeyCode.Backspace) _typed.Append('\b');
             if (Keys[i].Engine == KeyCode.F11) _fullscreenToggle = true;
             _keyDown[i] = true;
-            if (!Raylib.IsKeyDown(Keys[i].Raylib)) { input.ReportKey(Keys[i].Engine, false); _keyDown[i] = false; }
+            if (!_raw.IsKeyDown(Keys[i].Raylib)) { input.ReportKey(Keys[i].Engine, false); _keyDown[i] = false; }
         }
         for (int i = 0; i < Keys.Length; i++)
         {
-            if (_keyDown[i] && !Raylib.IsKeyDown(Keys[i].Raylib))
+            if (_keyDown[i] && !_raw.IsKeyDown(Keys[i].Raylib))
             {
                 input.ReportKey(Keys[i].Engine, false);
                 _keyDown[i] = false;
             }
         }
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _typed.Append('\b');
+        if (_raw.IsKeyRepeated(KeyboardKey.Backspace)) _typed.Append('\b');
 
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c >= 32 && c != 127) _typed.Append(char.ConvertFromUtf32(c));
+        for (int c = _raw.NextChar(); c != 0; c = _raw.NextChar())
+            if (c >= 32 && c != 127 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
         if (_typed.Length > 0)
         {
             input.ReportTyped(_typed.ToString());

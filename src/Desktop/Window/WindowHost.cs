@@ -108,7 +108,7 @@ public sealed class WindowHost
 
     private int Loop(Engine engine, StopwatchClock clock, RaylibRenderer renderer, bool vsync)
     {
-        var pump = new InputPump();
+        var pump = new InputPump(new RaylibRawInput());
         double start = clock.Seconds;
         double last = start;
         double nextFrame = start;
