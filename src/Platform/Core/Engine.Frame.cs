@@ -40,11 +40,11 @@ public sealed partial class Engine
             Input.BeginFrame();
             RunStarts();
             RunFixedSteps();
-            RunUpdates();
+            RunFrameHook(FrameHook.Update);
             Scenes.Advance();
             Routines.RunFramePhase();
             RunSystems(SystemPhase.Animate, Time.ScaledFrameDelta);
-            RunLateUpdates();
+            RunFrameHook(FrameHook.Late);
             RunSystems(SystemPhase.PreRender, Time.ScaledFrameDelta);
             Render();
             Routines.RunEndOfFramePhase();
@@ -104,13 +104,7 @@ public sealed partial class Engine
             try
             {
                 Time.FixedTime += step;
-                int count = _behaviours.Count;
-                for (int i = 0; i < count; i++)
-                {
-                    var b = _behaviours[i];
-                    if (b.Stage != LifeStage.Started || !b.IsActiveAndEnabled) continue;
-                    try { b.FixedUpdate(); } catch (Exception e) { Log.Exception(e); }
-                }
+                RunFrameHook(FrameHook.Fixed);
                 RunSystems(SystemPhase.FixedStep, step);
             }
             finally
@@ -120,25 +114,30 @@ public sealed partial class Engine
         }
     }
 
-    private void RunUpdates()
-    {
-        int count = _behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = _behaviours[i];
-            if (b.Stage != LifeStage.Started || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); } catch (Exception e) { Log.Exception(e); }
-        }
-    }
+    private enum FrameHook { Fixed, Update, Late }
 
-    private void RunLateUpdates()
+    /// <summary>Calls one per-frame hook on every started, active and enabled behaviour, logging what throws.</summary>
+    private void RunFrameHook(FrameHook hook)
     {
+        // Behaviours added during the pass wait for the next one.
         int count = _behaviours.Count;
         for (int i = 0; i < count; i++)
         {
             var b = _behaviours[i];
             if (b.Stage != LifeStage.Started || !b.IsActiveAndEnabled) continue;
-            try { b.LateUpdate(); } catch (Exception e) { Log.Exception(e); }
+            try
+            {
+                switch (hook)
+                {
+                    case FrameHook.Fixed: b.FixedUpdate(); break;
+                    case FrameHook.Update: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
         }
     }
 
