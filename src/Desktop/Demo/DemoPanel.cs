@@ -19,7 +19,7 @@ internal static class DemoPanel
         c.FillRounded(24, 28, 592, 132, 30, new Color(0, 0, 0, 0.12f));
         c.FillRounded(20, 20, 600, 132, 30, new Color(1, 1, 1, 0.9f));
         c.Text("Tindral", new Vector2(48, 34), 58, Ink);
-        c.Text("Level 1 · Zoë’s run", new Vector2(50, 96), 28, Ink.WithAlpha(0.7f));
+        c.Text("Level 1 · Zoë’s run", new Vector2(50, 98), 28, Ink.WithAlpha(0.75f), bold: false);
         c.FillCircle(new Vector2(480, 62), 20, Gold);
         c.TextCentered("$", new Vector2(480, 62), 24, Color.White);
         c.Text("120", new Vector2(510, 44), 38, Ink);

@@ -25,8 +25,8 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
     private readonly Texture2D _dot;
-    private readonly Font _font;
-    private readonly bool _ownsFont;
+    private readonly Font _regular, _bold;
+    private readonly bool _ownsRegular, _ownsBold;
 
     private readonly IClock _clock;
 
@@ -38,9 +38,10 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         _lit = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
-        (_font, _ownsFont) = Fonts.Load(info);
+        (_bold, _ownsBold) = Fonts.Load(info, bold: true);
+        (_regular, _ownsRegular) = Fonts.Load(info, bold: false, quiet: true);
         _dot = _textures.Get(SoftDot);
-        Overlay = new Canvas2D(_font, _textures);
+        Overlay = new Canvas2D(_regular, _bold, _textures);
     }
 
     /// <summary>A round, soft-edged white dot: the particle billboard.</summary>
@@ -128,7 +129,8 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         _batch.Dispose();
         _textures.Dispose();
         _lit.Dispose();
-        if (_ownsFont) Raylib.UnloadFont(_font);
+        if (_ownsBold) Raylib.UnloadFont(_bold);
+        if (_ownsRegular) Raylib.UnloadFont(_regular);
         Raylib.UnloadRenderTexture(_target);
     }
 }
