@@ -29,6 +29,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly bool _ownsRegular, _ownsBold;
 
     private readonly IClock _clock;
+    private readonly UiRenderer _ui;
 
     public RaylibRenderer(Action<string> info, IClock clock)
     {
@@ -42,6 +43,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         (_regular, _ownsRegular) = Fonts.Load(info, bold: false, quiet: true);
         _dot = _textures.Get(SoftDot);
         Overlay = new Canvas2D(_regular, _bold, _textures);
+        _ui = new UiRenderer(Overlay, _textures);
     }
 
     /// <summary>A round, soft-edged white dot: the particle billboard.</summary>
@@ -67,6 +69,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
             DrawWorld(engine);
             Overlay.Begin();
             DrawLabels();
+            _ui.Draw(engine);
             foreach (var p in OverlayPainters) p(engine, Overlay);
         }
         finally
