@@ -15,7 +15,7 @@ internal sealed class SurfaceSmoother
     /// <summary>Width of the averaging, in radians.</summary>
     public const float Sigma = 0.38f;
 
-    private const float Cutoff = 2.2f * Sigma;
+    private const float Cutoff = 1.6f * Sigma;
 
     private sealed class Entry
     {
