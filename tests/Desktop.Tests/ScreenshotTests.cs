@@ -48,6 +48,10 @@ public sealed class ScreenshotTests
             var (r0, g0, b0) = Average(png, (int)at.X, (int)at.Y, 3);
             var blob = DemoScene.FirstBlobColor;
             Assert.True(r0 > g0 + 60 && r0 > b0 + 20, $"pixel at {at} is ({r0}, {g0}, {b0}), not the pink of the blob {blob}");
+
+            // The UI layer on top: the coral play button near the bottom, left of its label.
+            var (br, bg, bb) = Average(png, 200, 842, 3);
+            Assert.True(br > 230 && bg is > 90 and < 140 && bb is > 120 and < 170, $"button pixel is ({br}, {bg}, {bb}), not coral");
         }
         finally
         {

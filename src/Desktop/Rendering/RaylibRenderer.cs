@@ -52,11 +52,8 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The picture of the last frame, drawn upside down as render textures are.</summary>
     public RenderTexture2D Target => _target;
 
-    /// <summary>Draws the UI layer; the host's demo and the UI renderer paint through it.</summary>
+    /// <summary>2D drawing in the reference space: the world labels and the UI go through it.</summary>
     public Canvas2D Overlay { get; }
-
-    /// <summary>Painters of the UI layer, drawn in order after the world.</summary>
-    public List<Action<Engine, Canvas2D>> OverlayPainters { get; } = new();
 
     /// <summary>Draws a frame of the runtime into the target.</summary>
     public void Render(Engine engine)
@@ -70,7 +67,6 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
             Overlay.Begin();
             DrawLabels();
             _ui.Draw(engine);
-            foreach (var p in OverlayPainters) p(engine, Overlay);
         }
         finally
         {
