@@ -90,7 +90,7 @@ public sealed class InputPumpTests : IDisposable
         _raw.Repeated.Add(KeyboardKey.Backspace);
         Poll();
         _host.Step();
-        Assert.Equal("Zoë\b\b", Input.TypedText);
+        Assert.Equal("Zoë\b", Input.TypedText);
         Assert.True(Input.GetKeyDown(KeyCode.Backspace));
         _host.Step();
         Assert.Equal("", Input.TypedText);

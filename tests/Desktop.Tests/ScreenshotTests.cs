@@ -19,8 +19,11 @@ public sealed class ScreenshotTests
         try
         {
             var file = Path.Combine(dir, "demo.png");
-            var r = TindralProcess.Run(["--screenshot", file, "--after", "1", "--data-dir", Path.Combine(dir, "data")], underXvfb: true);
+            var r = TindralProcess.Run(["--screenshot", file, "--after", "1", "--data-dir", Path.Combine(dir, "data")], underXvfb: true, environment: SoundConfig(dir, device: false));
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+            // Without a sound device the game runs silently and says so once.
+            Assert.Single(r.Output.Split('\n'), l => l.Contains("No audio device could be opened; the game runs silently."));
+            Assert.DoesNotContain("ALSA", r.Errors);
             var png = Png.Read(file);
             Assert.Equal((640, 960), (png.Width, png.Height));
 
@@ -48,11 +51,48 @@ public sealed class ScreenshotTests
             var (r0, g0, b0) = Average(png, (int)at.X, (int)at.Y, 3);
             var blob = DemoScene.FirstBlobColor;
             Assert.True(r0 > g0 + 60 && r0 > b0 + 20, $"pixel at {at} is ({r0}, {g0}, {b0}), not the pink of the blob {blob}");
+
+            // The UI layer on top: the coral play button near the bottom, left of its label.
+            var (br, bg, bb) = Average(png, 200, 842, 3);
+            Assert.True(br > 230 && bg is > 90 and < 140 && bb is > 120 and < 170, $"button pixel is ({br}, {bg}, {bb}), not coral");
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void With_a_sound_device_the_window_plays_through_it()
+    {
+        if (TindralProcess.Which("xvfb-run") is null)
+        {
+            Console.WriteLine("Skipped: xvfb-run is not installed.");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("tindral-sound-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "s.png");
+            var r = TindralProcess.Run(["--screenshot", file, "--after", "0.3", "--data-dir", Path.Combine(dir, "data")], underXvfb: true, environment: SoundConfig(dir, device: true));
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+            Assert.DoesNotContain("No audio device", r.Output);
+            Assert.True(File.Exists(file));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>A home folder whose ALSA settings give a device that plays into nothing, or one that cannot open.</summary>
+    private static Dictionary<string, string?> SoundConfig(string dir, bool device)
+    {
+        var home = Path.Combine(dir, device ? "home-with-sound" : "home-without-sound");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), device ? "pcm.!default { type null }\n" : "pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n");
+        // No sound server either, so the device is the one configured here.
+        return new Dictionary<string, string?> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-pulse"), ["XDG_RUNTIME_DIR"] = home };
     }
 
     [Fact]

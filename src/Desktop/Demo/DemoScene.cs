@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
-using Tindral.Desktop.Rendering;
+using Platform.Physics;
+using Platform.SoftBodies;
 
 namespace Tindral.Desktop.Demo;
 
@@ -39,13 +40,12 @@ public static class DemoScene
     /// <summary>Where the first blob stands; the screenshot test looks for its colour there.</summary>
     public static readonly Vector3 FirstBlobHome = new(0, 0, -1.5f);
 
-    /// <summary>Registers and loads the demo scene, and adds its UI panel to the renderer.</summary>
-    internal static void Load(Engine engine, RaylibRenderer renderer, DemoOptions? options = null)
+    /// <summary>Registers and loads the demo scene.</summary>
+    public static void Load(Engine engine, DemoOptions? options = null)
     {
         options ??= new DemoOptions();
         engine.Scenes.Catalogue.Register(Name, scene => Build(engine, options));
         engine.Scenes.LoadScene(Name);
-        renderer.OverlayPainters.Add(DemoPanel.Paint);
     }
 
     /// <summary>Builds the scene's objects into the scene being loaded.</summary>
@@ -75,21 +75,18 @@ public static class DemoScene
         BuildBlobs(Math.Clamp(options.Blobs, 0, 16));
         BuildFountain();
 
-        var ui = new SceneObject("Demo UI");
-        var button = ui.AddComponent<DemoButton>();
-        var source = ui.AddComponent<AudioSource>();
-        source.Clip = DemoArt.Blip();
-        source.Volume = 0.6f;
-        button.Sound = source;
+        DemoUi.Build();
     }
 
-    private static void Box(string name, Vector3 centre, Vector3 size, Color color, float gloss = 0f)
+    private static void Box(string name, Vector3 centre, Vector3 size, Color color, bool solid = false)
     {
         var o = new SceneObject(name);
         o.Transform.Position = centre;
-        o.AddComponent<MeshFilter>().Mesh = UnitBox;
-        o.AddComponent<MeshRenderer>().SharedMaterial = new Platform.Material(name, color) { Glossiness = gloss };
         o.Transform.LocalScale = size;
+        o.AddComponent<MeshFilter>().Mesh = UnitBox;
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Platform.Material(name, color);
+        // A unit collider, scaled with the object like its mesh.
+        if (solid) o.AddComponent<BoxCollider>();
     }
 
     private static readonly Mesh UnitBox = Primitives.Box(Vector3.One, "UnitBox");
@@ -101,9 +98,9 @@ public static class DemoScene
         for (int i = 0; i < 10; i++)
         {
             float z = 4f - i * 8f - 4f;
-            Box($"Track {i}", new Vector3(0, -0.2f, z), new Vector3(6f, 0.4f, 8f), i % 2 == 0 ? a : b);
-            Box($"Rail L {i}", new Vector3(3.2f, 0.15f, z), new Vector3(0.4f, 0.7f, 8f), Color.FromHex("#FFB5C2"));
-            Box($"Rail R {i}", new Vector3(-3.2f, 0.15f, z), new Vector3(0.4f, 0.7f, 8f), Color.FromHex("#FFDAC1"));
+            Box($"Track {i}", new Vector3(0, -0.2f, z), new Vector3(6f, 0.4f, 8f), i % 2 == 0 ? a : b, solid: true);
+            Box($"Rail L {i}", new Vector3(3.2f, 0.15f, z), new Vector3(0.4f, 0.7f, 8f), Color.FromHex("#FFB5C2"), solid: true);
+            Box($"Rail R {i}", new Vector3(-3.2f, 0.15f, z), new Vector3(0.4f, 0.7f, 8f), Color.FromHex("#FFDAC1"), solid: true);
         }
         // An arch over the track.
         Box("Arch L", new Vector3(2.9f, 1.6f, -12f), new Vector3(0.5f, 3.2f, 0.5f), Color.FromHex("#FFF1A8"));
@@ -152,18 +149,31 @@ public static class DemoScene
         {
             int row = i / 4, col = i % 4;
             var home = i == 0 ? FirstBlobHome : new Vector3(col switch { 0 => 0f, 1 => 1.7f, 2 => -1.7f, _ => 0.85f } + (row % 2) * 0.4f, 0, -1.5f - row * 2.4f - (col == 0 ? 0 : col * 0.9f));
-            var o = new SceneObject($"Blob {i}");
-            var blob = o.AddComponent<DemoBlob>();
-            blob.Home = home;
-            blob.Radius = i == 0 ? 0.7f : 0.55f;
-            blob.Phase = i * 1.3f;
-            blob.Height = i == 0 ? 0.5f : 1.0f;
-            blob.Build(BlobColors[i % BlobColors.Length]);
-            var label = o.AddComponent<TextLabel>();
+            bool player = i == 0;
+            var settings = new SoftBodySettings
+            {
+                Radius = player ? 0.55f : 0.42f,
+                PointRadius = player ? 0.2f : 0.16f,
+                CentralRadius = player ? 0.3f : 0.24f,
+                SurfaceDetail = 3,
+            };
+            float surface = settings.Radius + settings.PointRadius;
+            // Dropped from a little height, so they land with a wobble and then hop.
+            var blob = SoftBody.Create($"Blob {i}", home + new Vector3(0, surface + 0.4f + 0.3f * (i % 3), 0), settings);
+            blob.Tint = BlobColors[i % BlobColors.Length];
+            var bounce = blob.GetComponent<IdleBounce>()!;
+            bounce.BounceSpeed = player ? 2.2f : 3.2f;
+            bounce.Interval = 0.8f + 0.15f * (i % 4);
+            bounce.Enabled = true;
+
+            var tag = new SceneObject($"Blob {i} Label");
+            var follow = tag.AddComponent<DemoFollow>();
+            follow.Blob = blob;
+            var label = tag.AddComponent<TextLabel>();
             label.Text = Names[i % Names.Length];
-            label.Offset = new Vector3(0, blob.Radius + 0.55f, 0);
-            label.FontSize = i == 0 ? 30 : 24;
-            label.Color = i == 0 ? Color.FromHex("#FFF1A8") : Color.White;
+            label.Offset = new Vector3(0, surface + 0.45f, 0);
+            label.FontSize = player ? 30 : 24;
+            label.Color = player ? Color.FromHex("#FFF1A8") : Color.White;
 
             var sh = new SceneObject($"Blob {i} Shadow");
             sh.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
@@ -171,7 +181,10 @@ public static class DemoScene
             sr.Sprite = shadow;
             sr.Color = new Color(0.2f, 0.15f, 0.35f, 0.35f);
             sr.PixelsPerUnit = 64;
-            blob.Shadow = sh.Transform;
+            var ground = sh.AddComponent<DemoFollow>();
+            ground.Blob = blob;
+            ground.OnGround = true;
+            ground.Size = 1.5f * surface;
         }
     }
 

@@ -12,12 +12,13 @@ namespace Tindral.Desktop.Rendering;
 /// </summary>
 internal sealed class Canvas2D
 {
-    private readonly Font _font;
+    private readonly Font _regular, _bold;
     private readonly GpuTextures _textures;
 
-    public Canvas2D(Font font, GpuTextures textures)
+    public Canvas2D(Font regular, Font bold, GpuTextures textures)
     {
-        _font = font;
+        _regular = regular;
+        _bold = bold;
         _textures = textures;
     }
 
@@ -63,26 +64,31 @@ internal sealed class Canvas2D
         Raylib.DrawTexturePro(tex, src, new Rectangle(x, y, w * Math.Clamp(uMax, 0f, 1f), h), Vector2.Zero, 0, C(color));
     }
 
-    public Vector2 MeasureText(string text, float size) => Raylib.MeasureTextEx(_font, text, size, size * LetterSpacing);
+    private Font F(bool bold) => bold ? _bold : _regular;
+
+    public Vector2 MeasureText(string text, float size, bool bold = true) => Raylib.MeasureTextEx(F(bold), text, size, size * LetterSpacing);
 
     /// <summary>Text with its top left at <paramref name="position"/>.</summary>
-    public void Text(string text, Vector2 position, float size, PColor color) =>
-        Raylib.DrawTextEx(_font, text, position, size, size * LetterSpacing, C(color));
+    public void Text(string text, Vector2 position, float size, PColor color, bool bold = true) =>
+        Raylib.DrawTextEx(F(bold), text, position, size, size * LetterSpacing, C(color));
+
+    /// <summary>An outline for text at <paramref name="position"/>: the text drawn around it in eight directions.</summary>
+    public void TextOutline(string text, Vector2 position, float size, PColor outline, bool bold = true)
+    {
+        float t = MathF.Max(1.5f, size / 14f);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            Text(text, position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * t, size, outline, bold);
+        }
+    }
 
     /// <summary>Text centred on a point, with an outline when <paramref name="outline"/> is not transparent.</summary>
-    public void TextCentered(string text, Vector2 centre, float size, PColor color, PColor outline = default)
+    public void TextCentered(string text, Vector2 centre, float size, PColor color, PColor outline = default, bool bold = true)
     {
-        var m = MeasureText(text, size);
+        var m = MeasureText(text, size, bold);
         var p = new Vector2(MathF.Round(centre.X - m.X / 2), MathF.Round(centre.Y - m.Y / 2));
-        if (outline.A > 0)
-        {
-            float t = MathF.Max(1.5f, size / 14f);
-            for (int i = 0; i < 8; i++)
-            {
-                float a = i * MathF.PI / 4f;
-                Text(text, p + new Vector2(MathF.Cos(a), MathF.Sin(a)) * t, size, outline);
-            }
-        }
-        Text(text, p, size, color);
+        if (outline.A > 0) TextOutline(text, p, size, outline, bold);
+        Text(text, p, size, color, bold);
     }
 }

@@ -15,11 +15,11 @@ internal static class Fonts
     /// <summary>The log line when no system font was found.</summary>
     public const string NoFontMessage = "No TrueType font found on the system; text uses the built-in font.";
 
-    /// <summary>Places a TrueType font is usually found, best first.</summary>
-    public static IReadOnlyList<string> Candidates()
+    /// <summary>Places a TrueType font is usually found, best first; bold faces for <paramref name="bold"/>, else regular ones (then bold ones).</summary>
+    public static IReadOnlyList<string> Candidates(bool bold = false)
     {
         var list = new List<string>();
-        string[] names = ["DejaVuSans-Bold.ttf", "DejaVuSans.ttf"];
+        string[] names = bold ? ["DejaVuSans-Bold.ttf", "DejaVuSans.ttf"] : ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf"];
         string[] folders =
         [
             "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu",
@@ -30,12 +30,16 @@ internal static class Fonts
             foreach (var n in names) list.Add(Path.Combine(f, n));
         if (!string.IsNullOrEmpty(home))
             foreach (var n in names) list.Add(Path.Combine(home, ".local", "share", "fonts", n));
-        list.Add("/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf");
-        list.Add("/usr/share/fonts/truetype/freefont/FreeSansBold.ttf");
-        list.Add("/System/Library/Fonts/Supplemental/Arial Bold.ttf");
-        list.Add("/Library/Fonts/Arial Bold.ttf");
+        list.Add(bold ? "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf" : "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf");
+        list.Add(bold ? "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf" : "/usr/share/fonts/truetype/freefont/FreeSans.ttf");
+        list.Add(bold ? "/System/Library/Fonts/Supplemental/Arial Bold.ttf" : "/System/Library/Fonts/Supplemental/Arial.ttf");
+        list.Add(bold ? "/Library/Fonts/Arial Bold.ttf" : "/Library/Fonts/Arial.ttf");
         var win = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-        if (!string.IsNullOrEmpty(win)) { list.Add(Path.Combine(win, "segoeuib.ttf")); list.Add(Path.Combine(win, "arialbd.ttf")); }
+        if (!string.IsNullOrEmpty(win))
+        {
+            list.Add(Path.Combine(win, bold ? "segoeuib.ttf" : "segoeui.ttf"));
+            list.Add(Path.Combine(win, bold ? "arialbd.ttf" : "arial.ttf"));
+        }
         return list;
     }
 
@@ -57,10 +61,10 @@ internal static class Fonts
         return cps.ToArray();
     }
 
-    /// <summary>Loads the system font, or the built-in one (logging why). Needs an open window.</summary>
-    public static (Font Font, bool IsSystem) Load(Action<string> info)
+    /// <summary>Loads a system font (bold or regular), or the built-in one (logging why once). Needs an open window.</summary>
+    public static (Font Font, bool IsSystem) Load(Action<string> info, bool bold = false, bool quiet = false)
     {
-        var path = FindSystemFont();
+        var path = FindSystemFont(Candidates(bold));
         if (path is not null)
         {
             var cps = Codepoints();
@@ -71,7 +75,7 @@ internal static class Fonts
                 return (font, true);
             }
         }
-        info(NoFontMessage);
+        if (!quiet) info(NoFontMessage);
         return (Raylib.GetFontDefault(), false);
     }
 }

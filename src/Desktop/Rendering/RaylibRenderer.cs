@@ -25,10 +25,11 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
     private readonly Texture2D _dot;
-    private readonly Font _font;
-    private readonly bool _ownsFont;
+    private readonly Font _regular, _bold;
+    private readonly bool _ownsRegular, _ownsBold;
 
     private readonly IClock _clock;
+    private readonly UiRenderer _ui;
 
     public RaylibRenderer(Action<string> info, IClock clock)
     {
@@ -38,9 +39,11 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         _lit = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
-        (_font, _ownsFont) = Fonts.Load(info);
+        (_bold, _ownsBold) = Fonts.Load(info, bold: true);
+        (_regular, _ownsRegular) = Fonts.Load(info, bold: false, quiet: true);
         _dot = _textures.Get(SoftDot);
-        Overlay = new Canvas2D(_font, _textures);
+        Overlay = new Canvas2D(_regular, _bold, _textures);
+        _ui = new UiRenderer(Overlay, _textures);
     }
 
     /// <summary>A round, soft-edged white dot: the particle billboard.</summary>
@@ -49,11 +52,8 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The picture of the last frame, drawn upside down as render textures are.</summary>
     public RenderTexture2D Target => _target;
 
-    /// <summary>Draws the UI layer; the host's demo and the UI renderer paint through it.</summary>
+    /// <summary>2D drawing in the reference space: the world labels and the UI go through it.</summary>
     public Canvas2D Overlay { get; }
-
-    /// <summary>Painters of the UI layer, drawn in order after the world.</summary>
-    public List<Action<Engine, Canvas2D>> OverlayPainters { get; } = new();
 
     /// <summary>Draws a frame of the runtime into the target.</summary>
     public void Render(Engine engine)
@@ -66,7 +66,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
             DrawWorld(engine);
             Overlay.Begin();
             DrawLabels();
-            foreach (var p in OverlayPainters) p(engine, Overlay);
+            _ui.Draw(engine);
         }
         finally
         {
@@ -128,7 +128,8 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         _batch.Dispose();
         _textures.Dispose();
         _lit.Dispose();
-        if (_ownsFont) Raylib.UnloadFont(_font);
+        if (_ownsBold) Raylib.UnloadFont(_bold);
+        if (_ownsRegular) Raylib.UnloadFont(_regular);
         Raylib.UnloadRenderTexture(_target);
     }
 }

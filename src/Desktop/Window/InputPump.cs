@@ -9,7 +9,9 @@ namespace Tindral.Desktop;
 /// Moves raylib's input into the engine. The host polls the window several times a frame while it
 /// waits; each poll is sampled here, so a click or key tap shorter than a frame (pressed and released
 /// between two frames) still reaches the engine as a press and a release. Escape is only a key (the
-/// back key); typed characters and Backspace (also typed as '\b', with key repeat) feed input fields.
+/// back key). Typed characters go to the typed text; a Backspace press is a key press, and while
+/// Backspace is held its repeats arrive as '\b' in the typed text (a held key cannot be pressed
+/// again), so an input field deletes once per press and keeps deleting while it is held.
 /// </summary>
 internal sealed class InputPump
 {
@@ -53,7 +55,6 @@ internal sealed class InputPump
             if (i < 0) continue;
             if (_keyDown[i]) continue;
             input.ReportKey(Keys[i].Engine, true);
-            if (Keys[i].Engine == KeyCode.Backspace) _typed.Append('\b');
             if (Keys[i].Engine == KeyCode.F11) _fullscreenToggle = true;
             _keyDown[i] = true;
             if (!_raw.IsKeyDown(Keys[i].Raylib)) { input.ReportKey(Keys[i].Engine, false); _keyDown[i] = false; }

@@ -85,7 +85,7 @@ public sealed class WindowHost
             audio = RaylibAudioBackend.Open(clock, engine.Log.Info);
             engine.AddSystem(new AudioSystem(audio));
             GameContent.Install(engine);
-            (_options.LoadFirstScene ?? (e => DemoScene.Load(e, renderer, _options.Demo)))(engine);
+            (_options.LoadFirstScene ?? (e => DemoScene.Load(e, _options.Demo)))(engine);
             return Loop(engine, clock, renderer, vsync);
         }
         finally
