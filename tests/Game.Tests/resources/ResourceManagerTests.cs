@@ -219,4 +219,56 @@ public sealed class ResourceManagerTests : IDisposable
         Assert.True(E.Log.Contains("Resource Manager on Application Quit"));
         Assert.Equal(0, AssetBundleManager.Count);
     }
+
+    [Fact]
+    public void Server_bundles_are_fetched_from_the_registry_and_counted()
+    {
+        var rm = Boot();
+        _host.Step();
+        Assert.True(rm.checkAllAssetBundlesIsLoaded(out int loaded, out int total)); // an empty registry
+        Assert.Equal((0, 0), (loaded, total));
+
+        var path = Path.Combine(_host.DataPath, "hats.bundle");
+        new BundleWriter("hats").AddText("Notes", "x").WriteTo(path);
+        var entry = new ResourceManager.MyAssetBundle { assetBundleDescriptor = new() { BundleName = "hats", version = 4 } };
+        entry.assignAssetBundle(path);
+        rm.RegisterServerBundle(entry);
+        Assert.False(rm.checkAssetBundleIsLoaded("hats"));
+        Assert.False(rm.checkAllAssetBundlesIsLoaded(out loaded, out total));
+        Assert.Equal((0, 1), (loaded, total));
+
+        bool stepDone = false;
+        rm.loadFirstAssetBundles(ok => stepDone = ok);
+        Assert.True(stepDone); // the step reports at once; the fetch goes on by itself
+        Assert.True(_host.RunUntil(() => rm.checkAssetBundleIsLoaded("hats"), 1));
+        Assert.True(E.Log.Contains("Start Download hats"));
+        Assert.True(rm.checkAllAssetBundlesIsLoaded(out loaded, out total));
+        Assert.Equal((1, 1), (loaded, total));
+        rm.UnloadAssetBundlesServer("hats", true);
+        Assert.False(rm.checkAssetBundleIsLoaded("hats"));
+
+        var requests = new ResourceManager.RequestBools();
+        bool? checkedAll = null;
+        requests.callback = ok => checkedAll = ok;
+        Assert.True(requests.RequestsCheck());
+        requests.SetRequestState("profile", false);
+        requests.SetRequestState("shop", true);
+        Assert.False(requests.RequestsCheck());
+        Assert.False(checkedAll);
+        requests.SetRequestState("profile", true);
+        Assert.True(requests.RequestsCheck());
+    }
+
+    [Fact]
+    public void Cleaning_the_cache_at_start_empties_the_download_cache()
+    {
+        var path = Path.Combine(_host.DataPath, "old.bundle");
+        new BundleWriter("old").AddText("Notes", "x").WriteTo(path);
+        using (E.Bundles.Fetch(path, 1)) { }
+        Assert.True(E.Bundles.Cache.IsCached(path, 1));
+        Boot(r => r.CleanAssetBundlesCache = true);
+        _host.Step();
+        Assert.False(E.Bundles.Cache.IsCached(path, 1));
+        Assert.True(E.Log.Contains("Current Asset Version 1"));
+    }
 }
