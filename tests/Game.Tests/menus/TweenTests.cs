@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.Animation;
+using Platform.Physics;
 using Platform.UI;
 using Vorlen;
 
@@ -116,12 +117,6 @@ public sealed class TweenTests : IDisposable
         Assert.InRange(other.Transform.EulerAngles.Z, 30f, 31.1f);
     }
 
-    private sealed class RecordingBody : ITweenBody
-    {
-        public readonly List<Vector3> Moves = new();
-        public void MovePosition(Vector3 position) => Moves.Add(position);
-    }
-
     [Fact]
     public void Position_runs_the_close_leg_first_then_alternates_in_the_physics_step()
     {
@@ -145,14 +140,17 @@ public sealed class TweenTests : IDisposable
         // With a body the move goes through physics, offset by the start position.
         var moved = new SceneObject("moved");
         moved.Transform.Position = new Vector3(0, 3, 0);
+        var body = moved.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        moved.AddComponent<BoxCollider>();
         var withBody = moved.AddComponent<TweenPosition>();
-        var body = new RecordingBody();
         withBody.body = body;
         withBody.openEndPosition = new Vector3(4, 0, 0);
+        _host.Step(1, 0.02); // start hook; the first step moves toward 4 - 4 × 0.02 on x
         _host.Step(1, 0.02);
-        _host.Step(1, 0.02);
-        Assert.Equal(new Vector3(4 - 4 * 0.02f, 3, 0).X, body.Moves[0].X, 3);
-        Assert.Equal(3f, body.Moves[0].Y, 3);
+        Assert.InRange(moved.Transform.Position.X, 3.8f, 4f);
+        Assert.Equal(3f, moved.Transform.Position.Y, 3);
+        Assert.Equal(0f, so.Transform.LocalPosition.Y, 3);
     }
 
     [Fact]

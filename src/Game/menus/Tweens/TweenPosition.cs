@@ -1,18 +1,9 @@
 using System.Numerics;
 using Platform;
 using Platform.Animation;
+using Platform.Physics;
 
 namespace Vorlen;
-
-/// <summary>
-/// What <see cref="TweenPosition"/> needs of a rigid body: a physics move to a world position
-/// within the physics step. A rigid-body component fills it.
-/// </summary>
-public interface ITweenBody
-{
-    /// <summary>Moves the body to a world position by physics during the current step.</summary>
-    void MovePosition(Vector3 position);
-}
 
 /// <summary>
 /// Moves an object back and forth along two legs in the physics step: the close leg from
@@ -45,7 +36,7 @@ public class TweenPosition : TweenBase
     private float moveTime;
 
     /// <summary>The rigid body moved by physics (to position + the object's start position), or none to move <see cref="TweenBase.tweenObj"/>'s local position.</summary>
-    public ITweenBody? body;
+    public Rigidbody? body;
 
     /// <summary>1 while the open leg runs, 0 while the close leg runs; any other value moves nothing.</summary>
     public int state = 0;
@@ -91,7 +82,7 @@ public class TweenPosition : TweenBase
     {
         if (body is not null)
         {
-            if (body is not EngineObject eo || eo.IsLive) body.MovePosition(position + startPosition);
+            if (body.IsLive) body.MovePosition(position + startPosition);
             return;
         }
         // Without a body and without an object there is nothing to move.
