@@ -6,7 +6,8 @@ namespace Platform.Bundles;
 /// <summary>
 /// The on-disk cache of fetched bundles, keyed by location and version. Each location gets a
 /// folder named by a hash of the location (so no part of a URL or path ever becomes a file name),
-/// holding one file per version ("v3.bundle") and "location.txt" for whoever looks inside. Files are
+/// holding one file per version ("v3.bundle"; for a local source also "v3.source", its size and
+/// date when cached) and "location.txt" for whoever looks inside. Files are
 /// written safely (a temporary file, then a rename).
 /// </summary>
 public sealed class BundleCache
@@ -56,13 +57,32 @@ public sealed class BundleCache
         }
     }
 
-    /// <summary>Stores the bytes of a pair. Returns false (and logs why) when the write fails.</summary>
-    public bool Write(string location, int version, byte[] data)
+    private string StampPathFor(string location, int version) => Path.ChangeExtension(PathFor(location, version), ".source");
+
+    /// <summary>The stamp stored with a pair (what its local source looked like when cached), or null.</summary>
+    public string? ReadStamp(string location, int version)
+    {
+        try
+        {
+            var path = StampPathFor(location, version);
+            return File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Stores the bytes of a pair, with the stamp of its local source if any. Returns false (and logs why) when the write fails.</summary>
+    public bool Write(string location, int version, byte[] data, string? sourceStamp = null)
     {
         var path = PathFor(location, version);
         try
         {
             SafeFile.WriteAllBytes(path, data);
+            var stampPath = StampPathFor(location, version);
+            if (sourceStamp is not null) SafeFile.WriteAllText(stampPath, sourceStamp);
+            else if (File.Exists(stampPath)) File.Delete(stampPath);
             var note = Path.Combine(Path.GetDirectoryName(path)!, "location.txt");
             if (!File.Exists(note)) SafeFile.WriteAllText(note, location + "\n");
             return true;
@@ -77,7 +97,11 @@ public sealed class BundleCache
     /// <summary>Removes one pair from the cache.</summary>
     public void Remove(string location, int version)
     {
-        try { File.Delete(PathFor(location, version)); }
+        try
+        {
+            File.Delete(PathFor(location, version));
+            File.Delete(StampPathFor(location, version));
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"The cached bundle '{PathFor(location, version)}' cannot be removed: {e.Message}");

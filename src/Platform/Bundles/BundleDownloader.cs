@@ -6,7 +6,9 @@ namespace Platform.Bundles;
 /// The engine's cached bundle downloader. <see cref="Fetch"/> gives a request for a bundle at a
 /// location (a local path, a "file://" URL or an "http(s)://" URL) with a version: when the cache
 /// holds that pair it is read from there and the source is not touched; otherwise the source is read,
-/// the bundle checked, and the archive stored in the cache under the pair. Local reads finish within
+/// the bundle checked, and the archive stored in the cache under the pair. A local file that has
+/// changed (size or date) since it was cached is read again, so a rebuilt bundle is not hidden by an
+/// old copy of the same version; a local file that has gone is still served from the cache. Local reads finish within
 /// <see cref="Fetch"/>; http reads run in the background and are finished on the main thread when
 /// the request is next polled (a routine yielding it polls once per frame).
 /// </summary>
@@ -42,6 +44,19 @@ public sealed class BundleDownloader
     {
         ArgumentNullException.ThrowIfNull(location);
         var request = new BundleRequest(this, location, version);
+        bool http = TryHttp(location, out var uri);
+        string? path = null, pathError = null, stamp = null;
+        if (!http)
+        {
+            path = LocalPath(location, out pathError);
+            stamp = path is null ? null : SourceStamp(path);
+            // A local file rebuilt since it was cached is read again; a missing one is served from the cache.
+            if (stamp is not null && Cache.IsCached(location, version) && Cache.ReadStamp(location, version) is { } old && old != stamp)
+            {
+                _log.Info($"The bundle at '{location}' changed since it was cached; reading it again.");
+                Cache.Remove(location, version);
+            }
+        }
         var cached = Cache.TryRead(location, version);
         if (cached is not null)
         {
@@ -57,7 +72,7 @@ public sealed class BundleDownloader
             }
         }
 
-        if (TryHttp(location, out var uri))
+        if (http)
         {
             SourceReads++;
             _http ??= new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5 })
@@ -68,21 +83,20 @@ public sealed class BundleDownloader
             return request;
         }
 
-        var path = LocalPath(location, out var error);
         if (path is null)
         {
-            request.Fail(error!, timeout: false);
+            request.Fail(pathError!, timeout: false);
             return request;
         }
         SourceReads++;
         var (data, readError) = ReadLocal(path);
         if (data is null) request.Fail(readError!, timeout: false);
-        else Complete(request, data, Array.Empty<KeyValuePair<string, string>>());
+        else Complete(request, data, Array.Empty<KeyValuePair<string, string>>(), stamp);
         return request;
     }
 
     /// <summary>Checks fetched bytes, stores them in the cache and finishes the request. Main thread only.</summary>
-    internal void Complete(BundleRequest request, byte[] data, IReadOnlyList<KeyValuePair<string, string>> headers)
+    internal void Complete(BundleRequest request, byte[] data, IReadOnlyList<KeyValuePair<string, string>> headers, string? sourceStamp = null)
     {
         request.SetHeaders(headers);
         AssetBundle bundle;
@@ -95,7 +109,7 @@ public sealed class BundleDownloader
             request.Fail("Not a valid bundle: " + e.Message, timeout: false);
             return;
         }
-        Cache.Write(request.Location, request.Version, data);
+        Cache.Write(request.Location, request.Version, data, sourceStamp);
         request.Succeed(bundle, fromCache: false);
     }
 
@@ -133,6 +147,20 @@ public sealed class BundleDownloader
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             error = "Malformed path";
+            return null;
+        }
+    }
+
+    // Size and modification time of a local source, or null when it cannot be read.
+    private static string? SourceStamp(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? info.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + info.LastWriteTimeUtc.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
             return null;
         }
     }

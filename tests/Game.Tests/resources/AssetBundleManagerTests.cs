@@ -71,8 +71,8 @@ public sealed class AssetBundleManagerTests : IDisposable
 
         AssetBundleManager.UnloadAll();
         Assert.Null(AssetBundleManager.getAssetBundle(path, 1));
-        RunToEnd(Fetch(path, 1));
-        Assert.NotNull(AssetBundleManager.getAssetBundle(path, 1)); // registered again, from the cache
+        RunToEnd(Fetch(path, 2));
+        Assert.NotNull(AssetBundleManager.getAssetBundle(path, 2)); // registered again, from the cache
         Assert.Equal(2, E.Bundles.SourceReads);
     }
 

@@ -43,7 +43,9 @@ public sealed class BundleDownloaderTests : IDisposable
         }
         Assert.True(_downloader.Cache.IsCached(path, 1));
 
-        // The same pair comes from the cache, even when the source has changed or gone.
+        // The same pair comes from the cache, also when its source has gone.
+        using (var again = _downloader.Fetch(path, 1))
+            Assert.True(again.FromCache);
         File.Delete(path);
         using (var again = _downloader.Fetch(path, 1))
         {
@@ -53,15 +55,29 @@ public sealed class BundleDownloaderTests : IDisposable
         Assert.Equal(1, _downloader.SourceReads);
 
         // Another version is another entry, read from the source.
-        WriteBundle("ui.hd", "two");
+        WriteBundle("ui.hd", "two!");
         using (var v2 = _downloader.Fetch(path, 2))
-            Assert.Equal("two", v2.Bundle!.LoadAsset<string>("Notes"));
-        using (var v1 = _downloader.Fetch(path, 1))
-            Assert.Equal("one", v1.Bundle!.LoadAsset<string>("Notes"));
+            Assert.Equal("two!", v2.Bundle!.LoadAsset<string>("Notes"));
+        Assert.Equal(2, _downloader.SourceReads);
+        // Version 1 keeps its own copy beside version 2.
+        Assert.Equal("one", AssetBundle.Open(File.ReadAllBytes(_downloader.Cache.PathFor(path, 1)), "v1").LoadAsset<string>("Notes"));
         Assert.NotEqual(_downloader.Cache.PathFor(path, 1), _downloader.Cache.PathFor(path, 2));
 
         Assert.True(_downloader.Cache.Clear());
         Assert.False(_downloader.Cache.IsCached(path, 1));
+    }
+
+    [Fact]
+    public void A_local_bundle_rebuilt_since_it_was_cached_is_read_again()
+    {
+        var path = WriteBundle("ui.sd", "old");
+        using (_downloader.Fetch(path, 1)) { }
+        WriteBundle("ui.sd", "rebuilt");
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+        using var r = _downloader.Fetch(path, 1);
+        Assert.False(r.FromCache);
+        Assert.Equal("rebuilt", r.Bundle!.LoadAsset<string>("Notes"));
+        Assert.Equal(2, _downloader.SourceReads);
     }
 
     [Fact]
