@@ -38,7 +38,8 @@ public static class ScreensBundles
         foreach (var (name, data) in Build())
         {
             var path = Path.Combine(directory, name);
-            Platform.SafeFile.WriteAllBytes(path, data);
+            // An identical file keeps its date, so caches keyed on it stay valid across rebuilds.
+            if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(data)) Platform.SafeFile.WriteAllBytes(path, data);
             written.Add(path);
         }
         return written;
