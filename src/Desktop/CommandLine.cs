@@ -3,8 +3,11 @@ using System.Globalization;
 namespace Tindral.Desktop;
 
 /// <summary>The options of the program, parsed from its arguments.</summary>
-public sealed class CommandLine
+public sealed record CommandLine
 {
+    /// <summary>Seconds of real time before the screenshot when --after is not given.</summary>
+    public const double DefaultScreenshotDelay = 2;
+
     /// <summary>The usage text printed by --help and after a bad option.</summary>
     public const string Usage =
         """
@@ -13,29 +16,38 @@ public sealed class CommandLine
           --headless          run without a window (no display needed)
           --data-dir DIR      keep saves, preferences and the log in DIR
           --seconds S         with --headless: stop after S seconds of game time
+          --screenshot FILE   save a PNG of the picture (640 x 960) to FILE, then exit
+          --after S           take the screenshot after S seconds of real time (default 2)
           --help              show this text
           --version           show the version
         """;
 
     /// <summary>Run without a window.</summary>
-    public bool Headless { get; private set; }
+    public bool Headless { get; init; }
 
     /// <summary>The data folder, or null for the user's data folder.</summary>
-    public string? DataDir { get; private set; }
+    public string? DataDir { get; init; }
 
     /// <summary>Headless run length in seconds, or null to run until quit.</summary>
-    public double? Seconds { get; private set; }
+    public double? Seconds { get; init; }
+
+    /// <summary>Where to save a screenshot before exiting, or null.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Seconds of real time before the screenshot.</summary>
+    public double ScreenshotAfter { get; init; } = DefaultScreenshotDelay;
 
     /// <summary>Print the usage text and stop.</summary>
-    public bool Help { get; private set; }
+    public bool Help { get; init; }
 
     /// <summary>Print the version and stop.</summary>
-    public bool Version { get; private set; }
+    public bool Version { get; init; }
 
     /// <summary>Parses arguments; on failure returns null and sets <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
         var cl = new CommandLine();
+        bool afterGiven = false;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -47,24 +59,38 @@ public sealed class CommandLine
             }
             switch (a)
             {
-                case "--headless": cl.Headless = true; break;
-                case "--help" or "-h": cl.Help = true; break;
-                case "--version": cl.Version = true; break;
+                case "--headless": cl = cl with { Headless = true }; break;
+                case "--help" or "-h": cl = cl with { Help = true }; break;
+                case "--version": cl = cl with { Version = true }; break;
                 case "--data-dir":
-                    cl.DataDir = Value();
-                    if (string.IsNullOrWhiteSpace(cl.DataDir)) { error = "--data-dir needs a folder."; return null; }
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return null; }
+                    cl = cl with { DataDir = dir };
                     break;
                 case "--seconds":
-                    var s = Value();
-                    if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) || sec < 0 || !double.IsFinite(sec))
-                    { error = "--seconds needs a number of seconds of at least 0."; return null; }
-                    cl.Seconds = sec;
+                    if (!TryParseSeconds(Value(), out var sec)) { error = "--seconds needs a number of seconds of at least 0."; return null; }
+                    cl = cl with { Seconds = sec };
+                    break;
+                case "--screenshot":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return null; }
+                    cl = cl with { Screenshot = file };
+                    break;
+                case "--after":
+                    if (!TryParseSeconds(Value(), out var after)) { error = "--after needs a number of seconds of at least 0."; return null; }
+                    cl = cl with { ScreenshotAfter = after };
+                    afterGiven = true;
                     break;
                 default:
                     error = $"Unknown option '{a}'.";
                     return null;
             }
         }
+        if (afterGiven && cl.Screenshot is null) { error = "--after goes with --screenshot."; return null; }
+        if (cl.Screenshot is not null && cl.Headless) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
         return cl;
     }
+
+    private static bool TryParseSeconds(string? text, out double seconds) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0 && double.IsFinite(seconds);
 }

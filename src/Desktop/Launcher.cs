@@ -24,9 +24,13 @@ public static class Launcher
         if (cl.Help) { output.WriteLine(CommandLine.Usage); return 0; }
         if (cl.Version) { output.WriteLine($"tindral {VersionText}"); return 0; }
 
-        if (!cl.Headless)
-            output.WriteLine("The window is not built yet; running headless.");
-        return RunHeadless(cl, output);
+        if (cl.Headless) return RunHeadless(cl, output);
+        return WindowHost.Run(new WindowOptions
+        {
+            DataDir = cl.DataDir,
+            Screenshot = cl.Screenshot,
+            ScreenshotAfter = cl.ScreenshotAfter,
+        }, output, errors);
     }
 
     private static int RunHeadless(CommandLine cl, TextWriter output)

@@ -8,6 +8,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'.")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder.")]
     [InlineData(new[] { "--headless", "--seconds", "x" }, "--seconds needs a number of seconds of at least 0.")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name.")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "-1" }, "--after needs a number of seconds of at least 0.")]
+    [InlineData(new[] { "--after", "2" }, "--after goes with --screenshot.")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless.")]
     public void Bad_options_print_usage_and_fail(string[] args, string message)
     {
         var output = new StringWriter();
@@ -15,6 +19,62 @@ public sealed class CommandLineTests
         Assert.Equal(2, Launcher.Run(args, output, errors));
         Assert.Contains(message, errors.ToString());
         Assert.Contains("Usage: tindral", errors.ToString());
+    }
+
+    [Fact]
+    public void Screenshot_options_are_parsed()
+    {
+        var cl = CommandLine.Parse(["--screenshot", "shot.png", "--after", "0.5", "--data-dir", "d"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new CommandLine { Screenshot = "shot.png", ScreenshotAfter = 0.5, DataDir = "d" }, cl);
+        Assert.Equal(CommandLine.DefaultScreenshotDelay, CommandLine.Parse(["--screenshot", "s.png"], out _)!.ScreenshotAfter);
+    }
+
+    [Fact]
+    public void A_screenshot_into_a_missing_or_unwritable_folder_fails_before_the_window_opens()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), "tindral-missing-" + Guid.NewGuid().ToString("N"), "shot.png");
+        var errors = new StringWriter();
+        Assert.Equal(WindowHost.ScreenshotFailedExitCode, Launcher.Run(["--screenshot", missing], TextWriter.Null, errors));
+        Assert.Contains("does not exist", errors.ToString());
+
+        var folder = Directory.CreateTempSubdirectory("tindral-shot-").FullName;
+        try
+        {
+            errors = new StringWriter();
+            Assert.Equal(WindowHost.ScreenshotFailedExitCode, Launcher.Run(["--screenshot", folder], TextWriter.Null, errors));
+            Assert.Contains("it is a folder", errors.ToString());
+            if (!OperatingSystem.IsWindows() && Environment.UserName != "root")
+            {
+                File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                errors = new StringWriter();
+                Assert.Equal(WindowHost.ScreenshotFailedExitCode, Launcher.Run(["--screenshot", Path.Combine(folder, "s.png")], TextWriter.Null, errors));
+                Assert.Contains("cannot be written", errors.ToString());
+            }
+        }
+        finally
+        {
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_failed_save_reports_an_error_and_leaves_no_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("tindral-shot-").FullName;
+        try
+        {
+            var target = Path.Combine(folder, "s.png");
+            Assert.Contains("could not be written", ScreenshotFile.Save(target, _ => false));
+            Assert.Empty(Directory.GetFiles(folder));
+            Assert.Null(ScreenshotFile.Save(target, p => { File.WriteAllBytes(p, [1, 2, 3]); return true; }));
+            Assert.Equal([Path.Combine(folder, "s.png")], Directory.GetFiles(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     [Fact]

@@ -220,6 +220,18 @@ public sealed partial class Engine
         return null;
     }
 
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every live component of type T whose
+    /// object is active in the hierarchy, in creation order. Allocates nothing once the list is large
+    /// enough, so per-frame readers such as the renderer can use it.
+    /// </summary>
+    public void CollectComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in _components)
+            if (c is T t && c.IsLive && c.SceneObject.ActiveInHierarchy) results.Add(t);
+    }
+
     internal T[] FindAllOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();

@@ -43,6 +43,12 @@ public sealed class Transform : Component
     /// <summary>Set whenever this transform or an ancestor changes; whoever reads it may clear it.</summary>
     public bool HasChanged { get; set; } = true;
 
+    /// <summary>
+    /// Counts the changes of this transform or an ancestor. Unlike <see cref="HasChanged"/> nobody
+    /// clears it, so several readers (physics, renderers) can each tell whether it moved since they looked.
+    /// </summary>
+    public int ChangeVersion { get; private set; }
+
     /// <summary>Position relative to the parent, in the parent's units.</summary>
     public Vector3 LocalPosition
     {
@@ -235,6 +241,7 @@ public sealed class Transform : Component
     {
         _worldDirty = true;
         HasChanged = true;
+        ChangeVersion++;
         foreach (var c in _children) c.MarkDirty();
     }
 }

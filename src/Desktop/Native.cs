@@ -1,0 +1,40 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Tindral.Desktop;
+
+/// <summary>The few native calls that need pointers, kept in one place.</summary>
+internal static unsafe partial class Native
+{
+    /// <summary>Sets the diffuse colour that raylib passes to the shader as colDiffuse.</summary>
+    public static void SetDiffuse(ref Raylib_cs.Material material, Raylib_cs.Color color) =>
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    /// <summary>Sets a float uniform.</summary>
+    public static void SetFloat(Shader shader, int location, float value) =>
+        Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Float);
+
+    /// <summary>Sets a vec3 uniform.</summary>
+    public static void SetVec3(Shader shader, int location, System.Numerics.Vector3 value) =>
+        Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec3);
+
+    /// <summary>
+    /// Stops the ALSA library from printing its own errors to the console while it looks for a sound
+    /// card; the game says in one log line when there is none. Does nothing where ALSA is absent.
+    /// </summary>
+    public static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { snd_lib_error_set_handler(&IgnoreAlsaError); }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libasound.so.2")]
+    private static partial int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    // ALSA calls this with printf-style arguments after fmt; they are ignored.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format) { }
+}

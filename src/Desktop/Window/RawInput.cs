@@ -1,0 +1,37 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tindral.Desktop;
+
+/// <summary>What the input pump reads from the window after each poll; raylib in the program, a fake in tests.</summary>
+internal interface IRawInput
+{
+    /// <summary>Mouse position in window pixels, top-left origin.</summary>
+    Vector2 MousePosition { get; }
+
+    /// <summary>Whether the left button is down now.</summary>
+    bool MouseDown { get; }
+
+    /// <summary>The next queued key press, or <see cref="KeyboardKey.Null"/>.</summary>
+    KeyboardKey NextKeyPressed();
+
+    /// <summary>Whether a key is down now.</summary>
+    bool IsKeyDown(KeyboardKey key);
+
+    /// <summary>Whether a key repeated (held) since the last poll.</summary>
+    bool IsKeyRepeated(KeyboardKey key);
+
+    /// <summary>The next typed character (UTF-32), or 0.</summary>
+    int NextChar();
+}
+
+/// <summary>The window's input through raylib.</summary>
+internal sealed class RaylibRawInput : IRawInput
+{
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+    public bool MouseDown => Raylib.IsMouseButtonDown(MouseButton.Left);
+    public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
+    public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+    public bool IsKeyRepeated(KeyboardKey key) => Raylib.IsKeyPressedRepeat(key);
+    public int NextChar() => Raylib.GetCharPressed();
+}

@@ -1,0 +1,178 @@
+using Platform;
+using Raylib_cs;
+using Tindral.Content;
+using Tindral.Desktop.Audio;
+using Tindral.Desktop.Demo;
+using Tindral.Desktop.Rendering;
+
+namespace Tindral.Desktop;
+
+/// <summary>
+/// The window: a runtime on the real clock, drawn by raylib into a 640 × 960 target letterboxed into
+/// a resizable portrait window, fed with the mouse and keyboard, playing sound through the device
+/// when one opens. One engine frame per window frame.
+/// </summary>
+public sealed class WindowHost
+{
+    /// <summary>The window's title.</summary>
+    public const string Title = "Tindral";
+
+    /// <summary>Exit code when no window can open.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>Exit code when the screenshot cannot be saved.</summary>
+    public const int ScreenshotFailedExitCode = 4;
+
+    /// <summary>Frame rate used when the application leaves its target at the platform default.</summary>
+    public const int DefaultFrameRate = 60;
+
+    private readonly WindowOptions _options;
+    private readonly TextWriter _output;
+    private readonly TextWriter _errors;
+
+    private WindowHost(WindowOptions options, TextWriter output, TextWriter errors)
+    {
+        _options = options;
+        _output = output;
+        _errors = errors;
+    }
+
+    /// <summary>Opens the window, runs until it closes (or the screenshot is taken) and returns the exit code.</summary>
+    public static int Run(WindowOptions options, TextWriter output, TextWriter errors)
+    {
+        if (options.Screenshot is { } shot && ScreenshotFile.Check(shot) is { } problem)
+        {
+            errors.WriteLine(problem);
+            return ScreenshotFailedExitCode;
+        }
+        if (!DisplayCheck.HasDisplay())
+        {
+            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+        return new WindowHost(options, output, errors).RunWindow();
+    }
+
+    private int RunWindow()
+    {
+        var clock = new StopwatchClock();
+        using var engine = new Engine(new EngineOptions
+        {
+            Clock = clock,
+            PersistentDataPath = _options.DataDir ?? DataPaths.DefaultPersistentDataPath(),
+            PlatformName = "Desktop",
+            LogToConsole = true,
+        });
+        engine.App.Version = Launcher.VersionText;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        bool vsync = !_options.Uncapped && engine.App.VSyncCount > 0;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(RaylibRenderer.Width, RaylibRenderer.Height, Title);
+        RaylibRenderer? renderer = null;
+        IAudioBackend? audio = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(RaylibRenderer.Width / 4, RaylibRenderer.Height / 4);
+            FitToMonitor();
+            Raylib.SetTargetFPS(0);
+
+            renderer = new RaylibRenderer(engine.Log.Info, clock);
+            engine.Renderer = renderer;
+            audio = RaylibAudioBackend.Open(clock, engine.Log.Info);
+            engine.AddSystem(new AudioSystem(audio));
+            GameContent.Install(engine);
+            (_options.LoadFirstScene ?? (e => DemoScene.Load(e, renderer, _options.Demo)))(engine);
+            return Loop(engine, clock, renderer, vsync);
+        }
+        finally
+        {
+            // Disposing the engine disposes the audio system and its backend.
+            engine.Dispose();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mh = Raylib.GetMonitorHeight(monitor), mw = Raylib.GetMonitorWidth(monitor);
+        if (mh <= 0 || mw <= 0) return;
+        float k = Math.Min(1f, Math.Min(mh * 0.9f / RaylibRenderer.Height, mw * 0.9f / RaylibRenderer.Width));
+        if (k < 1f) Raylib.SetWindowSize((int)(RaylibRenderer.Width * k), (int)(RaylibRenderer.Height * k));
+    }
+
+    private int Loop(Engine engine, StopwatchClock clock, RaylibRenderer renderer, bool vsync)
+    {
+        var pump = new InputPump(new RaylibRawInput());
+        double start = clock.Seconds;
+        double last = start;
+        double nextFrame = start;
+        while (true)
+        {
+            var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            pump.Sample(engine.Input, box);
+            if (pump.TakeFullscreenToggle()) Raylib.ToggleBorderlessWindowed();
+
+            if (Raylib.WindowShouldClose())
+            {
+                engine.DispatchQuit();
+                return 0;
+            }
+            engine.SetFocus(Raylib.IsWindowFocused());
+            engine.SetPaused(Raylib.IsWindowMinimized());
+
+            double frameStart = clock.Seconds;
+            engine.Frame();
+            double renderSeconds = renderer.LastRenderSeconds;
+            if (engine.App.QuitRequested) return 0;
+
+            double now = clock.Seconds;
+            if (_options.Screenshot is { } shot && now - start >= _options.ScreenshotAfter)
+                return SaveScreenshot(engine, renderer, shot);
+
+            renderer.Present(box);
+            double presented = clock.Seconds;
+            pump.Sample(engine.Input, box);
+            _options.OnFrame?.Invoke(new FrameStats(now - last, renderSeconds, renderer.DrawnMeshes, now - frameStart, presented - now));
+            last = now;
+            if (_options.RunSeconds is { } limit && now - start >= limit) return 0;
+
+            // Pace the frames ourselves, polling the window while waiting so that short clicks and
+            // key taps between two frames are still seen.
+            int fps = _options.Uncapped ? 0 : engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : DefaultFrameRate;
+            bool wantVsync = !_options.Uncapped && engine.App.VSyncCount > 0;
+            if (wantVsync != vsync)
+            {
+                if (wantVsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                vsync = wantVsync;
+            }
+            if (fps <= 0) { nextFrame = clock.Seconds; continue; }
+            nextFrame = Math.Max(nextFrame + 1.0 / fps, clock.Seconds - 0.25);
+            while (clock.Seconds < nextFrame - 0.0005)
+            {
+                Thread.Sleep(1);
+                Raylib.PollInputEvents();
+                pump.Sample(engine.Input, box);
+            }
+        }
+    }
+
+    private int SaveScreenshot(Engine engine, RaylibRenderer renderer, string path)
+    {
+        string? error = ScreenshotFile.Save(path, renderer.SaveScreenshot);
+        if (error is not null)
+        {
+            _errors.WriteLine(error);
+            engine.DispatchQuit();
+            return ScreenshotFailedExitCode;
+        }
+        _output.WriteLine($"Screenshot saved to {path}.");
+        engine.DispatchQuit();
+        return 0;
+    }
+}

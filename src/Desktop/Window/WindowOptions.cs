@@ -1,0 +1,39 @@
+using Platform;
+
+namespace Tindral.Desktop;
+
+/// <summary>How the window host runs.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>The data folder, or null for the user's data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Save a screenshot here after <see cref="ScreenshotAfter"/> seconds, then stop.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Seconds of real time before the screenshot.</summary>
+    public double ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotDelay;
+
+    /// <summary>Stop after this many seconds of real time (benchmarks), or null.</summary>
+    public double? RunSeconds { get; init; }
+
+    /// <summary>Draw as fast as possible: no frame cap, no vertical sync (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Builds the first scene once the window and content are ready; the demo scene by default.</summary>
+    public Action<Engine>? LoadFirstScene { get; init; }
+
+    /// <summary>What the demo scene holds when it is the first scene.</summary>
+    public Demo.DemoOptions Demo { get; init; } = new();
+
+    /// <summary>Called after every frame with the frame's statistics (benchmarks).</summary>
+    public Action<FrameStats>? OnFrame { get; init; }
+}
+
+/// <summary>Timing of one window frame.</summary>
+/// <param name="FrameSeconds">Real seconds since the previous frame.</param>
+/// <param name="RenderSeconds">CPU seconds the renderer spent drawing the runtime into the target.</param>
+/// <param name="DrawnMeshes">Meshes drawn.</param>
+/// <param name="EngineSeconds">Seconds of the whole engine frame, the renderer's share included.</param>
+/// <param name="PresentSeconds">Seconds spent showing the picture in the window (waiting for the graphics driver included).</param>
+public readonly record struct FrameStats(double FrameSeconds, double RenderSeconds, int DrawnMeshes, double EngineSeconds, double PresentSeconds);

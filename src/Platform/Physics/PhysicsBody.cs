@@ -1,0 +1,50 @@
+using System.Numerics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Platform.Physics;
+
+// One Jitter body and what it stands for: a rigid-body component with its colliders, or a single
+// static collider. Poses are exchanged with Transform, the transform it follows.
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(PhysicsWorld world, JRigidBody jitter, Transform transform, Rigidbody? component)
+    {
+        World = world;
+        Jitter = jitter;
+        Transform = transform;
+        Component = component;
+    }
+
+    public readonly PhysicsWorld World;
+    public readonly JRigidBody Jitter;
+    public readonly Transform Transform;
+    public readonly Rigidbody? Component;
+    public readonly List<Collider> Colliders = new(1);
+
+    /// <summary>The transform's change counter when the body and the transform last agreed.</summary>
+    public int SyncedVersion = -1;
+
+    /// <summary>Position in the list of bodies of the world.</summary>
+    public int Index = -1;
+
+    public bool IsStatic => Component is null;
+    public bool IsDynamic => Component is { IsKinematic: false };
+
+    /// <summary>Writes the body's pose to the transform and remembers that they agree.</summary>
+    public void WriteTransform()
+    {
+        var p = JitterMath.V(Jitter.Position);
+        var q = JitterMath.Q(Jitter.Orientation);
+        if (Transform.Parent is null)
+        {
+            Transform.LocalPosition = p;
+            Transform.LocalRotation = q;
+        }
+        else
+        {
+            Transform.Position = p;
+            Transform.Rotation = q;
+        }
+        SyncedVersion = Transform.ChangeVersion;
+    }
+}

@@ -1,0 +1,261 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static Platform.Physics.JitterMath;
+
+namespace Platform.Physics;
+
+// Pair filtering (layers, groups, triggers), trigger enter / stay / exit and collision enter.
+public sealed partial class PhysicsWorld
+{
+    private readonly record struct TriggerPair(Collider A, Collider B, long Key);
+
+    private sealed class CollisionRecord
+    {
+        public Collider A = null!, B = null!;
+        public Vector3 RelativeVelocity;        // A's velocity relative to B at the first contact
+        public int Count;
+        public readonly Vector3[] Points = new Vector3[4];
+        public readonly Vector3[] Normals = new Vector3[4]; // from B towards A
+        public readonly float[] Separations = new float[4];
+    }
+
+    private List<TriggerPair> _pairsNow = new(), _pairsBefore = new();
+    private HashSet<long> _keysNow = new(), _keysBefore = new();
+    private readonly List<CollisionRecord> _collisions = new();
+    private int _collisionCount;
+    private readonly HashSet<ArbiterKey> _arbitersSeen = new(new ArbiterKeyComparer());
+
+    // Compares keys without boxing them.
+    private sealed class ArbiterKeyComparer : IEqualityComparer<ArbiterKey>
+    {
+        public bool Equals(ArbiterKey a, ArbiterKey b) => a.Key1 == b.Key1 && a.Key2 == b.Key2;
+        public int GetHashCode(ArbiterKey k) => HashCode.Combine(k.Key1, k.Key2);
+    }
+    private readonly Collision _collision = new();
+    private readonly ContactPoint[] _contactScratch = new ContactPoint[4];
+
+    private void BeginContacts()
+    {
+        (_pairsNow, _pairsBefore) = (_pairsBefore, _pairsNow);
+        (_keysNow, _keysBefore) = (_keysBefore, _keysNow);
+        _pairsNow.Clear();
+        _keysNow.Clear();
+        _collisionCount = 0;
+        _arbitersSeen.Clear();
+    }
+
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && _byShape.TryGetValue(s.ShapeId, out var c) ? c : null;
+
+    private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => world.FilterPair(proxyA, proxyB);
+    }
+
+    // Runs for every pair of overlapping bounding boxes in every step: keep it cheap.
+    private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        var a = ColliderOf(proxyA);
+        var b = ColliderOf(proxyB);
+        if (a is null || b is null) return true;
+        var ha = a.Host!;
+        var hb = b.Host!;
+        if (ha == hb) return false;
+        if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
+        int ga = ha.Component?.CollisionGroup ?? 0;
+        if (ga != 0 && ga == (hb.Component?.CollisionGroup ?? 0)) return false;
+        if (!a.IsTrigger && !b.IsTrigger) return true;
+        if (ha.IsStatic && hb.IsStatic) return false;
+        if (Overlaps(a, b))
+        {
+            // The trigger (or the first of two triggers) goes first.
+            if (!a.IsTrigger) (a, b) = (b, a);
+            int ia = a.InstanceId, ib = b.InstanceId;
+            long key = ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
+            if (_keysNow.Add(key)) _pairsNow.Add(new TriggerPair(a, b, key));
+        }
+        return false;
+    }
+
+    private static void WorldPose(Collider c, out Vector3 position, out Quaternion rotation)
+    {
+        var body = c.Host!.Jitter;
+        var q = Q(body.Orientation);
+        position = V(body.Position) + Vector3.Transform(c.LocalOffset, q);
+        rotation = q * c.LocalRotation;
+    }
+
+    private static bool Overlaps(Collider a, Collider b)
+    {
+        WorldPose(a, out var pa, out var qa);
+        WorldPose(b, out var pb, out var qb);
+        if (a.IsSphere && b.IsSphere)
+        {
+            float r = a.ScaledRadius + b.ScaledRadius;
+            return Vector3.DistanceSquared(pa, pb) <= r * r;
+        }
+        if (a.IsSphere != b.IsSphere)
+        {
+            var (s, ps, pbx, qbx, box) = a.IsSphere ? (a, pa, pb, qb, b) : (b, pb, pa, qa, a);
+            var local = Vector3.Transform(ps - pbx, Quaternion.Inverse(qbx));
+            var closest = Vector3.Clamp(local, -box.ScaledHalfSize, box.ScaledHalfSize);
+            return Vector3.DistanceSquared(local, closest) <= s.ScaledRadius * s.ScaledRadius;
+        }
+        // Two boxes: the general convex test on the shapes as they sit on their bodies.
+        var sa = a.Shape!;
+        var sb = b.Shape!;
+        var oa = a.Host!.Jitter.Orientation;
+        var ob = b.Host!.Jitter.Orientation;
+        var posA = a.Host.Jitter.Position;
+        var posB = b.Host.Jitter.Position;
+        return NarrowPhase.Overlap(sa, sb, oa, ob, posA, posB);
+    }
+
+    // Raised by Jitter2 inside the step, on the main thread, once for each body of a new contact.
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (!_arbitersSeen.Add(cd.Key)) return;
+        var b1 = arbiter.Body1;
+        var b2 = arbiter.Body2;
+        var c1 = FindCollider(cd.Key.Key1, b1);
+        var c2 = FindCollider(cd.Key.Key2, b2);
+        if (c1 is null || c2 is null) return;
+        if (_collisionCount == _collisions.Count) _collisions.Add(new CollisionRecord());
+        var rec = _collisions[_collisionCount++];
+        rec.A = c1;
+        rec.B = c2;
+        rec.Count = 0;
+        bool first = true;
+        for (int i = 0; i < 4; i++)
+        {
+            if ((cd.UsageMask & (ContactData.MaskContact0 << i)) == 0) continue;
+            ref var c = ref Contact(ref cd, i);
+            var r1 = V(c.RelativePosition1);
+            var r2 = V(c.RelativePosition2);
+            var p1 = V(b1.Position) + r1;
+            var p2 = V(b2.Position) + r2;
+            var n = V(c.Normal);
+            rec.Points[rec.Count] = p1;
+            rec.Normals[rec.Count] = n;
+            rec.Separations[rec.Count] = Vector3.Dot(p1 - p2, n);
+            rec.Count++;
+            if (first)
+            {
+                var v1 = V(b1.Velocity) + Vector3.Cross(V(b1.AngularVelocity), r1);
+                var v2 = V(b2.Velocity) + Vector3.Cross(V(b2.AngularVelocity), r2);
+                rec.RelativeVelocity = v1 - v2;
+                first = false;
+            }
+        }
+        if (rec.Count == 0) _collisionCount--;
+    }
+
+    private static ref ContactData.Contact Contact(ref ContactData cd, int i)
+    {
+        switch (i)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+
+    private Collider? FindCollider(ulong shapeId, RigidBody body)
+    {
+        if (_byShape.TryGetValue(shapeId, out var c)) return c;
+        if (body.Tag is PhysicsBody pb)
+            foreach (var col in pb.Colliders)
+                if (!col.IsTrigger) return col;
+        return null;
+    }
+
+    private enum TriggerHook { Enter, Stay, Exit }
+
+    private void DispatchTriggers()
+    {
+        for (int i = 0; i < _pairsNow.Count; i++)
+        {
+            var p = _pairsNow[i];
+            var hook = _keysBefore.Contains(p.Key) ? TriggerHook.Stay : TriggerHook.Enter;
+            SendTrigger(hook, p.A, p.B);
+            SendTrigger(hook, p.B, p.A);
+        }
+        for (int i = 0; i < _pairsBefore.Count; i++)
+        {
+            var p = _pairsBefore[i];
+            if (_keysNow.Contains(p.Key)) continue;
+            SendTrigger(TriggerHook.Exit, p.A, p.B);
+            SendTrigger(TriggerHook.Exit, p.B, p.A);
+        }
+    }
+
+    private void SendTrigger(TriggerHook hook, Collider self, Collider other)
+    {
+        if (!self.IsLive) return;
+        var so = self.SceneObject;
+        SendTrigger(hook, so, other);
+        var rbObject = self.AttachedRigidbody?.SceneObject;
+        if (rbObject is not null && rbObject != so) SendTrigger(hook, rbObject, other);
+    }
+
+    // Contact hooks reach every created behaviour of an active object, enabled or not, so that a
+    // behaviour can switch itself on in response.
+    private void SendTrigger(TriggerHook hook, SceneObject so, Collider other)
+    {
+        if (!so.IsLive || !so.ActiveInHierarchy) return;
+        var list = so.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || b is Collider || b.Stage is not (LifeStage.Created or LifeStage.Started)) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case TriggerHook.Enter: b.OnTriggerEnter(other); break;
+                    case TriggerHook.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) { _engine.Log.Exception(e); }
+        }
+    }
+
+    private void DispatchCollisions()
+    {
+        for (int i = 0; i < _collisionCount; i++)
+        {
+            var rec = _collisions[i];
+            SendCollision(rec, rec.A, rec.B, 1f);
+            SendCollision(rec, rec.B, rec.A, -1f);
+        }
+    }
+
+    private void SendCollision(CollisionRecord rec, Collider self, Collider other, float sign)
+    {
+        if (!self.IsLive) return;
+        for (int k = 0; k < rec.Count; k++)
+            _contactScratch[k] = new ContactPoint(rec.Points[k], rec.Normals[k] * -sign, rec.Separations[k], self, other);
+        var so = self.SceneObject;
+        SendCollision(so, self, other, rec.RelativeVelocity * sign, rec.Count);
+        var rbObject = self.AttachedRigidbody?.SceneObject;
+        if (rbObject is not null && rbObject != so) SendCollision(rbObject, self, other, rec.RelativeVelocity * sign, rec.Count);
+    }
+
+    private void SendCollision(SceneObject so, Collider self, Collider other, Vector3 relativeVelocity, int count)
+    {
+        if (!so.IsLive || !so.ActiveInHierarchy) return;
+        var list = so.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || b is Collider || b.Stage is not (LifeStage.Created or LifeStage.Started)) continue;
+            _collision.Set(self, other, relativeVelocity, _contactScratch.AsSpan(0, count));
+            try { b.OnCollisionEnter(_collision); }
+            catch (Exception e) { _engine.Log.Exception(e); }
+        }
+    }
+}

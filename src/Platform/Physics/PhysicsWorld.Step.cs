@@ -1,0 +1,111 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+using static Platform.Physics.JitterMath;
+
+namespace Platform.Physics;
+
+// One fixed step: transforms in, forces, the Jitter2 step, poses out, then the hooks.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Runs one physics step of <paramref name="deltaTime"/> seconds (the fixed step). Called by the frame loop.</summary>
+    public void Run(float deltaTime)
+    {
+        if (deltaTime <= 0 || !float.IsFinite(deltaTime) || _world.IsDisposed) return;
+        if (deltaTime != _dampingStep)
+        {
+            _dampingStep = deltaTime;
+            for (int i = 0; i < _bodies.Count; i++) UpdateDamping(_bodies[i]);
+        }
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            try { _listeners[i].BeforePhysicsStep(); } catch (Exception e) { _engine.Log.Exception(e); }
+        }
+        PushTransforms();
+        PushVelocities(deltaTime);
+        BeginContacts();
+        _world.Step(deltaTime, false);
+        PullPoses();
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            try { _listeners[i].AfterPhysicsStep(); } catch (Exception e) { _engine.Log.Exception(e); }
+        }
+        StepCount++;
+        DispatchTriggers();
+        DispatchCollisions();
+    }
+
+    // Static colliders and kinematic bodies follow their transforms; a dynamic body whose transform
+    // was set by hand is placed there. Colliders whose world scale changed get a new shape.
+    private void PushTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var t = b.Transform;
+            if (t.ChangeVersion == b.SyncedVersion) continue;
+            for (int k = 0; k < b.Colliders.Count; k++)
+            {
+                var c = b.Colliders[k];
+                if (c.Transform.LossyScale != c.BuiltScale) { RebuildCollider(c); k = -1; if (b.Index < 0) break; }
+            }
+            if (b.Index < 0) { i--; continue; }
+            b.Jitter.Position = J(t.Position);
+            b.Jitter.Orientation = J(t.Rotation);
+            b.SyncedVersion = t.ChangeVersion;
+        }
+    }
+
+    private void PushVelocities(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var rb = b.Component;
+            if (rb is null) continue;
+            if (rb.IsKinematic)
+            {
+                if (rb.MoveTarget is { } target)
+                    b.Jitter.Velocity = J((target - V(b.Jitter.Position)) / dt);
+                if (rb.RotateTarget is { } rot)
+                    b.Jitter.AngularVelocity = J(AngularVelocityTo(Q(b.Jitter.Orientation), rot, dt));
+                continue;
+            }
+            if (!rb.HasPending) continue;
+            // The gathered change acts on this step, not one step late as Jitter2's own forces would.
+            b.Jitter.Velocity = J(V(b.Jitter.Velocity) + rb.PendingLinear);
+            if (rb.PendingAngular != Vector3.Zero)
+                b.Jitter.AngularVelocity = J(V(b.Jitter.AngularVelocity) + rb.PendingAngular);
+            rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
+            rb.HasPending = false;
+        }
+    }
+
+    private void PullPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var rb = b.Component;
+            if (rb is null) continue;
+            if (rb.IsKinematic && (rb.MoveTarget is not null || rb.RotateTarget is not null))
+            {
+                // End the move exactly on target and stop there until the next move.
+                if (rb.MoveTarget is { } target) { b.Jitter.Position = J(target); b.Jitter.Velocity = default; }
+                if (rb.RotateTarget is { } rot) { b.Jitter.Orientation = J(rot); b.Jitter.AngularVelocity = default; }
+                rb.MoveTarget = null;
+                rb.RotateTarget = null;
+            }
+            b.WriteTransform();
+        }
+    }
+
+    private static Vector3 AngularVelocityTo(Quaternion from, Quaternion to, float dt)
+    {
+        var d = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (d.W < 0) d = -d;
+        float s = MathF.Sqrt(MathF.Max(0, 1 - d.W * d.W));
+        if (s < 1e-6f) return Vector3.Zero;
+        float angle = 2f * MathF.Acos(Math.Clamp(d.W, -1f, 1f));
+        return new Vector3(d.X, d.Y, d.Z) / s * (angle / dt);
+    }
+}

@@ -1,0 +1,398 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static Platform.Physics.JitterMath;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// The runtime's 3D physics over Jitter2, an engine system of phase <see cref="SystemPhase.FixedStep"/>:
+/// it runs in every fixed step after the physics-step hooks. A step pushes moved static and
+/// kinematic transforms into the simulation, applies the gathered forces, steps Jitter2 once
+/// (single-threaded, sleeping off, so runs repeat exactly), writes the bodies' poses back to their
+/// transforms, then calls the trigger enter / stay / exit and collision-enter hooks. It is created
+/// by the first collider or rigid body (<see cref="Of"/>). Layers come from <see cref="Engine.Layers"/>;
+/// the collision matrix is kept here.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
+{
+    private readonly Engine _engine;
+    private readonly World _world;
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly Dictionary<ulong, Collider> _byShape = new();
+    private readonly uint[] _layerCollides = new uint[32];
+    private readonly List<IPhysicsStepListener> _listeners = new();
+    private readonly Action<Arbiter> _onBeginCollide;
+    private float _dampingStep = -1;
+
+    /// <summary>The physics world of a runtime, made and added to its systems when there is none yet.</summary>
+    public static PhysicsWorld Of(Engine engine) => engine.GetOrAddSystem(static e => new PhysicsWorld(e));
+
+    private PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _world = new World
+        {
+            AllowDeactivation = false,
+            SubstepCount = 1,
+            Gravity = new JVector(0, -9.81f, 0),
+        };
+        _world.BroadPhaseFilter = new PairFilter(this);
+        Array.Fill(_layerCollides, uint.MaxValue);
+        _onBeginCollide = OnBeginCollide;
+    }
+
+    /// <inheritdoc />
+    public SystemPhase Phase => SystemPhase.FixedStep;
+
+    /// <summary>Gravity in units per second², world space. Default (0, −9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => V(_world.Gravity);
+        set
+        {
+            if (!Finite(value)) { _engine.Log.Error($"The physics world refused a non-finite gravity {value}."); return; }
+            _world.Gravity = J(value);
+        }
+    }
+
+    /// <summary>Substeps per fixed step (1 by default; more is steadier and slower).</summary>
+    public int Substeps
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Bodies in the world, static colliders included.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Fixed steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Makes two layers collide or not (both ways). Triggers follow the same matrix.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if (layerA is < 0 or > 31 || layerB is < 0 or > 31)
+        {
+            _engine.Log.Error($"IgnoreLayerCollision: layers are between 0 and 31, not {layerA} and {layerB}.");
+            return;
+        }
+        if (ignore)
+        {
+            _layerCollides[layerA] &= ~(1u << layerB);
+            _layerCollides[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            _layerCollides[layerA] |= 1u << layerB;
+            _layerCollides[layerB] |= 1u << layerA;
+        }
+    }
+
+    /// <summary>Makes two named layers collide or not; unknown names are logged and ignored.</summary>
+    public void IgnoreLayerCollision(string layerA, string layerB, bool ignore = true)
+    {
+        int a = _engine.Layers.IndexOf(layerA), b = _engine.Layers.IndexOf(layerB);
+        if (a < 0 || b < 0) { _engine.Log.Error($"IgnoreLayerCollision: unknown layer '{(a < 0 ? layerA : layerB)}'."); return; }
+        IgnoreLayerCollision(a, b, ignore);
+    }
+
+    /// <summary>Whether contacts between two layers are ignored.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        (uint)layerA < 32 && (uint)layerB < 32 && (_layerCollides[layerA] & (1u << layerB)) == 0;
+
+    internal bool LayersCollide(int a, int b) => (_layerCollides[a] & (1u << b)) != 0;
+
+    internal void AddListener(IPhysicsStepListener l) { if (!_listeners.Contains(l)) _listeners.Add(l); }
+    internal void RemoveListener(IPhysicsStepListener l) => _listeners.Remove(l);
+
+    /// <summary>Removes every body and frees the simulation's memory.</summary>
+    public void Dispose()
+    {
+        if (_world.IsDisposed) return;
+        foreach (var b in _bodies)
+        {
+            if (b.Component is not null) b.Component.Body = null;
+            foreach (var c in b.Colliders) { c.Shape = null; c.Host = null; }
+        }
+        _bodies.Clear();
+        _byShape.Clear();
+        _world.Dispose();
+    }
+
+    // ---- registration -------------------------------------------------------------------------
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.Body is not null || _world.IsDisposed) return;
+        var jb = _world.CreateRigidBody();
+        var t = rb.Transform;
+        jb.Position = J(t.Position);
+        jb.Orientation = J(t.Rotation);
+        var body = new PhysicsBody(this, jb, t, rb);
+        jb.Tag = body;
+        rb.Body = body;
+        jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.AffectedByGravity = rb.UseGravity;
+        jb.EnableCcd = rb.ContinuousCollision;
+        jb.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
+        jb.DeactivationTime = TimeSpan.MaxValue;
+        jb.BeginCollide += _onBeginCollide;
+        AddBody(body);
+        body.SyncedVersion = t.ChangeVersion;
+
+        // Adopt the colliders of this object and its descendants that were static or belonged to an outer body.
+        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        {
+            if (c.Shape is null || c.Host == body) continue;
+            if (FindOwner(c) != rb) continue;
+            DetachShape(c);
+            AttachShape(c, body);
+        }
+        UpdateMass(body);
+        UpdateDamping(body);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        var orphans = body.Colliders.ToArray();
+        foreach (var c in orphans) DetachShape(c);
+        RemoveBody(body);
+        rb.Body = null;
+        rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
+        rb.HasPending = false;
+        rb.MoveTarget = null;
+        rb.RotateTarget = null;
+        // Colliders that stay in the world become static or join an outer body.
+        foreach (var c in orphans)
+            if (c.IsActiveAndEnabled) AddCollider(c);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Shape is not null || _world.IsDisposed) return;
+        var owner = FindOwner(c);
+        PhysicsBody host;
+        if (owner?.Body is { } ob) host = ob;
+        else
+        {
+            var jb = _world.CreateRigidBody();
+            jb.Position = J(c.Transform.Position);
+            jb.Orientation = J(c.Transform.Rotation);
+            jb.MotionType = MotionType.Static;
+            host = new PhysicsBody(this, jb, c.Transform, null);
+            jb.Tag = host;
+            jb.BeginCollide += _onBeginCollide;
+            AddBody(host);
+            host.SyncedVersion = c.Transform.ChangeVersion;
+        }
+        AttachShape(c, host);
+        if (host.Component is not null) UpdateMass(host);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        var host = c.Host;
+        if (host is null) return;
+        DetachShape(c);
+        if (host.IsStatic) RemoveBody(host);
+        else UpdateMass(host);
+    }
+
+    internal void RebuildCollider(Collider c)
+    {
+        var host = c.Host;
+        if (host is null) return;
+        DetachShape(c);
+        if (host.IsStatic)
+        {
+            host.Jitter.Position = J(c.Transform.Position);
+            host.Jitter.Orientation = J(c.Transform.Rotation);
+            host.SyncedVersion = c.Transform.ChangeVersion;
+        }
+        AttachShape(c, host);
+        if (host.Component is not null) UpdateMass(host);
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb is { Body: not null }) return rb;
+        }
+        return null;
+    }
+
+    private void AddBody(PhysicsBody body)
+    {
+        body.Index = _bodies.Count;
+        _bodies.Add(body);
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        int i = body.Index;
+        if (i < 0) return;
+        // Keep the order of the others: the step visits bodies in list order, and runs must repeat exactly.
+        _bodies.RemoveAt(i);
+        for (int k = i; k < _bodies.Count; k++) _bodies[k].Index = k;
+        body.Index = -1;
+        body.Jitter.BeginCollide -= _onBeginCollide;
+        _world.Remove(body.Jitter);
+    }
+
+    private void AttachShape(Collider c, PhysicsBody host)
+    {
+        var scale = c.Transform.LossyScale;
+        var inner = c.CreateShape(scale);
+        Vector3 offset;
+        Quaternion rot;
+        if (host.Transform == c.Transform)
+        {
+            offset = c.Center * scale;
+            rot = Quaternion.Identity;
+        }
+        else
+        {
+            var hostRot = host.Transform.Rotation;
+            var inv = Quaternion.Inverse(hostRot);
+            offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - host.Transform.Position, inv);
+            rot = Quaternion.Normalize(inv * c.Transform.Rotation);
+        }
+        RigidBodyShape shape = inner;
+        bool rotated = MathF.Abs(rot.W) < 0.99999f;
+        if (rotated)
+        {
+            var m = JMatrix.CreateFromQuaternion(J(rot));
+            shape = new TransformedShape(inner, J(offset), m);
+        }
+        else if (offset.LengthSquared() > 1e-12f)
+        {
+            shape = new TransformedShape(inner, J(offset));
+        }
+        host.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Shape = shape;
+        c.Host = host;
+        c.LocalOffset = offset;
+        c.LocalRotation = rotated ? rot : Quaternion.Identity;
+        c.BuiltScale = scale;
+        _byShape[shape.ShapeId] = c;
+        host.Colliders.Add(c);
+        UpdateMaterial(host);
+    }
+
+    private void DetachShape(Collider c)
+    {
+        var host = c.Host;
+        if (host is null || c.Shape is null) return;
+        _byShape.Remove(c.Shape.ShapeId);
+        host.Jitter.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        host.Colliders.Remove(c);
+        c.Shape = null;
+        c.Host = null;
+        UpdateMaterial(host);
+    }
+
+    private static void UpdateMaterial(PhysicsBody body)
+    {
+        float f = 0, r = 0;
+        bool any = false;
+        foreach (var c in body.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            f = any ? MathF.Max(f, c.Friction) : c.Friction;
+            r = any ? MathF.Max(r, c.Bounciness) : c.Bounciness;
+            any = true;
+        }
+        if (!any) return;
+        body.Jitter.Friction = f;
+        body.Jitter.Restitution = r;
+    }
+
+    internal void UpdateMass(PhysicsBody body)
+    {
+        var rb = body.Component;
+        if (rb is null) return;
+        float mass = rb.Mass;
+        // The inertia comes from the solid shapes only: a large sensing trigger must not make the body hard to turn.
+        JSymmetricMatrix inertia = default;
+        float unitMass = 0;
+        foreach (var c in body.Colliders)
+        {
+            if (c.IsTrigger || c.Shape is null) continue;
+            c.Shape.CalculateMassInertia(out var I, out _, out var m);
+            inertia = Add(inertia, I);
+            unitMass += m;
+        }
+        if (unitMass <= 0)
+        {
+            // A point mass (or only triggers): the inertia of a unit sphere of that mass.
+            float k = 0.4f * mass * 0.25f;
+            inertia = new JSymmetricMatrix(k, 0, 0, k, 0, k);
+        }
+        else inertia = Scale(inertia, mass / unitMass);
+        body.Jitter.SetMassInertia(inertia, mass, false);
+    }
+
+    private static JSymmetricMatrix Add(in JSymmetricMatrix a, in JSymmetricMatrix b) =>
+        new(a.M11 + b.M11, a.M12 + b.M12, a.M13 + b.M13, a.M22 + b.M22, a.M23 + b.M23, a.M33 + b.M33);
+
+    private static JSymmetricMatrix Scale(in JSymmetricMatrix a, float k) =>
+        new(a.M11 * k, a.M12 * k, a.M13 * k, a.M22 * k, a.M23 * k, a.M33 * k);
+
+    internal void UpdateDamping(PhysicsBody body)
+    {
+        var rb = body.Component;
+        if (rb is null) return;
+        float dt = _engine.Time.FixedDeltaTime;
+        float lin = 1f - 1f / (1f + rb.Drag * dt);
+        float ang = 1f - 1f / (1f + rb.AngularDrag * dt);
+        body.Jitter.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
+    }
+
+    internal void UpdateMotionType(PhysicsBody body)
+    {
+        var rb = body.Component!;
+        if (rb.IsKinematic)
+        {
+            body.Jitter.MotionType = MotionType.Kinematic;
+            body.Jitter.Velocity = default;
+            body.Jitter.AngularVelocity = default;
+        }
+        else
+        {
+            rb.MoveTarget = null;
+            rb.RotateTarget = null;
+            body.Jitter.MotionType = MotionType.Dynamic;
+            UpdateMass(body);
+        }
+    }
+
+    internal void Teleport(PhysicsBody body, Vector3? position, Quaternion? rotation)
+    {
+        if (position is { } p) body.Jitter.Position = J(p);
+        if (rotation is { } q) body.Jitter.Orientation = J(q);
+        body.WriteTransform();
+    }
+
+    internal Vector3 ApplyInverseInertia(PhysicsBody body, Vector3 t)
+    {
+        var m = body.Jitter.Data.InverseInertiaWorld;
+        return V(JVector.Transform(J(t), m));
+    }
+}
+
+/// <summary>Told around every physics step.</summary>
+internal interface IPhysicsStepListener
+{
+    /// <summary>Before the transforms are pushed into the simulation.</summary>
+    void BeforePhysicsStep();
+
+    /// <summary>After all poses are written back, before the contact hooks.</summary>
+    void AfterPhysicsStep();
+}

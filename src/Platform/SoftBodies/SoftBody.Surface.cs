@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Platform.SoftBodies;
+
+// The drawn surface: an icosphere whose vertices follow the points, and the attach points.
+public sealed partial class SoftBody
+{
+    private const int Influences = 4;
+
+    private Mesh? _mesh;
+    private Vector3[] _restDirections = Array.Empty<Vector3>();
+    private int[] _influenceIndex = Array.Empty<int>();
+    private float[] _influenceWeight = Array.Empty<float>();
+    private float _surfacePad;
+    private int[] _attachPoint = Array.Empty<int>();
+    private float[] _attachDistance = Array.Empty<float>();
+
+    /// <summary>
+    /// The blob's deformed surface for drawing: vertices and normals in world space, updated once per
+    /// frame in the late-frame phase (after physics), with <see cref="Mesh.MarkChanged"/> called.
+    /// </summary>
+    public Mesh SurfaceMesh => _mesh ??= BuildPlaceholder();
+
+    /// <summary>The colour the blob is drawn in.</summary>
+    public Color Tint { get; set; } = new(0.55f, 0.85f, 1f);
+
+    private Mesh BuildPlaceholder()
+    {
+        var (v, t) = Icosphere.Build(1);
+        var world = new Vector3[v.Length];
+        for (int i = 0; i < v.Length; i++) world[i] = Transform.Position + v[i];
+        return new Mesh(Name + " surface", world, t);
+    }
+
+    // The surface wraps the points' spheres: each vertex lies along a direction blended from its
+    // nearest points (so it turns with the blob), as far out as those points reach along it plus
+    // the points' radius.
+    private void BuildSurface(int detail, float pointRadius)
+    {
+        var (dirs, tris) = Icosphere.Build(detail);
+        _restDirections = dirs;
+        _surfacePad = pointRadius;
+        int n = dirs.Length;
+        _influenceIndex = new int[n * Influences];
+        _influenceWeight = new float[n * Influences];
+        var c = _centre!.Transform.Position;
+        Span<float> best = stackalloc float[Influences];
+        Span<int> bestIndex = stackalloc int[Influences];
+        for (int v = 0; v < n; v++)
+        {
+            best.Fill(float.NegativeInfinity);
+            bestIndex.Fill(-1);
+            for (int j = 0; j < _points.Count; j++)
+            {
+                var u = Vector3.Normalize(_points[j].Transform.Position - c);
+                float dot = Vector3.Dot(u, dirs[v]);
+                for (int k = 0; k < Influences; k++)
+                {
+                    if (dot <= best[k]) continue;
+                    for (int m = Influences - 1; m > k; m--) { best[m] = best[m - 1]; bestIndex[m] = bestIndex[m - 1]; }
+                    best[k] = dot; bestIndex[k] = j;
+                    break;
+                }
+            }
+            float sum = 0;
+            for (int k = 0; k < Influences; k++)
+            {
+                float w = bestIndex[k] < 0 ? 0 : 1f / MathF.Pow(1.05f - best[k], 2f);
+                _influenceIndex[v * Influences + k] = Math.Max(0, bestIndex[k]);
+                _influenceWeight[v * Influences + k] = w;
+                sum += w;
+            }
+            for (int k = 0; k < Influences; k++) _influenceWeight[v * Influences + k] /= sum > 0 ? sum : 1;
+        }
+        var verts = new Vector3[n];
+        for (int v = 0; v < n; v++) verts[v] = c + dirs[v] * (MaxRestLength() + pointRadius);
+        _mesh = new Mesh(Name + " surface", verts, tris);
+        UpdateSurface();
+    }
+
+    /// <summary>Moves the surface's vertices to follow the points (called every frame after physics).</summary>
+    public void UpdateSurface()
+    {
+        var mesh = _mesh;
+        if (mesh is null || _centre is null || _points.Count == 0) return;
+        var c = _centre.Transform.Position;
+        Span<Vector3> offsets = stackalloc Vector3[_points.Count];
+        for (int j = 0; j < _points.Count; j++) offsets[j] = _points[j].Transform.Position - c;
+        var verts = mesh.Vertices;
+        for (int v = 0; v < verts.Length; v++)
+        {
+            Vector3 dir = Vector3.Zero;
+            int o = v * Influences;
+            for (int k = 0; k < Influences; k++)
+            {
+                int j = _influenceIndex[o + k];
+                dir += offsets[j] * (_influenceWeight[o + k] / _restLengths[j]);
+            }
+            float len = dir.Length();
+            dir = len > 1e-6f ? dir / len : _restDirections[v];
+            float reach = 0;
+            for (int k = 0; k < Influences; k++)
+                reach += MathF.Max(0f, Vector3.Dot(offsets[_influenceIndex[o + k]], dir)) * _influenceWeight[o + k];
+            verts[v] = c + dir * (reach + _surfacePad);
+        }
+        mesh.RecalculateNormals();
+    }
+
+    private void BindAttachPoints()
+    {
+        int n = _attachPoints.Count;
+        _attachPoint = new int[n];
+        _attachDistance = new float[n];
+        if (_centre is null || _points.Count == 0) return;
+        var c = _centre.Transform.Position;
+        for (int a = 0; a < n; a++)
+        {
+            var offset = _attachPoints[a].Position - c;
+            var dir = offset.LengthSquared() > 1e-12f ? Vector3.Normalize(offset) : Vector3.UnitY;
+            int best = 0;
+            float bestDot = float.NegativeInfinity;
+            for (int j = 0; j < _points.Count; j++)
+            {
+                float d = Vector3.Dot(Vector3.Normalize(_points[j].Transform.Position - c), dir);
+                if (d > bestDot) { bestDot = d; best = j; }
+            }
+            _attachPoint[a] = best;
+            _attachDistance[a] = offset.Length() / _restLengths[best];
+        }
+    }
+
+    private void UpdateAttachPoints()
+    {
+        if (_centre is null) return;
+        var c = _centre.Transform.Position;
+        for (int a = 0; a < _attachPoints.Count; a++)
+        {
+            var t = _attachPoints[a];
+            if (!EngineObject.Live(t)) continue;
+            var p = _points[_attachPoint[a]].Transform.Position;
+            t.Position = c + (p - c) * _attachDistance[a];
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Platform;
+using Tindral.Desktop.Demo;
+
+namespace Desktop.Tests;
+
+/// <summary>The real window under a virtual display: the demo scene's screenshot, and the run without a display.</summary>
+public sealed class ScreenshotTests
+{
+    [Fact]
+    public void Screenshot_of_the_demo_shows_sky_and_blob()
+    {
+        if (TindralProcess.Which("xvfb-run") is null)
+        {
+            Console.WriteLine("Skipped: xvfb-run is not installed, so no window can be opened here (install xvfb, xauth and Mesa).");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("tindral-shot-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "demo.png");
+            var r = TindralProcess.Run(["--screenshot", file, "--after", "1", "--data-dir", Path.Combine(dir, "data")], underXvfb: true);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+            var png = Png.Read(file);
+            Assert.Equal((640, 960), (png.Width, png.Height));
+
+            var colours = new HashSet<int>();
+            for (int y = 0; y < png.Height; y += 7)
+                for (int x = 0; x < png.Width; x += 7)
+                {
+                    var p = png[x, y];
+                    colours.Add(p.R << 16 | p.G << 8 | p.B);
+                }
+            Assert.True(colours.Count > 200, $"only {colours.Count} colours: the picture looks blank");
+
+            // The sky: blue along the top edge, turning pinker further down.
+            foreach (int x in new[] { 4, 320, 635 })
+            {
+                var top = png[x, 3];
+                Assert.True(top.B > top.R + 40 && top.B > 200, $"top pixel at x={x} is {top}, not sky blue");
+            }
+            var high = png[632, 3];
+            var low = png[632, 165];
+            Assert.True(low.R > high.R + 15, $"no gradient: {high} at the top, {low} lower down");
+
+            // The first blob, where the main camera sees it.
+            var at = BlobPixel();
+            var (r0, g0, b0) = Average(png, (int)at.X, (int)at.Y, 3);
+            var blob = DemoScene.FirstBlobColor;
+            Assert.True(r0 > g0 + 60 && r0 > b0 + 20, $"pixel at {at} is ({r0}, {g0}, {b0}), not the pink of the blob {blob}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_explains_and_fails()
+    {
+        var dir = Directory.CreateTempSubdirectory("tindral-nodisplay-").FullName;
+        try
+        {
+            var r = TindralProcess.Run(["--data-dir", dir], environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            Assert.Equal(3, r.ExitCode);
+            Assert.Contains("no display", r.Errors);
+            Assert.Contains("--headless", r.Errors);
+            Assert.Single(r.Errors.Trim().Split('\n'));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>Where the first blob's body is in the picture (top-left pixels), by the engine's own camera.</summary>
+    private static Vector2 BlobPixel()
+    {
+        using var host = new HeadlessHost();
+        using (host.Engine.BeginBuild()) DemoScene.Build(host.Engine, new DemoOptions());
+        var cam = Platform.Camera.Main!;
+        var s = cam.WorldToScreenPoint(DemoScene.FirstBlobHome + new Vector3(0, 0.85f, 0));
+        return new Vector2(s.X, 960 - s.Y);
+    }
+
+    private static (int, int, int) Average(Png png, int cx, int cy, int r)
+    {
+        int n = 0, sr = 0, sg = 0, sb = 0;
+        for (int y = cy - r; y <= cy + r; y++)
+            for (int x = cx - r; x <= cx + r; x++)
+            {
+                var p = png[x, y];
+                sr += p.R; sg += p.G; sb += p.B; n++;
+            }
+        return (sr / n, sg / n, sb / n);
+    }
+}
