@@ -24,20 +24,28 @@ public static class DemoCarousel
     public const float Pitch = 640f;
 
     /// <summary>
-    /// Builds the carousel in the current runtime: on its own overlay canvas "DemoCarouselCanvas",
-    /// with an object "EventSystem" carrying the event system when none exists yet. Returns the
-    /// slider, with automatic advance on every two seconds.
+    /// Builds the carousel in the current runtime, with an object "EventSystem" carrying the event
+    /// system when none exists yet. It goes under <paramref name="parent"/> (a canvas or a UI
+    /// element) or, without one, on its own overlay canvas "DemoCarouselCanvas".
+    /// <paramref name="position"/> is the cards' centre relative to the parent's centre, in
+    /// reference pixels (default 60 px above the centre); the dots lie 270 px below it. Returns
+    /// the slider, with automatic advance on every two seconds.
     /// </summary>
-    public static ClampSlider Build()
+    public static ClampSlider Build(Transform? parent = null, Vector2? position = null)
     {
         if (SceneObject.Find("EventSystem")?.GetComponent<EventSystem>() is null)
             new SceneObject("EventSystem").AddComponent<EventSystem>();
-        var canvas = new SceneObject("DemoCarouselCanvas").AddComponent<Canvas>();
-        canvas.SortingOrder = 10;
+        if (parent is null)
+        {
+            var canvas = new SceneObject("DemoCarouselCanvas").AddComponent<Canvas>();
+            canvas.SortingOrder = 10;
+            parent = canvas.Transform;
+        }
+        var centre = position ?? new Vector2(0, 60);
 
         // The viewport takes the drags: an almost transparent image over the cards' band.
-        var viewport = Child("Carousel", canvas.Transform);
-        viewport.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(640, 440));
+        var viewport = Child("Carousel", parent);
+        viewport.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), centre, new Vector2(640, 440));
         viewport.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.08f);
         viewport.SetActive(false); // the slider counts its items when it is created
         var slider = viewport.AddComponent<ClampSlider>();
@@ -59,8 +67,8 @@ public static class DemoCarousel
             text.RaycastTarget = false;
         }
 
-        var dots = Child("Dots", canvas.Transform);
-        dots.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -210), new Vector2(300, 40));
+        var dots = Child("Dots", parent);
+        dots.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), centre + new Vector2(0, -270), new Vector2(300, 40));
         var group = dots.AddComponent<ToggleGroup>();
         for (int i = 0; i < Colours.Length; i++)
         {
