@@ -67,7 +67,8 @@ public sealed class NrbfWriterTests
             .AddObject("point", sys)
             .AddSingle("f", -0.25f)
             .AddSByte("sb", -3)
-            .AddUInt64("ul", ulong.MaxValue);
+            .AddUInt64("ul", ulong.MaxValue)
+            .AddString("long", new string('é', 300)); // a length prefix of two bytes
 
         var r = DecodeRoot(NrbfWriter.ToBytes(root));
         Assert.Equal("Tindral.GameManager+SaveDatas", r.TypeName.FullName);
@@ -84,6 +85,7 @@ public sealed class NrbfWriterTests
         Assert.Equal(-0.25f, r.GetSingle("f"));
         Assert.Equal((sbyte)-3, r.GetSByte("sb"));
         Assert.Equal(ulong.MaxValue, r.GetUInt64("ul"));
+        Assert.Equal(new string('é', 300), r.GetString("long"));
     }
 
     [Fact]
