@@ -69,9 +69,6 @@ public class ClampSlider : Behaviour, IBeginDragHandler, IDragHandler, IEndDragH
     /// <summary>Drag speed in pixels per second from which a release changes item.</summary>
     public float scrollSensibilityAutoSlide = 350f;
 
-    /// <summary>Where the locking goes; none leaves the screens alone.</summary>
-    internal IMenuLock? menuLock;
-
     /// <summary>Index of the current item.</summary>
     public int currentIndex => _currentIndex;
 
@@ -136,7 +133,7 @@ public class ClampSlider : Behaviour, IBeginDragHandler, IDragHandler, IEndDragH
             {
                 sliderClamped?.Invoke();
                 startSlideFx = false;
-                if (lockMenuWhenMove) menuLock?.UnlockMenu();
+                if (lockMenuWhenMove) MenuManager.Instance.UnlockMenu();
                 if (navDots is not null) UpdateDots();
             }
         }
@@ -250,7 +247,7 @@ public class ClampSlider : Behaviour, IBeginDragHandler, IDragHandler, IEndDragH
         // A release in the drag's first frame has no duration: any distance is then infinitely fast.
         if (Math.Abs(d) / mTimeDuration >= scrollSensibilityAutoSlide || Math.Abs(d) >= offsetStartAutoSlide)
         {
-            if (lockMenuWhenMove) menuLock?.LockMenu(false);
+            if (lockMenuWhenMove) MenuManager.Instance.LockMenu(false);
             if (d > 0f) Next();
             else Previous();
         }

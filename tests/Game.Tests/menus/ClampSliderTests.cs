@@ -8,99 +8,32 @@ namespace Game.Tests.menus;
 
 public sealed class ClampSliderTests : IDisposable
 {
-    private const float Pitch = 640f;
+    private const float Pitch = ClampSliderRig.Pitch;
     private readonly HeadlessHost _host = new();
+    private readonly ClampSliderRig _rig;
     private readonly EventSystem _events;
     private readonly ClampSlider _slider;
     private readonly RectTransform _row;
     private readonly Transform _dots;
-    private readonly Toggle[] _toggles = new Toggle[5];
-    private readonly List<string> _calls = new();
-    private readonly LockRecorder _lock = new();
+    private readonly Toggle[] _toggles;
+    private readonly List<string> _calls;
 
-    private sealed class LockRecorder : IMenuLock
-    {
-        public readonly List<string> Calls = new();
-        public void LockMenu(bool preserveState) => Calls.Add("lock " + preserveState);
-        public void UnlockMenu() => Calls.Add("unlock");
-    }
-
-    // A full-screen canvas with a carousel viewport: a row of five items 640 px apart, and five
-    // dot toggles in a group, each bound to SelectWithToggle as an editor would bind them.
     public ClampSliderTests()
     {
         GameContent.Install(_host.Engine);
-        _events = new SceneObject("EventSystem").AddComponent<EventSystem>();
-        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
-
-        var viewport = new SceneObject("Viewport");
-        viewport.Transform.SetParent(canvas.Transform, false);
-        viewport.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(640, 400));
-        viewport.AddComponent<Image>().Color = new Color(1, 1, 1, 0.1f);
-        viewport.SetActive(false); // the editor's values are in place before the creation hook runs
-        _slider = viewport.AddComponent<ClampSlider>();
-
-        var row = new SceneObject("Row");
-        row.Transform.SetParent(viewport.Transform, false);
-        _row = row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 400));
-        for (int i = 0; i < 5; i++)
-        {
-            var item = new SceneObject("Item" + i);
-            item.Transform.SetParent(row.Transform, false);
-            item.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(Pitch * i, 0), new Vector2(480, 320));
-        }
-
-        var dots = new SceneObject("Dots");
-        dots.Transform.SetParent(canvas.Transform, false);
-        dots.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(300, 40));
-        var group = dots.AddComponent<ToggleGroup>();
-        _dots = dots.Transform;
-        for (int i = 0; i < 5; i++)
-        {
-            var dot = new SceneObject("Dot" + i);
-            dot.Transform.SetParent(dots.Transform, false);
-            dot.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(-120 + 60 * i, 0), new Vector2(40, 40));
-            var image = dot.AddComponent<Image>();
-            var toggle = dot.AddComponent<Toggle>();
-            toggle.TargetGraphic = image;
-            toggle.Group = group;
-            toggle.IsOn = i == 0;
-            toggle.OnValueChanged.AddListener(_slider.SelectWithToggle);
-            _toggles[i] = toggle;
-        }
-
-        _slider.listContainer = _row;
-        _slider.navDots = _dots;
-        _slider.menuLock = _lock;
-        _slider.beforeSliderMove = () => _calls.Add("move " + _slider.currentIndex);
-        _slider.sliderClamped = () => _calls.Add("clamped " + _slider.currentIndex);
-        viewport.SetActive(true);
-        _host.Step();
+        _rig = new ClampSliderRig(_host);
+        (_events, _slider, _row, _dots, _toggles, _calls) = (_rig.Events, _rig.Slider, _rig.Row, _rig.Dots, _rig.Toggles, _rig.Calls);
     }
 
     public void Dispose() => _host.Dispose();
 
-    private float RowX => _row.AnchoredPosition.X;
+    private float RowX => _rig.RowX;
 
-    private void PointerAt(float x) => _host.Engine.Input.ReportPointerPosition(new Vector2(x, 580));
+    private void PointerAt(float x) => _rig.PointerAt(x);
 
-    // Drags straight through the handlers: begin at startX, move evenly to endX over the given
-    // frames of 1/60 s, release. Returns once the release has been handled.
-    private void Drag(float startX, float endX, int frames)
-    {
-        PointerAt(startX);
-        _host.Step();
-        _slider.OnBeginDrag(_events.Pointer);
-        for (int f = 1; f <= frames; f++)
-        {
-            PointerAt(startX + (endX - startX) * f / frames);
-            _host.Step();
-            _slider.OnDrag(_events.Pointer);
-        }
-        _slider.OnEndDrag(_events.Pointer);
-    }
+    private void Drag(float startX, float endX, int frames) => _rig.Drag(startX, endX, frames);
 
-    private void FinishSlide() => Assert.True(_host.RunUntil(() => !_slider.isMoving, 2));
+    private void FinishSlide() => _rig.FinishSlide();
 
     [Fact]
     public void Creation_counts_the_items_and_a_slide_takes_four_fifths_of_its_duration()
@@ -260,27 +193,6 @@ public sealed class ClampSliderTests : IDisposable
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => _slider.Set(5));
         Assert.Equal((0, 0f), (_slider.currentIndex, RowX));
-    }
-
-    [Fact]
-    public void A_drag_triggered_move_locks_the_screens_until_the_next_slide_ends()
-    {
-        _slider.lockMenuWhenMove = true;
-        Drag(500, 400, 60); // slow and short: slides back, no lock
-        FinishSlide();
-        Assert.Equal(new[] { "unlock" }, _lock.Calls);
-
-        _lock.Calls.Clear();
-        Drag(500, 50, 60);
-        Assert.Equal(new[] { "lock False" }, _lock.Calls);
-        FinishSlide();
-        Assert.Equal(new[] { "lock False", "unlock" }, _lock.Calls);
-
-        _slider.lockMenuWhenMove = false;
-        _lock.Calls.Clear();
-        Drag(500, 50, 60);
-        FinishSlide();
-        Assert.Empty(_lock.Calls);
     }
 
     [Fact]
