@@ -28,7 +28,7 @@ public static class DemoCarousel
     /// system when none exists yet. It goes under <paramref name="parent"/> (a canvas or a UI
     /// element) or, without one, on its own overlay canvas "DemoCarouselCanvas".
     /// <paramref name="position"/> is the cards' centre relative to the parent's centre, in
-    /// reference pixels (default 60 px above the centre); the dots lie 270 px below it. Returns
+    /// reference pixels (default 60 px above the centre); the dots lie 200 px below it. Returns
     /// the slider, with automatic advance on every two seconds.
     /// </summary>
     public static ClampSlider Build(Transform? parent = null, Vector2? position = null)
@@ -45,30 +45,30 @@ public static class DemoCarousel
 
         // The viewport takes the drags: an almost transparent image over the cards' band.
         var viewport = Child("Carousel", parent);
-        viewport.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), centre, new Vector2(640, 440));
+        viewport.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), centre, new Vector2(640, 340));
         viewport.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.08f);
         viewport.SetActive(false); // the slider counts its items when it is created
         var slider = viewport.AddComponent<ClampSlider>();
 
         var row = Child("Row", viewport.Transform);
-        var rowRect = row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 440));
+        var rowRect = row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 340));
         for (int i = 0; i < Colours.Length; i++)
         {
             var card = Child("Card" + (i + 1), row.Transform);
-            card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(Pitch * i, 0), new Vector2(460, 380));
+            card.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(Pitch * i, 0), new Vector2(420, 300));
             card.AddComponent<Image>().Color = Colours[i];
             card.GetComponent<Image>()!.RaycastTarget = false;
             var label = Child("Label", card.Transform);
             label.AddComponent<RectTransform>().Stretch();
             var text = label.AddComponent<UIText>();
             text.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            text.FontSize = 120;
+            text.FontSize = 100;
             text.Color = Color.White;
             text.RaycastTarget = false;
         }
 
         var dots = Child("Dots", parent);
-        dots.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), centre + new Vector2(0, -270), new Vector2(300, 40));
+        dots.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), centre + new Vector2(0, -200), new Vector2(300, 40));
         var group = dots.AddComponent<ToggleGroup>();
         for (int i = 0; i < Colours.Length; i++)
         {

@@ -24,8 +24,8 @@ public sealed class ClampSliderDemoTests : IDisposable
         Assert.Equal(1, slider.currentIndex);
         Assert.True(_host.RunUntil(() => slider.currentIndex == 2, 4));
 
-        // Tap the fifth dot: centre of the screen, 210 px down, 120 px right.
-        _host.Engine.Input.ReportPointerPosition(new Vector2(440, 270));
+        // Tap the fifth dot: 140 px below the centre of the screen, 120 px right of it.
+        _host.Engine.Input.ReportPointerPosition(new Vector2(440, 340));
         _host.Engine.Input.ReportPointerDown();
         _host.Step();
         _host.Engine.Input.ReportPointerUp();
