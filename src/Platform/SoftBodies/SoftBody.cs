@@ -125,7 +125,7 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
             return;
         }
         var offset = position - Position;
-        Span<Vector3> before = stackalloc Vector3[_points.Count + 1];
+        var before = new Vector3[_points.Count + 1];
         before[0] = CentralBody?.Position ?? Vector3.Zero;
         for (int i = 0; i < _points.Count; i++) before[i + 1] = _points[i].Rigidbody?.Position ?? Vector3.Zero;
         // The object first, so that the points (its children) end where their bodies are put.
