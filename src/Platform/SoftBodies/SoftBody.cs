@@ -20,6 +20,8 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
     private float[] _restLengths = Array.Empty<float>();
     private ISoftBodyListener? _listener;
     private bool _listenerSet;
+    private ISoftBodyListener? _found;
+    private int _foundForCount = -1;
     private bool _registered;
 
     /// <summary>The central point, or null before the points are set up.</summary>
@@ -46,10 +48,14 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
         get
         {
             if (_listenerSet) return _listener;
+            // Found again only when the object's components changed (points report every step).
             var list = SceneObject.Components;
+            if (list.Count == _foundForCount && (_found is null || ((Component)_found).IsLive)) return _found;
+            _found = null;
             for (int i = 0; i < list.Count; i++)
-                if (list[i] is ISoftBodyListener l && list[i].IsLive) return l;
-            return null;
+                if (list[i] is ISoftBodyListener l && list[i].IsLive) { _found = l; break; }
+            _foundForCount = list.Count;
+            return _found;
         }
         set { _listener = value; _listenerSet = value is not null; }
     }
