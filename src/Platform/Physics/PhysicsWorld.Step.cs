@@ -43,17 +43,31 @@ public sealed partial class PhysicsWorld
             var b = _bodies[i];
             var t = b.Transform;
             if (t.ChangeVersion == b.SyncedVersion) continue;
-            for (int k = 0; k < b.Colliders.Count; k++)
+            // A rebuild re-adds the collider at the end of the list: visit each one once.
+            for (int k = 0, n = b.Colliders.Count; k < n && k < b.Colliders.Count; k++)
             {
                 var c = b.Colliders[k];
-                if (c.Transform.LossyScale != c.BuiltScale) { RebuildCollider(c); k = -1; if (b.Index < 0) break; }
+                if (!ScaleEquals(c.Transform.LossyScale, c.BuiltScale)) { RebuildCollider(c); k--; n--; }
             }
-            if (b.Index < 0) { i--; continue; }
-            b.Jitter.Position = J(t.Position);
-            b.Jitter.Orientation = J(t.Rotation);
+            var p = t.Position;
+            var q = t.Rotation;
             b.SyncedVersion = t.ChangeVersion;
+            if (!Finite(p) || !Finite(q))
+            {
+                // One bad transform must not poison the simulation: the body stays where it was.
+                _engine.Log.Error($"The physics world refused the non-finite pose of '{t.Name}' ({p}); its body stays where it was.");
+                continue;
+            }
+            b.Jitter.Position = J(p);
+            b.Jitter.Orientation = J(q);
         }
     }
+
+    // NaN never equals itself: a non-finite scale counts as unchanged once it was seen.
+    private static bool ScaleEquals(Vector3 a, Vector3 b) =>
+        (a.X == b.X || (float.IsNaN(a.X) && float.IsNaN(b.X))) &&
+        (a.Y == b.Y || (float.IsNaN(a.Y) && float.IsNaN(b.Y))) &&
+        (a.Z == b.Z || (float.IsNaN(a.Z) && float.IsNaN(b.Z)));
 
     private void PushVelocities(float dt)
     {

@@ -131,8 +131,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (rb.Body is not null || _world.IsDisposed) return;
         var jb = _world.CreateRigidBody();
         var t = rb.Transform;
-        jb.Position = J(t.Position);
-        jb.Orientation = J(t.Rotation);
+        SetPose(jb, t);
         var body = new PhysicsBody(this, jb, t, rb);
         jb.Tag = body;
         rb.Body = body;
@@ -186,8 +185,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         else
         {
             var jb = _world.CreateRigidBody();
-            jb.Position = J(c.Transform.Position);
-            jb.Orientation = J(c.Transform.Rotation);
+            SetPose(jb, c.Transform);
             jb.MotionType = MotionType.Static;
             host = new PhysicsBody(this, jb, c.Transform, null);
             jb.Tag = host;
@@ -214,12 +212,24 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         DetachShape(c);
         if (host.IsStatic)
         {
-            host.Jitter.Position = J(c.Transform.Position);
-            host.Jitter.Orientation = J(c.Transform.Rotation);
+            SetPose(host.Jitter, c.Transform);
             host.SyncedVersion = c.Transform.ChangeVersion;
         }
         AttachShape(c, host);
         if (host.Component is not null) UpdateMass(host);
+    }
+
+    private void SetPose(RigidBody jb, Transform t)
+    {
+        var p = t.Position;
+        var q = t.Rotation;
+        if (!Finite(p) || !Finite(q))
+        {
+            _engine.Log.Error($"The physics world refused the non-finite pose of '{t.Name}' ({p}); its body starts at the origin.");
+            return;
+        }
+        jb.Position = J(p);
+        jb.Orientation = J(q);
     }
 
     private static Rigidbody? FindOwner(Collider c)
@@ -253,6 +263,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private void AttachShape(Collider c, PhysicsBody host)
     {
         var scale = c.Transform.LossyScale;
+        // Remember the scale asked for (not the one used) so that the step does not rebuild it again and again.
+        c.BuiltScale = scale;
+        if (!Finite(scale) || MathF.Abs(scale.X * scale.Y * scale.Z) < 1e-12f)
+        {
+            _engine.Log.Error($"{c.GetType().Name} on '{c.Name}' has the unusable world scale {scale}; its shape is built at scale 1.");
+            scale = Vector3.One;
+        }
         var inner = c.CreateShape(scale);
         Vector3 offset;
         Quaternion rot;
@@ -284,7 +301,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         c.Host = host;
         c.LocalOffset = offset;
         c.LocalRotation = rotated ? rot : Quaternion.Identity;
-        c.BuiltScale = scale;
         _byShape[shape.ShapeId] = c;
         host.Colliders.Add(c);
         UpdateMaterial(host);

@@ -12,6 +12,7 @@ public sealed partial class SoftBody
     private int[] _influenceIndex = Array.Empty<int>();
     private float[] _influenceWeight = Array.Empty<float>();
     private float _surfacePad;
+    private Vector3[] _offsets = Array.Empty<Vector3>();
     private int[] _attachPoint = Array.Empty<int>();
     private float[] _attachDistance = Array.Empty<float>();
 
@@ -84,7 +85,8 @@ public sealed partial class SoftBody
         var mesh = _mesh;
         if (mesh is null || _centre is null || _points.Count == 0) return;
         var c = _centre.Transform.Position;
-        Span<Vector3> offsets = stackalloc Vector3[_points.Count];
+        if (_offsets.Length != _points.Count) _offsets = new Vector3[_points.Count];
+        var offsets = _offsets;
         for (int j = 0; j < _points.Count; j++) offsets[j] = _points[j].Transform.Position - c;
         var verts = mesh.Vertices;
         for (int v = 0; v < verts.Length; v++)

@@ -20,6 +20,8 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
     private float[] _restLengths = Array.Empty<float>();
     private ISoftBodyListener? _listener;
     private bool _listenerSet;
+    private ISoftBodyListener? _found;
+    private int _foundForCount = -1;
     private bool _registered;
 
     /// <summary>The central point, or null before the points are set up.</summary>
@@ -46,10 +48,14 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
         get
         {
             if (_listenerSet) return _listener;
+            // Found again only when the object's components changed (points report every step).
             var list = SceneObject.Components;
+            if (list.Count == _foundForCount && (_found is null || ((Component)_found).IsLive)) return _found;
+            _found = null;
             for (int i = 0; i < list.Count; i++)
-                if (list[i] is ISoftBodyListener l && list[i].IsLive) return l;
-            return null;
+                if (list[i] is ISoftBodyListener l && list[i].IsLive) { _found = l; break; }
+            _foundForCount = list.Count;
+            return _found;
         }
         set { _listener = value; _listenerSet = value is not null; }
     }
@@ -125,7 +131,7 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
             return;
         }
         var offset = position - Position;
-        Span<Vector3> before = stackalloc Vector3[_points.Count + 1];
+        var before = new Vector3[_points.Count + 1];
         before[0] = CentralBody?.Position ?? Vector3.Zero;
         for (int i = 0; i < _points.Count; i++) before[i + 1] = _points[i].Rigidbody?.Position ?? Vector3.Zero;
         // The object first, so that the points (its children) end where their bodies are put.

@@ -14,8 +14,8 @@ public sealed class SoftBodyPoint : Behaviour
     /// <summary>The soft body this point belongs to.</summary>
     public SoftBody? SoftBody { get; internal set; }
 
-    /// <summary>Whether this is the central point.</summary>
-    public bool IsCentral { get; internal set; }
+    /// <summary>Whether this is the central point (set it on the centre when putting points together by hand).</summary>
+    public bool IsCentral { get; set; }
 
     /// <summary>Index among the reference points; -1 for the central point.</summary>
     public int Index { get; internal set; } = -1;

@@ -167,4 +167,29 @@ public sealed class ContactTests : IDisposable
     {
         public override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
     }
+
+    private sealed class OrderLog : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public override void FixedUpdate() => Calls.Add("fixed");
+        public override void Update() => Calls.Add("update");
+        public override void OnTriggerEnter(Collider other) => Calls.Add("enter");
+        public override void OnCollisionEnter(Collision collision) => Calls.Add("collision");
+    }
+
+    [Fact]
+    public void Contact_hooks_run_inside_the_fixed_step_after_the_physics_step_hooks()
+    {
+        _bed.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        _bed.Box("zone", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), trigger: true);
+        var ball = _bed.Ball("ball", new Vector3(0, 1.6f, 0));
+        var log = ball.SceneObject.AddComponent<OrderLog>();
+        _bed.Seconds(1);
+        int enter = log.Calls.IndexOf("enter");
+        int hit = log.Calls.IndexOf("collision");
+        Assert.True(enter > 0 && hit > enter);
+        Assert.Equal("fixed", log.Calls[enter - 1]);
+        Assert.Equal("update", log.Calls[enter + 1]);
+        Assert.Equal("fixed", log.Calls[hit - 1]);
+    }
 }

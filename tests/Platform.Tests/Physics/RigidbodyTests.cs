@@ -143,8 +143,20 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(Vector3.One, box.Size);
         Assert.Contains(_bed.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("radius of 0"));
 
+        // A transform set to a non-finite place by hand is refused too.
+        box.Transform.Position = new Vector3(float.NaN, 0, 0);
+        rb.Transform.Position = new Vector3(0, float.PositiveInfinity, 0);
         _bed.Steps(10);
         Assert.True(float.IsFinite(rb.Position.Y) && rb.Position.Y < p.Y);
+        Assert.Contains(_bed.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("non-finite pose of 'box'"));
+        Assert.True(_bed.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10, 1));
+        Assert.Equal("box", hit.Collider.Name);
+
+        // A zero scale cannot make a shape: logged, built at scale 1.
+        var flat = _bed.Box("flat", new Vector3(5, 0, 0), Vector3.One);
+        flat.Transform.LocalScale = new Vector3(1, 0, 1);
+        _bed.Steps(1);
+        Assert.Contains(_bed.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("unusable world scale"));
     }
 
     [Fact]

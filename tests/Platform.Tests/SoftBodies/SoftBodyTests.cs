@@ -209,4 +209,35 @@ public sealed class SoftBodyTests : IDisposable
         _bed.Seconds(2);
         Assert.InRange(sb.Position.Y, rest - 0.1f, rest + 0.15f);
     }
+
+    [Fact]
+    public void Points_put_under_an_object_by_hand_become_a_soft_body()
+    {
+        _bed.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        SoftBody sb;
+        using (_bed.Engine.BeginBuild())
+        {
+            var root = new SceneObject("hand made");
+            root.Transform.Position = new Vector3(0, 2, 0);
+            sb = root.AddComponent<SoftBody>();
+            Vector3[] at = [Vector3.Zero, new(1, 0, 0), new(-1, 0, 0), new(0, 0, 1), new(0, 0, -1), new(0, 1, 0), new(0, -1, 0)];
+            for (int i = 0; i < at.Length; i++)
+            {
+                var so = new SceneObject(i == 0 ? "centre" : "p" + i);
+                so.Transform.SetParent(root.Transform, false);
+                so.Transform.LocalPosition = at[i];
+                so.AddComponent<Rigidbody>().Mass = i == 0 ? 2 : 0.5f;
+                so.AddComponent<SphereCollider>().Radius = 0.2f;
+                so.AddComponent<SoftBodyPoint>().IsCentral = i == 0;
+            }
+        }
+        Assert.Equal("centre", sb.CentralPoint!.Name);
+        Assert.Equal(6, sb.ReferencePoints.Count);
+        Assert.True(sb.SpringCount >= 6);
+        _bed.Seconds(2);
+        var ratios = new float[sb.SpringCount];
+        sb.GetSpringRatios(ratios);
+        Assert.All(ratios, r => Assert.InRange(r, 0.85f, 1.15f));
+        Assert.InRange(sb.Position.Y, 1f, 1.3f);
+    }
 }
