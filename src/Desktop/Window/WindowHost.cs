@@ -123,6 +123,7 @@ public sealed class WindowHost
             engine.SetFocus(Raylib.IsWindowFocused());
             engine.SetPaused(Raylib.IsWindowMinimized());
 
+            renderer.FitTo(box);
             double frameStart = clock.Seconds;
             engine.Frame();
             double renderSeconds = renderer.LastRenderSeconds;
