@@ -1,18 +1,21 @@
 using System.Numerics;
 using Platform;
 using Tindral.Desktop.Demo;
+using Xunit.Abstractions;
 
 namespace Desktop.Tests;
 
 /// <summary>The real window under a virtual display: the demo scene's screenshot, and the run without a display.</summary>
-public sealed class ScreenshotTests
+public sealed class ScreenshotTests(ITestOutputHelper output)
 {
+    private const string NoXvfb = "Skipped: xvfb-run is not installed, so no window can be opened here (install xvfb, xauth and Mesa).";
+
     [Fact]
     public void Screenshot_of_the_demo_shows_sky_and_blob()
     {
         if (TindralProcess.Which("xvfb-run") is null)
         {
-            Console.WriteLine("Skipped: xvfb-run is not installed, so no window can be opened here (install xvfb, xauth and Mesa).");
+            output.WriteLine(NoXvfb);
             return;
         }
         var dir = Directory.CreateTempSubdirectory("tindral-shot-").FullName;
@@ -67,7 +70,7 @@ public sealed class ScreenshotTests
     {
         if (TindralProcess.Which("xvfb-run") is null)
         {
-            Console.WriteLine("Skipped: xvfb-run is not installed.");
+            output.WriteLine(NoXvfb);
             return;
         }
         var dir = Directory.CreateTempSubdirectory("tindral-sound-").FullName;
