@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Tindral.Desktop;
 using Tindral.Desktop.Demo;
 using Xunit.Abstractions;
 
@@ -98,15 +99,18 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         return new Dictionary<string, string?> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-pulse"), ["XDG_RUNTIME_DIR"] = home };
     }
 
-    [Fact]
-    public void Without_a_display_the_window_explains_and_fails()
+    // No DISPLAY at all, and a DISPLAY naming a server that is not there: both would crash the window library.
+    [Theory]
+    [InlineData(null, "no display found")]
+    [InlineData(":97", "the display ':97' cannot be reached")]
+    public void Without_a_display_the_window_explains_and_fails(string? display, string reason)
     {
         var dir = Directory.CreateTempSubdirectory("tindral-nodisplay-").FullName;
         try
         {
-            var r = TindralProcess.Run(["--data-dir", dir], environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-            Assert.Equal(3, r.ExitCode);
-            Assert.Contains("no display", r.Errors);
+            var r = TindralProcess.Run(["--data-dir", dir], environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+            Assert.Equal(WindowHost.NoDisplayExitCode, r.ExitCode);
+            Assert.Contains(reason, r.Errors);
             Assert.Contains("--headless", r.Errors);
             Assert.Single(r.Errors.Trim().Split('\n'));
         }

@@ -42,9 +42,9 @@ public sealed class WindowHost
             errors.WriteLine(problem);
             return ScreenshotFailedExitCode;
         }
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noWindow)
         {
-            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            errors.WriteLine(noWindow);
             return NoDisplayExitCode;
         }
         return new WindowHost(options, output, errors).RunWindow();
