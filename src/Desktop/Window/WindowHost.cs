@@ -68,6 +68,11 @@ public sealed class WindowHost
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(RaylibRenderer.Width, RaylibRenderer.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _errors.WriteLine("tindral: the window could not be opened (the display gave no OpenGL 3.3 context). Use --headless to run without a window.");
+            return NoDisplayExitCode;
+        }
         RaylibRenderer? renderer = null;
         IAudioBackend? audio = null;
         try
