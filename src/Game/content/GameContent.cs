@@ -13,5 +13,6 @@ public static class GameContent
     public static void Install(Engine engine)
     {
         engine.Resources.Register(GameVersionData.ResourceName, () => new GameVersionData());
+        ScreensTemplates.Install(engine);
     }
 }

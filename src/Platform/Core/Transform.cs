@@ -16,6 +16,8 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    private Matrix4x4 _worldInverse = Matrix4x4.Identity;
+    private bool _inverseDirty = true;
 
     /// <summary>The parent, or null for a root.</summary>
     public Transform? Parent { get; private set; }
@@ -86,7 +88,19 @@ public sealed class Transform : Component
     }
 
     /// <summary>The world-to-local matrix.</summary>
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            // Cached: physics writes many children of one moving parent each step.
+            if (_inverseDirty || _worldDirty)
+            {
+                _worldInverse = Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseDirty = false;
+            }
+            return _worldInverse;
+        }
+    }
 
     /// <summary>Position in world space.</summary>
     public Vector3 Position
@@ -104,6 +118,22 @@ public sealed class Transform : Component
     {
         get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>Sets the world position and rotation together (one change instead of two).</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        if (Parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = Vector3.Transform(position, Parent.WorldToLocal);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        }
+        MarkDirty();
     }
 
     /// <summary>Approximate world scale (product of the local scales up the hierarchy).</summary>
@@ -240,6 +270,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         _worldDirty = true;
+        _inverseDirty = true;
         HasChanged = true;
         ChangeVersion++;
         foreach (var c in _children) c.MarkDirty();

@@ -24,6 +24,12 @@ internal sealed class PhysicsBody
     /// <summary>The transform's change counter when the body and the transform last agreed.</summary>
     public int SyncedVersion = -1;
 
+    /// <summary>The component's collision group (0 = none), kept here for the pair filter.</summary>
+    public int Group;
+
+    /// <summary>Set when the owner (a soft body) writes this body's transform itself after the step.</summary>
+    public bool OwnerWrites;
+
     /// <summary>Position in the list of bodies of the world.</summary>
     public int Index = -1;
 
@@ -33,18 +39,7 @@ internal sealed class PhysicsBody
     /// <summary>Writes the body's pose to the transform and remembers that they agree.</summary>
     public void WriteTransform()
     {
-        var p = JitterMath.V(Jitter.Position);
-        var q = JitterMath.Q(Jitter.Orientation);
-        if (Transform.Parent is null)
-        {
-            Transform.LocalPosition = p;
-            Transform.LocalRotation = q;
-        }
-        else
-        {
-            Transform.Position = p;
-            Transform.Rotation = q;
-        }
+        Transform.SetPositionAndRotation(JitterMath.V(Jitter.Position), JitterMath.Q(Jitter.Orientation));
         SyncedVersion = Transform.ChangeVersion;
     }
 }

@@ -47,26 +47,55 @@ public sealed partial class PhysicsWorld
         _arbitersSeen.Clear();
     }
 
-    internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && _byShape.TryGetValue(s.ShapeId, out var c) ? c : null;
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s) return null;
+        // Most bodies hold one shape: no lookup needed.
+        if (s.RigidBody?.Tag is PhysicsBody { Colliders: { Count: 1 } list } && ReferenceEquals(list[0].Shape, s)) return list[0];
+        return _byShape.TryGetValue(s.ShapeId, out var c) ? c : null;
+    }
 
     private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => world.FilterPair(proxyA, proxyB);
     }
 
-    // Runs for every pair of overlapping bounding boxes in every step: keep it cheap.
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool>[] _treeFilters;
+    private int _treeFilterIndex;
+
+    // Decides once, when two boxes start to overlap, whether the pair is worth keeping: never two
+    // shapes of one body, never two bodies of one collision group (the points of a blob stay close
+    // together, and would otherwise be filtered again in every step).
+    private static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ra = sa.RigidBody;
+        var rb = sb.RigidBody;
+        if (ra == rb) return false;
+        if (ra?.Tag is PhysicsBody ha && rb?.Tag is PhysicsBody hb && ha.Group != 0 && ha.Group == hb.Group) return false;
+        return true;
+    }
+
+    /// <summary>Makes the broad phase sort its pairs again (after a collision group changed).</summary>
+    internal void RefreshPairs()
+    {
+        // Jitter2 rebuilds its pair list when the filter changes: alternate two instances of the same one.
+        _treeFilterIndex ^= 1;
+        _world.DynamicTree.Filter = _treeFilters[_treeFilterIndex];
+    }
+
+    // Runs for every pair of overlapping bounding boxes in every step: keep it cheap. The cheap
+    // rejections come first: one body, one collision group (the points of a blob), the layer matrix.
     private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        var a = ColliderOf(proxyA);
-        var b = ColliderOf(proxyB);
-        if (a is null || b is null) return true;
-        var ha = a.Host!;
-        var hb = b.Host!;
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        if (sa.RigidBody?.Tag is not PhysicsBody ha || sb.RigidBody?.Tag is not PhysicsBody hb) return true;
         if (ha == hb) return false;
-        if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
-        int ga = ha.Component?.CollisionGroup ?? 0;
-        if (ga != 0 && ga == (hb.Component?.CollisionGroup ?? 0)) return false;
+        if (ha.Group != 0 && ha.Group == hb.Group) return false;
+        var a = ColliderOf(sa, ha);
+        var b = ColliderOf(sb, hb);
+        if (a is null || b is null) return true;
+        if ((_layerCollides[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0) return false;
         if (!a.IsTrigger && !b.IsTrigger) return true;
         if (ha.IsStatic && hb.IsStatic) return false;
         if (Overlaps(a, b))
@@ -78,6 +107,13 @@ public sealed partial class PhysicsWorld
             if (_keysNow.Add(key)) _pairsNow.Add(new TriggerPair(a, b, key));
         }
         return false;
+    }
+
+    private Collider? ColliderOf(RigidBodyShape s, PhysicsBody body)
+    {
+        var list = body.Colliders;
+        if (list.Count == 1 && ReferenceEquals(list[0].Shape, s)) return list[0];
+        return _byShape.TryGetValue(s.ShapeId, out var c) ? c : null;
     }
 
     private static void WorldPose(Collider c, out Vector3 position, out Quaternion rotation)

@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
                 rb.MoveTarget = null;
                 rb.RotateTarget = null;
             }
-            b.WriteTransform();
+            if (!b.OwnerWrites) b.WriteTransform();
         }
     }
 

@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             Gravity = new JVector(0, -9.81f, 0),
         };
         _world.BroadPhaseFilter = new PairFilter(this);
+        _treeFilters = [TreeFilter, TreeFilter];
+        _world.DynamicTree.Filter = _treeFilters[0];
         Array.Fill(_layerCollides, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
     }
@@ -134,11 +136,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var body = new PhysicsBody(this, jb, t, rb);
         jb.Tag = body;
         rb.Body = body;
+        body.Group = rb.CollisionGroup;
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = rb.UseGravity;
         jb.EnableCcd = rb.ContinuousCollision;
-        jb.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
+        if (rb.Constraints != RigidbodyConstraints.None) jb.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         jb.DeactivationTime = TimeSpan.MaxValue;
+        // Contacts are reported through the moving bodies: Jitter2 raises the event on both bodies of
+        // a new contact, and a pair without a dynamic body makes no contact at all.
         jb.BeginCollide += _onBeginCollide;
         AddBody(body);
         body.SyncedVersion = t.ChangeVersion;
@@ -186,7 +191,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             jb.MotionType = MotionType.Static;
             host = new PhysicsBody(this, jb, c.Transform, null);
             jb.Tag = host;
-            jb.BeginCollide += _onBeginCollide;
             AddBody(host);
             host.SyncedVersion = c.Transform.ChangeVersion;
         }
@@ -242,7 +246,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _bodies.RemoveAt(i);
         for (int k = i; k < _bodies.Count; k++) _bodies[k].Index = k;
         body.Index = -1;
-        body.Jitter.BeginCollide -= _onBeginCollide;
+        if (!body.IsStatic) body.Jitter.BeginCollide -= _onBeginCollide;
         _world.Remove(body.Jitter);
     }
 

@@ -111,7 +111,14 @@ public sealed class Rigidbody : Component
     public int CollisionGroup
     {
         get => _collisionGroup;
-        set => _collisionGroup = value;
+        set
+        {
+            if (_collisionGroup == value) return;
+            _collisionGroup = value;
+            if (Body is null) return;
+            Body.Group = value;
+            Body.World.RefreshPairs();
+        }
     }
 
     /// <summary>Linear velocity in world space, in units per second. Locked axes read and stay 0.</summary>
@@ -121,9 +128,7 @@ public sealed class Rigidbody : Component
         set
         {
             if (!Finite(value)) { Refuse($"a non-finite velocity {value}"); return; }
-            if (Body is null) return;
-            if (_isKinematic) { Body.Jitter.Velocity = J(value); return; }
-            Body.Jitter.Velocity = J(value);
+            if (Body is not null) Body.Jitter.Velocity = J(value);
         }
     }
 

@@ -84,7 +84,13 @@ public sealed partial class SoftBody
         if (!stale) return;
         RemoveSprings();
         var world = PhysicsWorld.Of(Engine);
-        for (int i = -1; i < _points.Count; i++) _builtFor[i + 1] = BodyAt(i)?.Body;
+        for (int i = -1; i < _points.Count; i++)
+        {
+            var body = BodyAt(i)?.Body;
+            _builtFor[i + 1] = body;
+            // This soft body writes its points' transforms once its own object has followed the centre.
+            if (body is not null) body.OwnerWrites = true;
+        }
         for (int s = 0; s < _springDefs.Count; s++)
         {
             var d = _springDefs[s];
@@ -121,6 +127,8 @@ public sealed partial class SoftBody
             world?.RemoveConstraint(_springs[s]);
             _springs[s] = null;
         }
+        foreach (var b in _builtFor)
+            if (b is PhysicsBody pb) pb.OwnerWrites = false;
         Array.Clear(_builtFor);
         _builtStep = -1;
     }

@@ -86,6 +86,14 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
         RemoveSprings();
     }
 
+    /// <summary>Tags this object and every point's object (the race tells racers apart by their points' tags).</summary>
+    public void SetTag(string tag)
+    {
+        SceneObject.Tag = tag;
+        if (_centre is not null) _centre.SceneObject.Tag = tag;
+        foreach (var p in _points) p.SceneObject.Tag = tag;
+    }
+
     /// <summary>Whether the central point is kinematic.</summary>
     public bool IsKinematic => CentralBody?.IsKinematic ?? false;
 
@@ -224,12 +232,14 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
 
     void IPhysicsStepListener.AfterPhysicsStep()
     {
+        // The object follows the centre; then its children (the points) are put where their bodies are.
         var c = CentralBody;
-        if (c?.Body is null) return;
-        // The object follows the centre; its children (the points) are put back where their bodies are.
-        Transform.Position = c.Position;
-        c.Body.WriteTransform();
-        foreach (var p in _points) p.Rigidbody?.Body?.WriteTransform();
+        if (c?.Body is { } cb)
+        {
+            Transform.Position = c.Position;
+            cb.WriteTransform();
+        }
+        for (int i = 0; i < _points.Count; i++) _points[i].Rigidbody?.Body?.WriteTransform();
         UpdateAttachPoints();
     }
 

@@ -129,4 +129,42 @@ public sealed class ContactTests : IDisposable
         _bed.Steps(2);
         Assert.Contains("exit zone", log.Calls);
     }
+
+    [Fact]
+    public void Collider_on_a_child_moves_with_the_body_and_both_objects_hear_the_contact()
+    {
+        _bed.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var parent = new SceneObject("cart");
+        parent.Transform.Position = new Vector3(0, 3, 0);
+        var rb = parent.AddComponent<Rigidbody>();
+        var parentLog = parent.AddComponent<ContactLog>();
+        var wheel = new SceneObject("wheel");
+        wheel.Transform.SetParent(parent.Transform, false);
+        wheel.Transform.LocalPosition = new Vector3(0, -1, 0);
+        wheel.AddComponent<SphereCollider>().Radius = 0.5f;
+        var wheelLog = wheel.AddComponent<ContactLog>();
+        _bed.Seconds(3);
+        // The sphere hangs 1 below the body's origin and rests on the floor.
+        Assert.Equal(1.5f, rb.Position.Y, 1);
+        Assert.Equal(0.5f, wheel.Transform.Position.Y, 1);
+        Assert.Equal(new[] { "collision floor" }, parentLog.Calls);
+        Assert.Equal(new[] { "collision floor" }, wheelLog.Calls);
+        Assert.Same(rb, wheel.GetComponent<SphereCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void Hooks_that_throw_are_logged_and_the_step_goes_on()
+    {
+        _bed.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10)).AddComponent<Thrower>();
+        var ball = _bed.Ball("ball", new Vector3(0, 1, 0));
+        var log = ball.SceneObject.AddComponent<ContactLog>();
+        _bed.Seconds(1);
+        Assert.Equal(new[] { "collision floor" }, log.Calls);
+        Assert.Contains(_bed.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("boom"));
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        public override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
+    }
 }

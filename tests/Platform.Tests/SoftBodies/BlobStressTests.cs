@@ -90,5 +90,26 @@ public sealed class BlobStressTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(blob.Position, blob.Transform.Position);
     }
 
+    [Fact]
+    public void A_shove_of_200_on_one_point_moves_the_blob_without_tearing_it()
+    {
+        Track(_bed, 5);
+        var blob = SoftBody.Create("blob", new Vector3(0, 1, 0));
+        _bed.Seconds(1);
+        blob.ReferencePoints[3].Rigidbody!.AddForce(new Vector3(200, 0, 0), ForceMode.Impulse);
+        var ratios = new float[blob.SpringCount];
+        float worst = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            _bed.Steps(1);
+            blob.GetSpringRatios(ratios);
+            foreach (var r in ratios) worst = MathF.Max(worst, MathF.Abs(r - 1));
+        }
+        Assert.InRange(worst, 0f, 0.6f);
+        Assert.All(ratios, r => Assert.InRange(r, 0.85f, 1.15f));
+        // The whole blob took the momentum: 200 N·s over its mass.
+        Assert.InRange(blob.CentralBody!.Velocity.X, 0.5f * 200 / blob.TotalMass, 1.2f * 200 / blob.TotalMass);
+    }
+
     private static bool JitterFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Platform;
+
+namespace Tindral.Content;
+
+/// <summary>
+/// The UI's sprites, drawn in code: rounded, glossy and white-based so that an image's colour tints
+/// them. They exist in two sizes: "hd" at the 640 × 960 reference resolution and "sd" at half of it.
+/// The bundle builder puts each size in its own bundle ("ui.hd", "ui.sd"); the program carries the
+/// "sd" drawing as its built-in fallback.
+/// </summary>
+public static class ScreensSprites
+{
+    /// <summary>Scale of the "hd" drawing.</summary>
+    public const float HdScale = 1f;
+
+    /// <summary>Scale of the "sd" drawing.</summary>
+    public const float SdScale = 0.5f;
+
+    /// <summary>The names of the UI sprites, in bundle order.</summary>
+    public static readonly string[] Names =
+    {
+        "Button", "ButtonRound", "Panel", "Frame", "Coin", "Star", "Spinner", "IconPause", "IconPlay", "IconBack",
+    };
+
+    /// <summary>Every UI sprite at a scale (1 = "hd").</summary>
+    public static Sprite[] DrawAll(float scale) => Names.Select(n => Draw(n, scale)).ToArray();
+
+    /// <summary>One UI sprite at a scale (1 = "hd").</summary>
+    public static Sprite Draw(string name, float scale)
+    {
+        int S(float v) => Math.Max(1, (int)MathF.Round(v * scale));
+        var white = new Color(1f, 1f, 1f);
+        var shade = new Color(0.82f, 0.84f, 0.9f);
+        switch (name)
+        {
+            case "Button":
+            {
+                int w = S(300), h = S(110), r = S(44);
+                return Paint(name, w, h, (p, px) => RoundedBox(p, w, h, r, px), white, shade, outline: S(6), border: r + S(4));
+            }
+            case "ButtonRound":
+            {
+                int d = S(120);
+                return Paint(name, d, d, (p, px) => Circle(p, d * 0.5f, d, px), white, shade, outline: S(6), border: 0);
+            }
+            case "Panel":
+            {
+                int w = S(520), h = S(640), r = S(56);
+                return Paint(name, w, h, (p, px) => RoundedBox(p, w, h, r, px), white, new Color(0.93f, 0.94f, 0.98f), outline: S(8), border: r + S(8));
+            }
+            case "Frame":
+            {
+                int w = S(160), h = S(160), r = S(32), t = S(10);
+                return Paint(name, w, h, (p, px) => MathF.Abs(RoundedBox(p, w, h, r, px) + t * 0.5f) - t * 0.5f, white, white, outline: 0, border: r + t);
+            }
+            case "Coin":
+            {
+                int d = S(64);
+                return Paint(name, d, d, (p, px) => Circle(p, d * 0.5f, d, px),
+                    new Color(1f, 0.88f, 0.35f), new Color(0.95f, 0.65f, 0.12f), outline: S(5), border: 0, outlineColor: new Color(0.8f, 0.5f, 0.05f));
+            }
+            case "Star":
+            {
+                int d = S(64);
+                return Paint(name, d, d, (p, px) => Polygon(p, StarPoints(d), px), white, shade, outline: 0, border: 0);
+            }
+            case "Spinner":
+            {
+                int d = S(96), t = S(14);
+                return Paint(name, d, d, (p, px) =>
+                {
+                    var c = new Vector2(d * 0.5f);
+                    float ring = MathF.Abs(Vector2.Distance(p, c) - (d * 0.5f - t * 0.5f - 1)) - t * 0.5f;
+                    // A gap in the upper right quarter shows the turning.
+                    var v = p - c;
+                    bool gap = v.X > 0 && v.Y < 0;
+                    return gap ? MathF.Max(ring, MathF.Min(v.X, -v.Y) - 0.5f) : ring;
+                }, white, white, outline: 0, border: 0);
+            }
+            case "IconPause":
+            {
+                int d = S(64);
+                float bw = d * 0.22f, bh = d * 0.7f;
+                return Paint(name, d, d, (p, px) =>
+                {
+                    var left = RoundedBoxAt(p, new Vector2(d * 0.32f, d * 0.5f), new Vector2(bw, bh) * 0.5f, bw * 0.35f);
+                    var right = RoundedBoxAt(p, new Vector2(d * 0.68f, d * 0.5f), new Vector2(bw, bh) * 0.5f, bw * 0.35f);
+                    return MathF.Min(left, right);
+                }, white, white, outline: 0, border: 0);
+            }
+            case "IconPlay":
+            {
+                int d = S(64);
+                var pts = new[] { new Vector2(d * 0.3f, d * 0.18f), new Vector2(d * 0.82f, d * 0.5f), new Vector2(d * 0.3f, d * 0.82f) };
+                return Paint(name, d, d, (p, px) => Polygon(p, pts, px), white, white, outline: 0, border: 0);
+            }
+            case "IconBack":
+            {
+                int d = S(64);
+                var pts = new[]
+                {
+                    new Vector2(d * 0.15f, d * 0.5f), new Vector2(d * 0.5f, d * 0.15f), new Vector2(d * 0.5f, d * 0.36f),
+                    new Vector2(d * 0.85f, d * 0.36f), new Vector2(d * 0.85f, d * 0.64f), new Vector2(d * 0.5f, d * 0.64f),
+                    new Vector2(d * 0.5f, d * 0.85f),
+                };
+                return Paint(name, d, d, (p, px) => Polygon(p, pts, px), white, white, outline: 0, border: 0);
+            }
+            default:
+                throw new ArgumentException($"There is no UI sprite named '{name}'.", nameof(name));
+        }
+    }
+
+    private delegate float Shape(Vector2 p, float pixel);
+
+    // Fills the shape (negative distance inside) with a top-to-bottom gradient, an optional darker
+    // outline, and a soft highlight on the upper half for the glossy look.
+    private static Sprite Paint(string name, int w, int h, Shape shape, Color top, Color bottom, int outline, int border, Color? outlineColor = null)
+    {
+        var edge = outlineColor ?? new Color(0.62f, 0.66f, 0.76f);
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            float t = h <= 1 ? 0f : y / (float)(h - 1);
+            var fill = Color.Lerp(top, bottom, t);
+            for (int x = 0; x < w; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float d = shape(p, 1f);
+                float cover = Math.Clamp(0.5f - d, 0f, 1f);
+                if (cover <= 0f) continue;
+                var c = fill;
+                if (outline > 0) c = Color.Lerp(c, edge, Math.Clamp(d + outline + 0.5f, 0f, 1f));
+                if (t < 0.45f && d < -outline - 2) c = Color.Lerp(c, Color.White, 0.25f * (1f - t / 0.45f));
+                var (r, g, b, _) = c.ToBytes();
+                int i = (y * w + x) * 4;
+                px[i] = r; px[i + 1] = g; px[i + 2] = b;
+                px[i + 3] = (byte)MathF.Round(255 * cover);
+            }
+        }
+        return new Sprite(name, w, h, px) { Border = new Vector4(border, border, border, border) };
+    }
+
+    private static float RoundedBox(Vector2 p, int w, int h, float r, float _) =>
+        RoundedBoxAt(p, new Vector2(w, h) * 0.5f, new Vector2(w, h) * 0.5f - new Vector2(0.5f), r);
+
+    private static float RoundedBoxAt(Vector2 p, Vector2 centre, Vector2 half, float r)
+    {
+        var q = Vector2.Abs(p - centre) - half + new Vector2(r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+    }
+
+    private static float Circle(Vector2 p, float r, int d, float _) => Vector2.Distance(p, new Vector2(d * 0.5f)) - (r - 0.5f);
+
+    private static Vector2[] StarPoints(int d)
+    {
+        var pts = new Vector2[10];
+        var c = new Vector2(d * 0.5f, d * 0.53f);
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            float r = (i % 2 == 0 ? 0.48f : 0.2f) * d;
+            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        return pts;
+    }
+
+    // Signed distance to a simple polygon (negative inside), by the even-odd rule.
+    private static float Polygon(Vector2 p, Vector2[] v, float _)
+    {
+        float d = Vector2.DistanceSquared(p, v[0]);
+        bool inside = false;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+            d = MathF.Min(d, b.LengthSquared());
+            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X)
+                inside = !inside;
+        }
+        return (inside ? -1f : 1f) * MathF.Sqrt(d);
+    }
+}

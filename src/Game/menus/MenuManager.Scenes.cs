@@ -1,0 +1,106 @@
+using System.Collections;
+using Platform;
+
+namespace Vorlen;
+
+// Screens that live in scenes of their own, and the reference-counted dependency scenes.
+public partial class MenuManager
+{
+    private readonly Dictionary<string, int> menuDependencies = new(StringComparer.Ordinal);
+    private readonly List<string> sceneLoaded = new();
+    private readonly Dictionary<string, string> menuSceneMapping = new(StringComparer.Ordinal);
+    private int counterScene;
+
+    /// <summary>The scene that holds a mapped screen, or null.</summary>
+    public string? GetMappedScene(string menuName) => menuSceneMapping.GetValueOrDefault(menuName);
+
+    /// <summary>The reference count of a dependency scene (0 when never counted).</summary>
+    public int GetDependencyCount(string sceneName) => menuDependencies.GetValueOrDefault(sceneName);
+
+    private void BuildSceneMapping()
+    {
+        if (menuSceneToLoad is null) return;
+        foreach (var entry in menuSceneToLoad)
+        {
+            if (string.IsNullOrEmpty(entry) || menuSceneMapping.ContainsKey(entry))
+            {
+                Log.Error("menu Mapping Already in " + entry);
+                continue;
+            }
+            Log.Info("Class " + entry);
+            if (!MenuClassCatalogue.TryGetScene(menuNamespace + "." + entry, out var sceneName))
+            {
+                Log.Error("class missing or incorrect " + entry);
+                continue;
+            }
+            if (sceneName is null)
+            {
+                Log.Error("Scene missing or incorrect " + entry);
+                continue;
+            }
+            menuSceneMapping[entry] = sceneName;
+        }
+    }
+
+    /// <summary>Counts one more user of a dependency scene and starts loading it for the first.</summary>
+    public void AddDependencies(string menuName)
+    {
+        int count = menuDependencies.GetValueOrDefault(menuName) + 1;
+        menuDependencies[menuName] = count;
+        if (count == 1 && !Engine.Scenes.IsLoaded(menuName))
+        {
+            Application.BackgroundLoadingPriority = BackgroundLoadingPriorityLow;
+            Engine.Scenes.LoadSceneAsync(menuName, LoadSceneMode.Additive);
+        }
+    }
+
+    /// <summary>The background loading priority used for dependency scenes.</summary>
+    public const int BackgroundLoadingPriorityLow = 0;
+
+    /// <summary>Counts one user less; unloads the scene when none is left. The count may go below 0.</summary>
+    public void RemoveDependencies(string menuName)
+    {
+        int count = menuDependencies.GetValueOrDefault(menuName) - 1;
+        menuDependencies[menuName] = count;
+        if (count <= 0 && Engine.Scenes.IsLoaded(menuName)) Engine.Scenes.UnloadSceneAsync(menuName);
+    }
+
+    /// <summary>A routine that loads a menu scene additively if needed, waits a frame and calls <paramref name="cbk"/>.</summary>
+    public IEnumerator LoadSceneAndShowMenu(string sceneName, Callback? cbk)
+    {
+        if (!Engine.Scenes.IsLoaded(sceneName) && !sceneLoaded.Contains(sceneName))
+        {
+            sceneLoaded.Add(sceneName);
+            yield return ResourceManager.Instance.LoadScene(sceneName, LoadSceneMode.Additive);
+        }
+        yield return null;
+        cbk?.Invoke();
+    }
+
+    /// <summary>A routine that unregisters a screen and unloads its scene; every second unload purges unused assets.</summary>
+    public IEnumerator UnloadMenuScene(Menu menu)
+    {
+        if (!menuSceneMapping.TryGetValue(menu.nameID, out var sceneName)) yield break;
+        if (!Engine.Scenes.IsLoaded(sceneName)) yield break;
+        UnRegisterMenu(menu);
+        yield return ResourceManager.Instance.UnloadScene(sceneName);
+        sceneLoaded.Remove(sceneName);
+        yield return null;
+        counterScene++;
+        if (counterScene == 2)
+        {
+            Engine.Resources.UnloadUnusedAssets();
+            GC.Collect();
+            counterScene = 0;
+        }
+    }
+
+    /// <summary>Makes sure a screen's scene is loaded and hands the screen (or null) to <paramref name="cbk"/> without showing it.</summary>
+    public void PreloadMenu(string menuName, Action<Menu?>? cbk)
+    {
+        if (menuSceneMapping.TryGetValue(menuName, out var sceneName))
+            StartRoutine(LoadSceneAndShowMenu(sceneName, () => cbk?.Invoke(GetMenu(menuName))));
+        else
+            cbk?.Invoke(GetMenu(menuName));
+    }
+}
