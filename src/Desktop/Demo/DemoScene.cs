@@ -38,7 +38,7 @@ public static class DemoScene
     internal static readonly string[] Names = ["You", "Zoë", "Bo", "Mika", "Jules", "Rémi", "Ana", "Kit"];
 
     /// <summary>Where the first blob stands; the screenshot test looks for its colour there.</summary>
-    public static readonly Vector3 FirstBlobHome = new(0, 0, -1.5f);
+    public static readonly Vector3 FirstBlobHome = new(0, 0, -2.4f);
 
     /// <summary>Registers and loads the demo scene.</summary>
     public static void Load(Engine engine, DemoOptions? options = null)
@@ -148,7 +148,7 @@ public static class DemoScene
         for (int i = 0; i < count; i++)
         {
             int row = i / 4, col = i % 4;
-            var home = i == 0 ? FirstBlobHome : new Vector3(col switch { 0 => 0f, 1 => 1.7f, 2 => -1.7f, _ => 0.85f } + (row % 2) * 0.4f, 0, -1.5f - row * 2.4f - (col == 0 ? 0 : col * 0.9f));
+            var home = i == 0 ? FirstBlobHome : new Vector3(col switch { 0 => 0f, 1 => 1.7f, 2 => -1.7f, _ => 0.85f } + (row % 2) * 0.4f, 0, -2.6f - row * 2.4f - (col == 0 ? 0 : col * 0.9f));
             bool player = i == 0;
             var settings = new SoftBodySettings
             {
