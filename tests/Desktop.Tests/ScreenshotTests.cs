@@ -50,11 +50,15 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
             var low = png[632, 165];
             Assert.True(low.R > high.R + 15, $"no gradient: {high} at the top, {low} lower down");
 
-            // The first blob, where the main camera sees it.
-            var at = BlobPixel();
+            // The first blob, where the main camera sees it, and the second, which stands at +x: the
+            // left of the screen, as the race camera looks along −z.
+            var at = BlobPixel(0);
             var (r0, g0, b0) = Average(png, (int)at.X, (int)at.Y, 3);
-            var blob = DemoScene.FirstBlobColor;
-            Assert.True(r0 > g0 + 60 && r0 > b0 + 20, $"pixel at {at} is ({r0}, {g0}, {b0}), not the pink of the blob {blob}");
+            Assert.True(r0 > g0 + 60 && r0 > b0 + 20, $"pixel at {at} is ({r0}, {g0}, {b0}), not the pink of the blob {DemoScene.BlobColor(0)}");
+            var left = BlobPixel(1);
+            Assert.True(left.X < 320, "a blob at +x should be drawn left of the centre");
+            var (r1, g1, b1) = Average(png, (int)left.X, (int)left.Y, 3);
+            Assert.True(b1 > r1 + 80 && g1 > r1 + 40, $"pixel at {left} is ({r1}, {g1}, {b1}), not the cyan of the blob {DemoScene.BlobColor(1)}");
 
             // The UI layer on top: the coral play button near the bottom, left of its label.
             var (br, bg, bb) = Average(png, 200, 842, 3);
@@ -120,13 +124,13 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>Where the first blob's body is in the picture (top-left pixels), by the engine's own camera.</summary>
-    private static Vector2 BlobPixel()
+    /// <summary>Where a blob's body is in the picture (top-left pixels), by the engine's own camera: a little above its resting centre, inside it whether it rests or hops.</summary>
+    private static Vector2 BlobPixel(int index)
     {
         using var host = new HeadlessHost();
         using (host.Engine.BeginBuild()) DemoScene.Build(host.Engine, new DemoOptions());
         var cam = Platform.Camera.Main!;
-        var s = cam.WorldToScreenPoint(DemoScene.FirstBlobHome + new Vector3(0, 0.85f, 0));
+        var s = cam.WorldToScreenPoint(DemoScene.BlobHome(index) + new Vector3(0, index == 0 ? 0.85f : 0.7f, 0));
         return new Vector2(s.X, 960 - s.Y);
     }
 
