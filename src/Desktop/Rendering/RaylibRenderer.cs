@@ -43,15 +43,12 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         (_bold, _ownsBold) = Fonts.Load(info, bold: true);
         (_regular, _ownsRegular) = Fonts.Load(info, bold: false, quiet: true);
         _dot = _textures.Get(SoftDot);
-        Overlay = new Canvas2D(_regular, _bold, _textures);
+        Overlay = new Canvas2D(_regular, _bold);
         _ui = new UiRenderer(Overlay, _textures);
     }
 
     /// <summary>A round, soft-edged white dot: the particle billboard.</summary>
     private static readonly Sprite SoftDot = MakeSoftDot(32);
-
-    /// <summary>The picture of the last frame, drawn upside down as render textures are.</summary>
-    public RenderTexture2D Target => _target;
 
     /// <summary>Target pixels per reference pixel: 2 when the window shows the picture at least 1.5 times larger, else 1.</summary>
     public int Scale => _scale;
