@@ -43,3 +43,23 @@ public sealed class LetterboxTests
         Assert.Equal(700f, dh, 0.01f);
     }
 }
+
+public sealed class DisplayCheckTests
+{
+    [Theory]
+    [InlineData(null, null, true, "no display found (DISPLAY is not set)")]
+    [InlineData(null, "wayland-0", true, "under Wayland the window needs XWayland")]
+    [InlineData(":0", null, false, "the display ':0' cannot be reached")]
+    [InlineData(":0", null, true, null)]
+    public void The_reason_no_window_can_open_is_one_line_with_the_headless_hint(string? display, string? wayland, bool reachable, string? reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var problem = DisplayCheck.Problem(k => env.GetValueOrDefault(k), () => reachable);
+        if (reason is null) { Assert.Null(problem); return; }
+        Assert.NotNull(problem);
+        Assert.Contains(reason, problem);
+        Assert.EndsWith("Use --headless to run without a window.", problem);
+        Assert.DoesNotContain('\n', problem);
+    }
+}

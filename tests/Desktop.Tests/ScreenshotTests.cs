@@ -1,18 +1,22 @@
 using System.Numerics;
 using Platform;
+using Tindral.Desktop;
 using Tindral.Desktop.Demo;
+using Xunit.Abstractions;
 
 namespace Desktop.Tests;
 
 /// <summary>The real window under a virtual display: the demo scene's screenshot, and the run without a display.</summary>
-public sealed class ScreenshotTests
+public sealed class ScreenshotTests(ITestOutputHelper output)
 {
+    private const string NoXvfb = "Skipped: xvfb-run is not installed, so no window can be opened here (install xvfb, xauth and Mesa).";
+
     [Fact]
     public void Screenshot_of_the_demo_shows_sky_and_blob()
     {
         if (TindralProcess.Which("xvfb-run") is null)
         {
-            Console.WriteLine("Skipped: xvfb-run is not installed, so no window can be opened here (install xvfb, xauth and Mesa).");
+            output.WriteLine(NoXvfb);
             return;
         }
         var dir = Directory.CreateTempSubdirectory("tindral-shot-").FullName;
@@ -46,11 +50,15 @@ public sealed class ScreenshotTests
             var low = png[632, 165];
             Assert.True(low.R > high.R + 15, $"no gradient: {high} at the top, {low} lower down");
 
-            // The first blob, where the main camera sees it.
-            var at = BlobPixel();
+            // The first blob, where the main camera sees it, and the second, which stands at +x: the
+            // left of the screen, as the race camera looks along −z.
+            var at = BlobPixel(0);
             var (r0, g0, b0) = Average(png, (int)at.X, (int)at.Y, 3);
-            var blob = DemoScene.FirstBlobColor;
-            Assert.True(r0 > g0 + 60 && r0 > b0 + 20, $"pixel at {at} is ({r0}, {g0}, {b0}), not the pink of the blob {blob}");
+            Assert.True(r0 > g0 + 60 && r0 > b0 + 20, $"pixel at {at} is ({r0}, {g0}, {b0}), not the pink of the blob {DemoScene.BlobColor(0)}");
+            var left = BlobPixel(1);
+            Assert.True(left.X < 320, "a blob at +x should be drawn left of the centre");
+            var (r1, g1, b1) = Average(png, (int)left.X, (int)left.Y, 3);
+            Assert.True(b1 > r1 + 80 && g1 > r1 + 40, $"pixel at {left} is ({r1}, {g1}, {b1}), not the cyan of the blob {DemoScene.BlobColor(1)}");
 
             // The UI layer on top: the coral play button near the bottom, left of its label.
             var (br, bg, bb) = Average(png, 200, 842, 3);
@@ -67,7 +75,7 @@ public sealed class ScreenshotTests
     {
         if (TindralProcess.Which("xvfb-run") is null)
         {
-            Console.WriteLine("Skipped: xvfb-run is not installed.");
+            output.WriteLine(NoXvfb);
             return;
         }
         var dir = Directory.CreateTempSubdirectory("tindral-sound-").FullName;
@@ -95,15 +103,18 @@ public sealed class ScreenshotTests
         return new Dictionary<string, string?> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-pulse"), ["XDG_RUNTIME_DIR"] = home };
     }
 
-    [Fact]
-    public void Without_a_display_the_window_explains_and_fails()
+    // No DISPLAY at all, and a DISPLAY naming a server that is not there: both would crash the window library.
+    [Theory]
+    [InlineData(null, "no display found")]
+    [InlineData(":97", "the display ':97' cannot be reached")]
+    public void Without_a_display_the_window_explains_and_fails(string? display, string reason)
     {
         var dir = Directory.CreateTempSubdirectory("tindral-nodisplay-").FullName;
         try
         {
-            var r = TindralProcess.Run(["--data-dir", dir], environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-            Assert.Equal(3, r.ExitCode);
-            Assert.Contains("no display", r.Errors);
+            var r = TindralProcess.Run(["--data-dir", dir], environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+            Assert.Equal(WindowHost.NoDisplayExitCode, r.ExitCode);
+            Assert.Contains(reason, r.Errors);
             Assert.Contains("--headless", r.Errors);
             Assert.Single(r.Errors.Trim().Split('\n'));
         }
@@ -113,13 +124,13 @@ public sealed class ScreenshotTests
         }
     }
 
-    /// <summary>Where the first blob's body is in the picture (top-left pixels), by the engine's own camera.</summary>
-    private static Vector2 BlobPixel()
+    /// <summary>Where a blob's body is in the picture (top-left pixels), by the engine's own camera: a little above its resting centre, inside it whether it rests or hops.</summary>
+    private static Vector2 BlobPixel(int index)
     {
         using var host = new HeadlessHost();
         using (host.Engine.BeginBuild()) DemoScene.Build(host.Engine, new DemoOptions());
         var cam = Platform.Camera.Main!;
-        var s = cam.WorldToScreenPoint(DemoScene.FirstBlobHome + new Vector3(0, 0.85f, 0));
+        var s = cam.WorldToScreenPoint(DemoScene.BlobHome(index) + new Vector3(0, index == 0 ? 0.85f : 0.7f, 0));
         return new Vector2(s.X, 960 - s.Y);
     }
 

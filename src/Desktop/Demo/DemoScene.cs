@@ -38,7 +38,18 @@ public static class DemoScene
     internal static readonly string[] Names = ["You", "Zoë", "Bo", "Mika", "Jules", "Rémi", "Ana", "Kit"];
 
     /// <summary>Where the first blob stands; the screenshot test looks for its colour there.</summary>
-    public static readonly Vector3 FirstBlobHome = new(0, 0, -1.5f);
+    public static readonly Vector3 FirstBlobHome = new(0, 0, -2.4f);
+
+    /// <summary>Where blob <paramref name="index"/> stands on the track (the player's is the first).</summary>
+    public static Vector3 BlobHome(int index)
+    {
+        if (index == 0) return FirstBlobHome;
+        int row = index / 4, col = index % 4;
+        return new Vector3(col switch { 0 => 0f, 1 => 1.7f, 2 => -1.7f, _ => 0.85f } + (row % 2) * 0.4f, 0, -2.6f - row * 2.4f - (col == 0 ? 0 : col * 0.9f));
+    }
+
+    /// <summary>The colour of blob <paramref name="index"/>.</summary>
+    public static Color BlobColor(int index) => BlobColors[index % BlobColors.Length];
 
     /// <summary>Registers and loads the demo scene.</summary>
     public static void Load(Engine engine, DemoOptions? options = null)
@@ -147,8 +158,7 @@ public static class DemoScene
         var shadow = DemoArt.Shadow();
         for (int i = 0; i < count; i++)
         {
-            int row = i / 4, col = i % 4;
-            var home = i == 0 ? FirstBlobHome : new Vector3(col switch { 0 => 0f, 1 => 1.7f, 2 => -1.7f, _ => 0.85f } + (row % 2) * 0.4f, 0, -1.5f - row * 2.4f - (col == 0 ? 0 : col * 0.9f));
+            var home = BlobHome(i);
             bool player = i == 0;
             var settings = new SoftBodySettings
             {

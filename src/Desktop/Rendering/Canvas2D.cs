@@ -6,20 +6,18 @@ using PColor = Platform.Color;
 namespace Tindral.Desktop.Rendering;
 
 /// <summary>
-/// 2D drawing in the 640 × 960 reference space, top-left origin (as raylib draws): rectangles,
-/// rounded panels, circles, sprites, radial fills and text with the system font. An alpha
-/// multiplier (<see cref="Alpha"/>) fades everything drawn, as canvas groups do.
+/// 2D drawing in the 640 × 960 reference space, top-left origin (as raylib draws): rectangles and
+/// text with the system fonts, for the world labels and the UI. An alpha multiplier
+/// (<see cref="Alpha"/>) fades everything drawn.
 /// </summary>
 internal sealed class Canvas2D
 {
     private readonly Font _regular, _bold;
-    private readonly GpuTextures _textures;
 
-    public Canvas2D(Font regular, Font bold, GpuTextures textures)
+    public Canvas2D(Font regular, Font bold)
     {
         _regular = regular;
         _bold = bold;
-        _textures = textures;
     }
 
     /// <summary>Multiplies the alpha of everything drawn.</summary>
@@ -34,35 +32,6 @@ internal sealed class Canvas2D
 
     public void FillRect(float x, float y, float w, float h, PColor color) =>
         Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), C(color));
-
-    /// <summary>A rectangle with corners rounded by <paramref name="radius"/> pixels.</summary>
-    public void FillRounded(float x, float y, float w, float h, float radius, PColor color)
-    {
-        float min = MathF.Min(w, h);
-        if (min <= 0) return;
-        float roundness = Math.Clamp(2f * radius / min, 0f, 1f);
-        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), roundness, 12, C(color));
-    }
-
-    public void FillCircle(Vector2 centre, float radius, PColor color) =>
-        Raylib.DrawCircleV(centre, radius, C(color));
-
-    /// <summary>A pie from 12 o'clock, clockwise, over <paramref name="fraction"/> of the circle.</summary>
-    public void FillRadial(Vector2 centre, float radius, float fraction, PColor color)
-    {
-        fraction = Math.Clamp(fraction, 0f, 1f);
-        if (fraction <= 0) return;
-        // Raylib measures angles from +x, clockwise on screen; 12 o'clock is −90°.
-        Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * fraction, Math.Max(8, (int)(48 * fraction)), C(color));
-    }
-
-    /// <summary>Draws a sprite stretched over a rectangle.</summary>
-    public void Sprite(Sprite sprite, float x, float y, float w, float h, PColor color, float uMax = 1f)
-    {
-        var tex = _textures.Get(sprite);
-        var src = new Rectangle(0, 0, sprite.Width * Math.Clamp(uMax, 0f, 1f), sprite.Height);
-        Raylib.DrawTexturePro(tex, src, new Rectangle(x, y, w * Math.Clamp(uMax, 0f, 1f), h), Vector2.Zero, 0, C(color));
-    }
 
     private Font F(bool bold) => bold ? _bold : _regular;
 

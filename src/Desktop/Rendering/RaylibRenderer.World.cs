@@ -40,7 +40,9 @@ internal sealed partial class RaylibRenderer
                 if (c.Enabled) { _camera = c; break; }
 
         var settings = RenderSettingsState.Of(engine);
+        BeginReference2D();
         DrawSky(settings.Skybox, _camera?.BackgroundColor ?? new PColor(0.5f, 0.7f, 0.9f));
+        Raylib.EndMode2D();
         DrawnMeshes = 0;
         CulledMeshes = 0;
         _labels.Clear();

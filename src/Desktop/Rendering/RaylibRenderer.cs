@@ -19,7 +19,8 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Reference height in pixels.</summary>
     public const int Height = 960;
 
-    private readonly RenderTexture2D _target;
+    private RenderTexture2D _target;
+    private int _scale = 1;
     private readonly LitShader _lit;
     private Raylib_cs.Material _material;
     private readonly GpuMeshes _meshes = new();
@@ -42,15 +43,29 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         (_bold, _ownsBold) = Fonts.Load(info, bold: true);
         (_regular, _ownsRegular) = Fonts.Load(info, bold: false, quiet: true);
         _dot = _textures.Get(SoftDot);
-        Overlay = new Canvas2D(_regular, _bold, _textures);
+        Overlay = new Canvas2D(_regular, _bold);
         _ui = new UiRenderer(Overlay, _textures);
     }
 
     /// <summary>A round, soft-edged white dot: the particle billboard.</summary>
     private static readonly Sprite SoftDot = MakeSoftDot(32);
 
-    /// <summary>The picture of the last frame, drawn upside down as render textures are.</summary>
-    public RenderTexture2D Target => _target;
+    /// <summary>Target pixels per reference pixel: 2 when the window shows the picture at least 1.5 times larger, else 1.</summary>
+    public int Scale => _scale;
+
+    /// <summary>Chooses the target's resolution for the window, so that text and edges stay sharp in a large window.</summary>
+    public void FitTo(in Letterbox box)
+    {
+        int k = box.Scale >= 1.5f ? 2 : 1;
+        if (k == _scale) return;
+        Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(Width * k, Height * k);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _scale = k;
+    }
+
+    /// <summary>Starts 2D drawing in reference pixels, whatever the target's resolution.</summary>
+    private void BeginReference2D() => Raylib.BeginMode2D(new Camera2D { Zoom = _scale });
 
     /// <summary>2D drawing in the reference space: the world labels and the UI go through it.</summary>
     public Canvas2D Overlay { get; }
@@ -64,9 +79,17 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         try
         {
             DrawWorld(engine);
-            Overlay.Begin();
-            DrawLabels();
-            _ui.Draw(engine);
+            BeginReference2D();
+            try
+            {
+                Overlay.Begin();
+                DrawLabels();
+                _ui.Draw(engine);
+            }
+            finally
+            {
+                Raylib.EndMode2D();
+            }
         }
         finally
         {
@@ -84,17 +107,18 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(24, 22, 38, 255));
         var (x, y, w, h) = box.Destination;
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, RColor.White);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width * _scale, -Height * _scale), new Rectangle(x, y, w, h), Vector2.Zero, 0, RColor.White);
         Raylib.EndDrawing();
     }
 
-    /// <summary>Saves the target as a PNG; false when the file cannot be written.</summary>
+    /// <summary>Saves the picture as a 640 × 960 PNG; false when the file cannot be written.</summary>
     public bool SaveScreenshot(string path)
     {
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         try
         {
             Raylib.ImageFlipVertical(ref image);
+            if (_scale != 1) Raylib.ImageResize(ref image, Width, Height);
             return Raylib.ExportImage(image, path);
         }
         finally

@@ -1,20 +1,33 @@
 namespace Tindral.Desktop;
 
 /// <summary>
-/// Whether a window can be opened at all. The window library crashes the process when no display is
-/// reachable and cannot report it, so the program looks before it opens one.
+/// Whether a window can be opened at all. The window library crashes the process when no display
+/// is reachable and cannot report it, so the program looks first: on Linux it needs an X display
+/// (XWayland under Wayland) that it can connect to.
 /// </summary>
 public static class DisplayCheck
 {
-    /// <summary>The line printed when there is no display.</summary>
-    public const string NoDisplayMessage =
-        "tindral: no display found (DISPLAY and WAYLAND_DISPLAY are not set), so no window can open. Use --headless to run without a window.";
+    private const string Hint = "so no window can open. Use --headless to run without a window.";
 
-    /// <summary>True when a display looks reachable: always on Windows and macOS, else when DISPLAY or WAYLAND_DISPLAY is set.</summary>
-    public static bool HasDisplay(Func<string, string?>? getEnvironment = null)
+    /// <summary>The line printed when DISPLAY is not set.</summary>
+    public const string NoDisplayMessage = "tindral: no display found (DISPLAY is not set), " + Hint;
+
+    /// <summary>Why no window can open, as one line, or null when one can.</summary>
+    /// <param name="getEnvironment">Reads an environment variable (the process's by default).</param>
+    /// <param name="canConnect">Tries to connect to the X display named by DISPLAY (a real connection by default).</param>
+    public static string? Problem(Func<string, string?>? getEnvironment = null, Func<bool>? canConnect = null)
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         getEnvironment ??= Environment.GetEnvironmentVariable;
-        return !string.IsNullOrWhiteSpace(getEnvironment("DISPLAY")) || !string.IsNullOrWhiteSpace(getEnvironment("WAYLAND_DISPLAY"));
+        var display = getEnvironment("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            return string.IsNullOrWhiteSpace(getEnvironment("WAYLAND_DISPLAY"))
+                ? NoDisplayMessage
+                : "tindral: no X display found (DISPLAY is not set; under Wayland the window needs XWayland), " + Hint;
+        }
+        if (!(canConnect ?? Native.CanOpenXDisplay)())
+            return $"tindral: the display '{display}' cannot be reached, " + Hint;
+        return null;
     }
 }

@@ -23,9 +23,6 @@ public sealed class WindowHost
     /// <summary>Exit code when the screenshot cannot be saved.</summary>
     public const int ScreenshotFailedExitCode = 4;
 
-    /// <summary>Frame rate used when the application leaves its target at the platform default.</summary>
-    public const int DefaultFrameRate = 60;
-
     private readonly WindowOptions _options;
     private readonly TextWriter _output;
     private readonly TextWriter _errors;
@@ -45,9 +42,9 @@ public sealed class WindowHost
             errors.WriteLine(problem);
             return ScreenshotFailedExitCode;
         }
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noWindow)
         {
-            errors.WriteLine(DisplayCheck.NoDisplayMessage);
+            errors.WriteLine(noWindow);
             return NoDisplayExitCode;
         }
         return new WindowHost(options, output, errors).RunWindow();
@@ -67,10 +64,15 @@ public sealed class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        bool vsync = !_options.Uncapped && engine.App.VSyncCount > 0;
+        bool vsync = FramePacing.VSync(engine.App, _options.Uncapped);
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(RaylibRenderer.Width, RaylibRenderer.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _errors.WriteLine("tindral: the window could not be opened (the display gave no OpenGL 3.3 context). Use --headless to run without a window.");
+            return NoDisplayExitCode;
+        }
         RaylibRenderer? renderer = null;
         IAudioBackend? audio = null;
         try
@@ -126,6 +128,7 @@ public sealed class WindowHost
             engine.SetFocus(Raylib.IsWindowFocused());
             engine.SetPaused(Raylib.IsWindowMinimized());
 
+            renderer.FitTo(box);
             double frameStart = clock.Seconds;
             engine.Frame();
             double renderSeconds = renderer.LastRenderSeconds;
@@ -144,15 +147,15 @@ public sealed class WindowHost
 
             // Pace the frames ourselves, polling the window while waiting so that short clicks and
             // key taps between two frames are still seen.
-            int fps = _options.Uncapped ? 0 : engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : DefaultFrameRate;
-            bool wantVsync = !_options.Uncapped && engine.App.VSyncCount > 0;
+            int fps = FramePacing.FrameRate(engine.App, _options.Uncapped);
+            bool wantVsync = FramePacing.VSync(engine.App, _options.Uncapped);
             if (wantVsync != vsync)
             {
                 if (wantVsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
                 vsync = wantVsync;
             }
-            if (fps <= 0) { nextFrame = clock.Seconds; continue; }
-            nextFrame = Math.Max(nextFrame + 1.0 / fps, clock.Seconds - 0.25);
+            nextFrame = FramePacing.NextFrameDue(nextFrame, clock.Seconds, fps);
+            if (fps <= 0) continue;
             while (clock.Seconds < nextFrame - 0.0005)
             {
                 Thread.Sleep(1);

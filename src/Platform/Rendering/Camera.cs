@@ -47,14 +47,20 @@ public class Camera : Behaviour
     /// <summary>Height of the screen the camera draws to, in reference pixels.</summary>
     public float PixelHeight => IsLive ? Engine.App.ScreenHeight : 960f;
 
+    // The engine runs on one thread; the search reuses one list so that reading Main each frame allocates nothing.
+    private static readonly List<Camera> s_search = new();
+
     /// <summary>The main camera of the current runtime, or null.</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (var cam in SceneObject.FindAllOfType<Camera>())
-                if (cam.Enabled && cam.CompareTag(MainCameraTag)) return cam;
-            return null;
+            Engine.Current.CollectComponents(s_search);
+            Camera? found = null;
+            foreach (var cam in s_search)
+                if (cam.Enabled && cam.CompareTag(MainCameraTag)) { found = cam; break; }
+            s_search.Clear();
+            return found;
         }
     }
 

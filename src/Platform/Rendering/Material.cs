@@ -12,8 +12,8 @@ public enum MaterialKind
 }
 
 /// <summary>
-/// A material: a kind, named colour properties ("_Color", "_Tint", …), a gloss amount and an
-/// optional texture. Materials are shared: a change shows on everything that uses it.
+/// A material: a kind, named colour properties ("_Color", "_Tint", …) and a gloss amount.
+/// Materials are shared: a change shows on everything that uses it.
 /// </summary>
 public sealed class Material
 {
@@ -36,12 +36,11 @@ public sealed class Material
         _colors[ColorProperty] = color ?? Color.White;
     }
 
-    /// <summary>A copy with the same kind, colours, gloss and texture.</summary>
+    /// <summary>A copy with the same kind, colours and gloss.</summary>
     public Material(Material source) : this(source.Name, null, source.Kind)
     {
         foreach (var (k, v) in source._colors) _colors[k] = v;
         Glossiness = source.Glossiness;
-        MainTexture = source.MainTexture;
     }
 
     /// <summary>A sky material: a gradient from <paramref name="bottom"/> to <paramref name="top"/>, tinted white.</summary>
@@ -69,9 +68,6 @@ public sealed class Material
 
     /// <summary>Strength of the specular highlight, 0 (matte) to 1 (glossy jelly).</summary>
     public float Glossiness { get; set; }
-
-    /// <summary>A texture multiplied with the colour, or null.</summary>
-    public Sprite? MainTexture { get; set; }
 
     /// <summary>True when the material has a colour property of this name.</summary>
     public bool HasProperty(string name) => _colors.ContainsKey(name);

@@ -52,17 +52,22 @@ public sealed class Mesh
     /// <summary>Recomputes smooth normals from the triangles (area-weighted) and marks the mesh changed.</summary>
     public void RecalculateNormals()
     {
-        Array.Clear(Normals);
-        for (int t = 0; t < Triangles.Length; t += 3)
+        // Runs every frame for soft bodies: spans, no property reads in the loops.
+        var normals = Normals.AsSpan();
+        ReadOnlySpan<Vector3> v = Vertices;
+        ReadOnlySpan<int> tris = Triangles;
+        normals.Clear();
+        for (int t = 0; t + 2 < tris.Length; t += 3)
         {
-            int a = Triangles[t], b = Triangles[t + 1], c = Triangles[t + 2];
-            var n = Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]);
-            Normals[a] += n; Normals[b] += n; Normals[c] += n;
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            var va = v[a];
+            var n = Vector3.Cross(v[b] - va, v[c] - va);
+            normals[a] += n; normals[b] += n; normals[c] += n;
         }
-        for (int i = 0; i < Normals.Length; i++)
+        for (int i = 0; i < normals.Length; i++)
         {
-            float len = Normals[i].Length();
-            Normals[i] = len > 1e-12f ? Normals[i] / len : Vector3.UnitY;
+            float len2 = normals[i].LengthSquared();
+            normals[i] = len2 > 1e-24f ? normals[i] * (1f / MathF.Sqrt(len2)) : Vector3.UnitY;
         }
         MarkChanged();
     }

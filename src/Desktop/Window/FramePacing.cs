@@ -1,0 +1,24 @@
+using Platform;
+
+namespace Tindral.Desktop;
+
+/// <summary>How fast the window draws, from the application's settings.</summary>
+public static class FramePacing
+{
+    /// <summary>Frame rate used when the application leaves its target at the platform default.</summary>
+    public const int DefaultFrameRate = 60;
+
+    /// <summary>
+    /// Frames per second to pace to, or 0 for as fast as possible: the application's target frame
+    /// rate when it sets one, else <see cref="DefaultFrameRate"/>; uncapped runs (benchmarks) do not wait.
+    /// </summary>
+    public static int FrameRate(ApplicationState app, bool uncapped) =>
+        uncapped ? 0 : app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
+
+    /// <summary>Whether vertical sync is wanted: one or more vertical blanks per frame, and not uncapped.</summary>
+    public static bool VSync(ApplicationState app, bool uncapped) => !uncapped && app.VSyncCount > 0;
+
+    /// <summary>When the next frame is due, given when this one was due: one period later, but never more than a quarter second in the past (after a stall the pace restarts rather than racing to catch up).</summary>
+    public static double NextFrameDue(double due, double now, int frameRate) =>
+        frameRate <= 0 ? now : Math.Max(due + 1.0 / frameRate, now - 0.25);
+}
