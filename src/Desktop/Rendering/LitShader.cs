@@ -57,9 +57,9 @@ internal sealed class LitShader : IDisposable
             {
                 vec3 v = normalize(viewPosition - fragPosition);
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), 40.0) * gloss;
+                float shine = pow(max(dot(n, h), 0.0), 40.0) * gloss;
                 float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.45 * gloss;
-                color += lightColor * spec + vec3(rim);
+                color += lightColor * shine + vec3(rim);
             }
             finalColor = vec4(color, base.a);
         }

@@ -2,53 +2,20 @@ using System.Numerics;
 
 namespace Platform.SoftBodies;
 
-// A unit icosphere: an icosahedron whose triangles are split in four, <detail> times, with the
-// vertices pushed onto the sphere. Triangles wind so that Cross(b − a, c − a) points outwards.
+// The unit icosphere the blob's surface is made of (see Primitives.Icosphere), with triangles
+// that wind so that Cross(b − a, c − a) points outwards.
 internal static class Icosphere
 {
     public static (Vector3[] Vertices, int[] Triangles) Build(int detail)
     {
-        float t = (1f + MathF.Sqrt(5f)) / 2f;
-        var verts = new List<Vector3>
-        {
-            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
-            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
-            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
-        };
-        for (int i = 0; i < verts.Count; i++) verts[i] = Vector3.Normalize(verts[i]);
-        var tris = new List<int>
-        {
-            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11,
-            1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
-            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9,
-            4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
-        };
-        for (int d = 0; d < Math.Clamp(detail, 0, 5); d++)
-        {
-            var mid = new Dictionary<long, int>();
-            int Mid(int a, int b)
-            {
-                long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-                if (mid.TryGetValue(key, out int m)) return m;
-                verts.Add(Vector3.Normalize((verts[a] + verts[b]) * 0.5f));
-                mid[key] = verts.Count - 1;
-                return verts.Count - 1;
-            }
-            var next = new List<int>(tris.Count * 4);
-            for (int i = 0; i < tris.Count; i += 3)
-            {
-                int a = tris[i], b = tris[i + 1], c = tris[i + 2];
-                int ab = Mid(a, b), bc = Mid(b, c), ca = Mid(c, a);
-                next.AddRange([a, ab, ca, b, bc, ab, c, ca, bc, ab, bc, ca]);
-            }
-            tris = next;
-        }
-        // Make every triangle face outwards.
-        for (int i = 0; i < tris.Count; i += 3)
+        var sphere = Primitives.Icosphere(1f, Math.Clamp(detail, 0, 5));
+        var verts = sphere.Vertices;
+        var tris = sphere.Triangles;
+        for (int i = 0; i < tris.Length; i += 3)
         {
             var a = verts[tris[i]]; var b = verts[tris[i + 1]]; var c = verts[tris[i + 2]];
             if (Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) < 0) (tris[i + 1], tris[i + 2]) = (tris[i + 2], tris[i + 1]);
         }
-        return (verts.ToArray(), tris.ToArray());
+        return (verts, tris);
     }
 }
