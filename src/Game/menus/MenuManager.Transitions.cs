@@ -226,57 +226,45 @@ public partial class MenuManager
     public void ShowLastMenu() => ShowMenu(LastMenu, null);
 
     /// <summary>Shows the header named <paramref name="menuName"/>; nothing happens for an unknown name.</summary>
-    public void ShowHeader(string? menuName, Callback? onFinished)
-    {
-        if (menuName is null) return;
-        if (menuSceneMapping.TryGetValue(menuName, out var sceneName))
-            StartRoutine(LoadSceneAndShowMenu(sceneName, () => ShowHeader(GetMenu(menuName), onFinished)));
-        else if (GetMenu(menuName) is { } header)
-            ShowHeader(header, onFinished);
-    }
+    public void ShowHeader(string? menuName, Callback? onFinished) => ShowInSlot(Slot.Header, menuName, onFinished);
 
     /// <summary>Shows <paramref name="header"/> in the header slot unless it is there already.</summary>
-    public void ShowHeader(Menu? header, Callback? onFinished)
-    {
-        if (header is null || header == CurrentHeader) return;
-        StartRoutine(OpenPanelDeleyed(header, CurrentHeader, () =>
-        {
-            CurrentHeader = header;
-            OnShowHeader(onFinished);
-        }));
-    }
-
-    private void OnShowHeader(Callback? onFinished)
-    {
-        if (EngineObject.Live(CurrentHeader)) CurrentHeader.Unlock();
-        onFinished?.Invoke();
-    }
+    public void ShowHeader(Menu? header, Callback? onFinished) => ShowInSlot(Slot.Header, header, onFinished);
 
     /// <summary>Shows the footer named <paramref name="menuName"/>; nothing happens for an unknown name.</summary>
-    public void ShowFooter(string? menuName, Callback? onFinished)
+    public void ShowFooter(string? menuName, Callback? onFinished) => ShowInSlot(Slot.Footer, menuName, onFinished);
+
+    /// <summary>Shows <paramref name="footer"/> in the footer slot unless it is there already.</summary>
+    public void ShowFooter(Menu? footer, Callback? onFinished) => ShowInSlot(Slot.Footer, footer, onFinished);
+
+    // The header and the footer are two slots that change the same way.
+    private enum Slot { Header, Footer }
+
+    private ref Menu? SlotField(Slot slot)
+    {
+        if (slot == Slot.Header) return ref CurrentHeader;
+        return ref CurrentFooter;
+    }
+
+    private void ShowInSlot(Slot slot, string? menuName, Callback? onFinished)
     {
         if (menuName is null) return;
         if (menuSceneMapping.TryGetValue(menuName, out var sceneName))
-            StartRoutine(LoadSceneAndShowMenu(sceneName, () => ShowFooter(GetMenu(menuName), onFinished)));
-        else if (GetMenu(menuName) is { } footer)
-            ShowFooter(footer, onFinished);
+            StartRoutine(LoadSceneAndShowMenu(sceneName, () => ShowInSlot(slot, GetMenu(menuName), onFinished)));
+        else if (GetMenu(menuName) is { } menu)
+            ShowInSlot(slot, menu, onFinished);
     }
 
-    /// <summary>Shows <paramref name="footer"/> in the footer slot unless it is there already.</summary>
-    public void ShowFooter(Menu? footer, Callback? onFinished)
+    private void ShowInSlot(Slot slot, Menu? menu, Callback? onFinished)
     {
-        if (footer is null || footer == CurrentFooter) return;
-        StartRoutine(OpenPanelDeleyed(footer, CurrentFooter, () =>
+        if (menu is null || menu == SlotField(slot)) return;
+        StartRoutine(OpenPanelDeleyed(menu, SlotField(slot), () =>
         {
-            CurrentFooter = footer;
-            OnShowFooter(onFinished);
+            SlotField(slot) = menu;
+            var shown = SlotField(slot);
+            if (EngineObject.Live(shown)) shown.Unlock();
+            onFinished?.Invoke();
         }));
-    }
-
-    private void OnShowFooter(Callback? onFinished)
-    {
-        if (EngineObject.Live(CurrentFooter)) CurrentFooter.Unlock();
-        onFinished?.Invoke();
     }
 
     /// <summary>Closes the current header and empties the slot.</summary>
