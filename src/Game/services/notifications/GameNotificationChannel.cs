@@ -35,17 +35,8 @@ public struct GameNotificationChannel
 
     /// <summary>A channel that shows badges, vibrates, has no light, keeps do-not-disturb, pops up and is public.</summary>
     public GameNotificationChannel(string id, string name, string description)
+        : this(id, name, description, NotificationStyle.Popup)
     {
-        Id = id;
-        Name = name;
-        Description = description;
-        ShowsBadge = true;
-        ShowLights = false;
-        Vibrates = true;
-        HighPriority = false;
-        Style = NotificationStyle.Popup;
-        Privacy = PrivacyMode.Public;
-        VibrationPattern = null;
     }
 
     /// <summary>A channel with every setting given; the pattern is narrowed element by element to 32 bits.</summary>
