@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.UI;
 
 namespace Platform;
 
@@ -8,6 +9,9 @@ namespace Platform;
 /// The camera looks along its local +z with local +y up and local +x to the right of the screen (in
 /// the game's left-handed world). Screen positions are reference pixels (640 × 960 by default),
 /// origin at the bottom left, y up; viewport positions run 0..1 over the view, origin bottom left.
+/// The view is the camera's <see cref="Rect"/> of the screen (the whole screen by default): viewport
+/// positions are relative to that rectangle, screen positions are of the whole screen, so a point
+/// in a letterbox bar has a viewport position outside 0..1.
 /// </summary>
 public class Camera : Behaviour
 {
@@ -29,23 +33,73 @@ public class Camera : Behaviour
     /// <summary>Far clip distance.</summary>
     public float FarClip { get; set; } = 1000f;
 
-    /// <summary>Drawing order among cameras: lower first.</summary>
+    /// <summary>Drawing order among cameras: lower first; cameras of equal depth draw in the order they were created.</summary>
     public float Depth { get; set; }
 
-    /// <summary>Layers this camera draws (bit mask).</summary>
+    /// <summary>Layers this camera draws (bit mask): an object on layer n is drawn when bit n is set; 0 draws no objects.</summary>
     public int CullingMask { get; set; } = -1;
 
-    /// <summary>Colour the camera clears to when no sky is drawn.</summary>
+    /// <summary>Colour the camera clears to with <see cref="CameraClearFlags.SolidColor"/>, and under a scene without sky material.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
-    /// <summary>Width over height of the view; the reference screen is 640 × 960.</summary>
-    public float Aspect { get; set; } = 640f / 960f;
+    /// <summary>What the camera clears its rectangle to before drawing; the sky by default.</summary>
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
 
-    /// <summary>Width of the screen the camera draws to, in reference pixels.</summary>
-    public float PixelWidth => IsLive ? Engine.App.ScreenWidth : 640f;
+    /// <summary>The whole screen as a normalised rectangle.</summary>
+    public static readonly Rect FullScreen = new(0, 0, 1, 1);
 
-    /// <summary>Height of the screen the camera draws to, in reference pixels.</summary>
-    public float PixelHeight => IsLive ? Engine.App.ScreenHeight : 960f;
+    private Rect _rect = FullScreen;
+
+    /// <summary>
+    /// The part of the screen the camera draws into, normalised: x, y, width and height as fractions
+    /// of the screen, origin at the bottom left. The whole screen by default. A value reaching past
+    /// the screen is cut to it (and a negative size becomes 0).
+    /// </summary>
+    public Rect Rect
+    {
+        get => _rect;
+        set
+        {
+            float x0 = Math.Clamp(value.X, 0f, 1f), y0 = Math.Clamp(value.Y, 0f, 1f);
+            float x1 = Math.Clamp(value.X + MathF.Max(0f, value.Width), x0, 1f);
+            float y1 = Math.Clamp(value.Y + MathF.Max(0f, value.Height), y0, 1f);
+            _rect = new Rect(x0, y0, x1 - x0, y1 - y0);
+        }
+    }
+
+    /// <summary>True when the camera draws into the whole screen.</summary>
+    public bool IsFullScreen => _rect == FullScreen;
+
+    private float? _aspect;
+
+    /// <summary>
+    /// Width over height of the view. Follows the camera's rectangle in reference pixels
+    /// (<see cref="PixelWidth"/> / <see cref="PixelHeight"/>; 640 / 960 for a full-screen camera)
+    /// until set; a set value stays until <see cref="ResetAspect"/>.
+    /// </summary>
+    public float Aspect
+    {
+        get => _aspect ?? (PixelHeight > 0 ? PixelWidth / PixelHeight : 640f / 960f);
+        set => _aspect = value;
+    }
+
+    /// <summary>Makes <see cref="Aspect"/> follow the camera's rectangle again.</summary>
+    public void ResetAspect() => _aspect = null;
+
+    /// <summary>Width of the whole screen, in reference pixels.</summary>
+    public float ScreenWidth => IsLive ? Engine.App.ScreenWidth : 640f;
+
+    /// <summary>Height of the whole screen, in reference pixels.</summary>
+    public float ScreenHeight => IsLive ? Engine.App.ScreenHeight : 960f;
+
+    /// <summary>Width of the camera's rectangle, in reference pixels.</summary>
+    public float PixelWidth => _rect.Width * ScreenWidth;
+
+    /// <summary>Height of the camera's rectangle, in reference pixels.</summary>
+    public float PixelHeight => _rect.Height * ScreenHeight;
+
+    /// <summary>The camera's rectangle in reference pixels of the screen, origin bottom left.</summary>
+    public Rect PixelRect => new(_rect.X * ScreenWidth, _rect.Y * ScreenHeight, PixelWidth, PixelHeight);
 
     // The engine runs on one thread; the search reuses one list so that reading Main each frame allocates nothing.
     private static readonly List<Camera> s_search = new();
@@ -109,11 +163,19 @@ public class Camera : Behaviour
     /// <summary>A screen point (reference pixels from the bottom left, z the distance in front of the camera) to world space.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
-    /// <summary>Screen pixels to viewport space; z is kept.</summary>
-    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, screen.Y / PixelHeight, screen.Z);
+    /// <summary>Screen pixels (of the whole screen) to viewport space (relative to the camera's rectangle); z is kept. An empty rectangle gives infinities.</summary>
+    public Vector3 ScreenToViewportPoint(Vector3 screen)
+    {
+        float sw = ScreenWidth, sh = ScreenHeight;
+        return new((screen.X - _rect.X * sw) / (_rect.Width * sw), (screen.Y - _rect.Y * sh) / (_rect.Height * sh), screen.Z);
+    }
 
-    /// <summary>Viewport space to screen pixels; z is kept.</summary>
-    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z);
+    /// <summary>Viewport space (relative to the camera's rectangle) to screen pixels (of the whole screen); z is kept.</summary>
+    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    {
+        float sw = ScreenWidth, sh = ScreenHeight;
+        return new((_rect.X + viewport.X * _rect.Width) * sw, (_rect.Y + viewport.Y * _rect.Height) * sh, viewport.Z);
+    }
 
     /// <summary>The ray from the camera through a screen point: its origin on the near plane and its unit direction.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector3 screen)
