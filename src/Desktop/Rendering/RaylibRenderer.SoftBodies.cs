@@ -12,10 +12,8 @@ internal sealed partial class RaylibRenderer
     private readonly List<SoftBody> _softBodies = new();
     private readonly SurfaceSmoother _smoother = new();
 
-    private void DrawSoftBodies(Engine engine, int mask)
+    private void DrawSoftBodies(int mask)
     {
-        engine.CollectComponents(_softBodies);
-        _smoother.BeginFrame();
         foreach (var sb in _softBodies)
         {
             if (!sb.Enabled || (mask & (1 << sb.SceneObject.Layer)) == 0) continue;

@@ -4,13 +4,18 @@ using Raylib_cs;
 using PColor = Platform.Color;
 using PMaterial = Platform.Material;
 using RColor = Raylib_cs.Color;
+using Camera = Platform.Camera;
+using Rect = Platform.UI.Rect;
 
 namespace Tindral.Desktop.Rendering;
 
-// The 3D pass: sky, meshes, soft bodies, sprites and particles through the main camera.
+// The camera passes: every enabled camera in depth order, lowest first, each into its rectangle of
+// the target, clearing as its flags say and drawing the meshes, soft bodies, sprites, particles and
+// world labels on the layers of its culling mask.
 internal sealed partial class RaylibRenderer
 {
     private readonly List<Platform.Camera> _cameras = new();
+    private readonly List<Platform.Camera> _drawOrder = new();
     private readonly List<Light> _lights = new();
     private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<SpriteRenderer> _spriteRenderers = new();
@@ -18,37 +23,146 @@ internal sealed partial class RaylibRenderer
     private readonly List<TextLabel> _labels = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly MeshBatch _batch = new();
-    private Platform.Camera? _camera;
     private Camera3D _camera3D;
     private Frustum _frustum;
     private readonly Dictionary<int, (int Version, Vector3 Centre, float Radius)> _bounds = new();
 
-    /// <summary>Meshes skipped in the last frame because they were out of view.</summary>
+    /// <summary>What no camera clears shows this colour (black, the colour of letterbox bars).</summary>
+    private static readonly RColor Uncovered = new(0, 0, 0, 255);
+
+    /// <summary>Sky colour when the scene has no camera at all.</summary>
+    private static readonly PColor NoCameraSky = new(0.5f, 0.7f, 0.9f);
+
+    /// <summary>Meshes skipped in the last frame because they were out of view, over all cameras.</summary>
     public int CulledMeshes { get; private set; }
 
-    /// <summary>Meshes drawn in the last frame.</summary>
+    /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Cameras drawn in the last frame.</summary>
+    public int DrawnCameras { get; private set; }
+
+    // The scene's light for the frame, the same for every camera.
+    private Vector3 _lightDir, _lightColor, _ambient;
 
     private void DrawWorld(Engine engine)
     {
         engine.CollectComponents(_cameras);
-        _camera = null;
+        _drawOrder.Clear();
         foreach (var c in _cameras)
-            if (c.Enabled && c.CompareTag(Platform.Camera.MainCameraTag)) { _camera = c; break; }
-        if (_camera is null)
-            foreach (var c in _cameras)
-                if (c.Enabled) { _camera = c; break; }
+            if (c.Enabled) InsertByDepth(c);
 
         var settings = RenderSettingsState.Of(engine);
-        BeginReference2D();
-        DrawSky(settings.Skybox, _camera?.BackgroundColor ?? new PColor(0.5f, 0.7f, 0.9f));
-        Raylib.EndMode2D();
         DrawnMeshes = 0;
         CulledMeshes = 0;
-        _labels.Clear();
-        if (_camera is null) return;
-        var cam = _camera;
+        DrawnCameras = 0;
+        _smoother.BeginFrame();
+        if (_drawOrder.Count == 0)
+        {
+            BeginReference2D();
+            DrawSky(settings.Skybox, NoCameraSky, Camera.FullScreen);
+            Raylib.EndMode2D();
+            return;
+        }
+        // A first camera that does not paint the whole screen leaves the rest black, not last frame's picture.
+        var first = _drawOrder[0];
+        if (!first.IsFullScreen || first.ClearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
+            Raylib.ClearBackground(Uncovered);
 
+        engine.CollectComponents(_lights);
+        Light? sun = null;
+        foreach (var l in _lights)
+            if (l.Enabled && l.Type == LightType.Directional) { sun = l; break; }
+        _lightColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        _lightDir = sun is null ? new Vector3(0, -1, 0) : WorldSpace.ToGl(sun.Direction);
+        var amb = settings.AmbientLight;
+        _ambient = new Vector3(amb.R, amb.G, amb.B);
+
+        engine.CollectComponents(_meshRenderers);
+        engine.CollectComponents(_softBodies);
+        engine.CollectComponents(_spriteRenderers);
+        // Sorting a list of a few sprites in place allocates nothing.
+        if (_spriteRenderers.Count > 1) _spriteRenderers.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        engine.CollectComponents(_particleSystems);
+        engine.CollectComponents(_labels);
+
+        foreach (var cam in _drawOrder) DrawCamera(cam, settings.Skybox);
+    }
+
+    /// <summary>Adds a camera to the draw order, after those of lower or equal depth (so equal depths keep their order).</summary>
+    private void InsertByDepth(Platform.Camera cam)
+    {
+        int i = _drawOrder.Count;
+        while (i > 0 && _drawOrder[i - 1].Depth > cam.Depth) i--;
+        _drawOrder.Insert(i, cam);
+    }
+
+    /// <summary>A camera's rectangle in target pixels, OpenGL style: origin bottom left (engine screen space scaled).</summary>
+    private (int X, int Y, int W, int H) TargetPixels(Rect r)
+    {
+        int tw = Width * _scale, th = Height * _scale;
+        int x0 = (int)MathF.Round(r.X * tw), y0 = (int)MathF.Round(r.Y * th);
+        int x1 = (int)MathF.Round((r.X + r.Width) * tw), y1 = (int)MathF.Round((r.Y + r.Height) * th);
+        return (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private void DrawCamera(Platform.Camera cam, PMaterial? sky)
+    {
+        // A full-screen camera (the usual case) draws exactly as a single camera always did: no
+        // scissor, no viewport change.
+        bool part = !cam.IsFullScreen;
+        var px = TargetPixels(cam.Rect);
+        if (px.W <= 0 || px.H <= 0) return;
+        DrawnCameras++;
+        if (part)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(px.X, px.Y, px.W, px.H);
+        }
+        try
+        {
+            Clear(cam, sky);
+            Draw3D(cam, part, px);
+            DrawLabels(cam);
+        }
+        finally
+        {
+            if (part)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableScissorTest();
+            }
+        }
+    }
+
+    private void Clear(Platform.Camera cam, PMaterial? sky)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                BeginReference2D();
+                DrawSky(sky, cam.BackgroundColor, cam.Rect);
+                Raylib.EndMode2D();
+                break;
+            case CameraClearFlags.SolidColor:
+                Rlgl.DrawRenderBatchActive();
+                Raylib.ClearBackground(ToRaylib(cam.BackgroundColor.WithAlpha(1)));
+                break;
+            case CameraClearFlags.Depth:
+                // A clear with colour writes masked off touches only the depth.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClearFlags.Nothing:
+                break;
+        }
+    }
+
+    private void Draw3D(Platform.Camera cam, bool part, (int X, int Y, int W, int H) px)
+    {
         var pos = cam.Transform.Position;
         var rot = cam.Transform.Rotation;
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
@@ -61,25 +175,33 @@ internal sealed partial class RaylibRenderer
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-
-        engine.CollectComponents(_lights);
-        Light? sun = null;
-        foreach (var l in _lights)
-            if (l.Enabled && l.Type == LightType.Directional) { sun = l; break; }
-        var lightColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        var lightDir = sun is null ? new Vector3(0, -1, 0) : WorldSpace.ToGl(sun.Direction);
-        var amb = settings.AmbientLight;
         _frustum = Frustum.Of(cam);
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(_camera3D);
+        // raylib projects with the target's shape; a camera drawing into part of it, or with an aspect
+        // of its own, gets its projection from its aspect and its viewport from its rectangle.
+        float aspect = cam.Aspect;
+        bool ownProjection = part || MathF.Abs(aspect - (float)Width / Height) > 1e-5f;
+        if (ownProjection)
+        {
+            if (part) Rlgl.Viewport(px.X, px.Y, px.W, px.H);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            double near = cam.NearClip, far = cam.FarClip;
+            double top = cam.Orthographic ? cam.OrthographicSize : near * Math.Tan(cam.FieldOfView * Math.PI / 360.0);
+            double right = top * aspect;
+            if (cam.Orthographic) Rlgl.Ortho(-right, right, -top, top, near, far);
+            else Rlgl.Frustum(-right, right, -top, top, near, far);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+        }
         try
         {
             _lit.ResetCache();
-            _lit.SetFrame(lightDir, lightColor, new Vector3(amb.R, amb.G, amb.B), _camera3D.Position);
+            _lit.SetFrame(_lightDir, _lightColor, _ambient, _camera3D.Position);
             int mask = cam.CullingMask;
+            if (mask == 0) return;
 
-            engine.CollectComponents(_meshRenderers);
             _transparent.Clear();
             _batch.Begin();
             foreach (var r in _meshRenderers)
@@ -96,7 +218,7 @@ internal sealed partial class RaylibRenderer
                 _batch.Flush(_material);
                 DrawnMeshes += _batch.Meshes;
             }
-            DrawSoftBodies(engine, mask);
+            DrawSoftBodies(mask);
             if (_transparent.Count > 0)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -106,19 +228,20 @@ internal sealed partial class RaylibRenderer
                 Rlgl.EnableDepthMask();
             }
 
-            DrawSprites(engine, mask);
-            DrawParticles(engine, mask);
+            DrawSprites(mask);
+            DrawParticles(mask);
         }
         finally
         {
             Raylib.EndMode3D();
+            if (part) Rlgl.Viewport(0, 0, Width * _scale, Height * _scale);
         }
-
-        engine.CollectComponents(_labels);
     }
 
-    private void DrawSky(PMaterial? sky, PColor background)
+    /// <summary>The sky over a camera's rectangle (normalised, bottom-left origin): the sky material's gradient from its top to its bottom, a plain colour, or the background colour without sky material.</summary>
+    private void DrawSky(PMaterial? sky, PColor background, Rect rect)
     {
+        Rlgl.DrawRenderBatchActive();
         if (sky is null)
         {
             Raylib.ClearBackground(ToRaylib(background.WithAlpha(1)));
@@ -130,7 +253,10 @@ internal sealed partial class RaylibRenderer
             var top = sky.GetColor(PMaterial.TopColorProperty) * tint;
             var bottom = sky.GetColor(PMaterial.BottomColorProperty) * tint;
             Raylib.ClearBackground(ToRaylib(bottom.WithAlpha(1)));
-            Raylib.DrawRectangleGradientV(0, 0, Width, Height, ToRaylib(top.WithAlpha(1)), ToRaylib(bottom.WithAlpha(1)));
+            // Reference pixels, top-left origin as raylib draws 2D.
+            int x0 = (int)MathF.Round(rect.X * Width), x1 = (int)MathF.Round((rect.X + rect.Width) * Width);
+            int y0 = (int)MathF.Round((1 - rect.Y - rect.Height) * Height), y1 = (int)MathF.Round((1 - rect.Y) * Height);
+            Raylib.DrawRectangleGradientV(x0, y0, x1 - x0, y1 - y0, ToRaylib(top.WithAlpha(1)), ToRaylib(bottom.WithAlpha(1)));
         }
         else
         {
@@ -180,12 +306,9 @@ internal sealed partial class RaylibRenderer
         DrawnMeshes++;
     }
 
-    private void DrawSprites(Engine engine, int mask)
+    private void DrawSprites(int mask)
     {
-        engine.CollectComponents(_spriteRenderers);
         if (_spriteRenderers.Count == 0) return;
-        // Sorting a list of a few sprites in place allocates nothing.
-        _spriteRenderers.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -223,9 +346,8 @@ internal sealed partial class RaylibRenderer
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private void DrawParticles(Engine engine, int mask)
+    private void DrawParticles(int mask)
     {
-        engine.CollectComponents(_particleSystems);
         if (_particleSystems.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -244,17 +366,29 @@ internal sealed partial class RaylibRenderer
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawLabels()
+    /// <summary>The world labels a camera sees, at their anchors as that camera projects them, over its 3D picture (no depth test).</summary>
+    private void DrawLabels(Platform.Camera cam)
     {
-        if (_camera is null) return;
-        foreach (var label in _labels)
+        if (_labels.Count == 0) return;
+        int mask = cam.CullingMask;
+        var rect = cam.Rect;
+        BeginReference2D();
+        try
         {
-            if (!label.Enabled || string.IsNullOrEmpty(label.Text)) continue;
-            var s = _camera.WorldToScreenPoint(label.AnchorPosition);
-            if (s.Z <= _camera.NearClip) continue;
-            // Engine screen space is bottom-left; the target is drawn top-left.
-            float sx = s.X * Width / _camera.PixelWidth, sy = Height - s.Y * Height / _camera.PixelHeight;
-            Overlay.TextCentered(label.Text, new Vector2(sx, sy), label.FontSize, label.Color, label.OutlineColor);
+            Overlay.Begin();
+            foreach (var label in _labels)
+            {
+                if (!label.Enabled || string.IsNullOrEmpty(label.Text) || (mask & (1 << label.SceneObject.Layer)) == 0) continue;
+                var v = cam.WorldToViewportPoint(label.AnchorPosition);
+                if (v.Z <= cam.NearClip) continue;
+                // Viewport space is of the camera's rectangle, bottom-left; the target is drawn top-left.
+                float sx = (rect.X + v.X * rect.Width) * Width, sy = Height - (rect.Y + v.Y * rect.Height) * Height;
+                Overlay.TextCentered(label.Text, new Vector2(sx, sy), label.FontSize, label.Color, label.OutlineColor);
+            }
+        }
+        finally
+        {
+            Raylib.EndMode2D();
         }
     }
 }

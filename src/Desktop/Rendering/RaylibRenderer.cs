@@ -7,9 +7,12 @@ using RColor = Raylib_cs.Color;
 namespace Tindral.Desktop.Rendering;
 
 /// <summary>
-/// Draws what the runtime holds into a 640 × 960 render target: the sky, the lit meshes, soft bodies,
-/// sprites and particles through the main camera, then the world labels and the UI layer on top.
-/// The host presents the target letterboxed into the window. Needs an open window.
+/// Draws what the runtime holds into a 640 × 960 render target: every enabled camera in depth order,
+/// lowest first, each into its rectangle of the target (cleared to the sky, its background colour,
+/// only its depth, or not at all), with the lit meshes, soft bodies, sprites, particles and world
+/// labels on the layers it sees; then the UI layer over the whole target. The UI ignores cameras:
+/// overlay canvases and canvases tied to a camera alike are drawn over the whole screen, after all
+/// cameras. The host presents the target letterboxed into the window. Needs an open window.
 /// </summary>
 internal sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
@@ -83,7 +86,6 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
             try
             {
                 Overlay.Begin();
-                DrawLabels();
                 _ui.Draw(engine);
             }
             finally
