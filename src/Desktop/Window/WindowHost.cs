@@ -87,7 +87,9 @@ public sealed class WindowHost
             audio = RaylibAudioBackend.Open(clock, engine.Log.Info);
             engine.AddSystem(new AudioSystem(audio));
             GameContent.Install(engine);
-            (_options.LoadFirstScene ?? (e => DemoScene.Load(e, _options.Demo)))(engine);
+            if (_options.LoadFirstScene is { } load) load(engine);
+            else if (LetterboxCheck.Requested(Environment.GetEnvironmentVariable(LetterboxCheck.Variable)) is { } bar) LetterboxCheck.Load(engine, _options.Demo, bar);
+            else DemoScene.Load(engine, _options.Demo);
             return Loop(engine, clock, renderer, vsync);
         }
         finally
