@@ -81,6 +81,9 @@ public sealed class WindowHost
             Raylib.SetWindowMinSize(RaylibRenderer.Width / 4, RaylibRenderer.Height / 4);
             FitToMonitor();
             Raylib.SetTargetFPS(0);
+            var measured = DeviceFacts.Measure();
+            DeviceFacts.Fill(engine.Device, measured);
+            engine.Log.Info($"Device: screen {engine.Device.ScreenWidth} × {engine.Device.ScreenHeight} px, {engine.Device.SystemMemorySize} MB, textures up to {engine.Device.MaxTextureSize} px, {measured.CompressedFormats.Length} compressed formats.");
 
             renderer = new RaylibRenderer(engine.Log.Info, clock);
             engine.Renderer = renderer;
