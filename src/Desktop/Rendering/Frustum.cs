@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tindral.Desktop.Rendering;
 
 /// <summary>
-/// The main camera's view volume, for skipping objects that cannot be seen. Works in the game's
+/// A camera's view volume, for skipping objects that cannot be seen. Works in the game's
 /// world space with bounding spheres; objects are kept when in doubt.
 /// </summary>
 internal struct Frustum

@@ -48,9 +48,7 @@ internal sealed partial class RaylibRenderer
     private void DrawWorld(Engine engine)
     {
         engine.CollectComponents(_cameras);
-        _drawOrder.Clear();
-        foreach (var c in _cameras)
-            if (c.Enabled) InsertByDepth(c);
+        CameraOrder.Sort(_cameras, _drawOrder);
 
         var settings = RenderSettingsState.Of(engine);
         DrawnMeshes = 0;
@@ -87,14 +85,6 @@ internal sealed partial class RaylibRenderer
         engine.CollectComponents(_labels);
 
         foreach (var cam in _drawOrder) DrawCamera(cam, settings.Skybox);
-    }
-
-    /// <summary>Adds a camera to the draw order, after those of lower or equal depth (so equal depths keep their order).</summary>
-    private void InsertByDepth(Platform.Camera cam)
-    {
-        int i = _drawOrder.Count;
-        while (i > 0 && _drawOrder[i - 1].Depth > cam.Depth) i--;
-        _drawOrder.Insert(i, cam);
     }
 
     /// <summary>A camera's rectangle in target pixels, OpenGL style: origin bottom left (engine screen space scaled).</summary>
