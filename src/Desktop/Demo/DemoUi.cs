@@ -22,11 +22,11 @@ internal static class DemoUi
     /// <summary>The camera the demo's screens are registered to be drawn by.</summary>
     public const string UiCameraName = "Main UI Camera";
 
-    /// <summary>Where the PLAY button's centre is, in reference pixels from the top left.</summary>
-    public static readonly Vector2 PlayButtonCentre = new(320, 960 - 118);
+    /// <summary>Where the PLAY button's centre is, in reference pixels from the bottom left (as the pointer is reported).</summary>
+    public static readonly Vector2 PlayButtonCentre = new(320, 118);
 
-    /// <summary>Where the popup's Close button's centre is, in reference pixels from the top left.</summary>
-    public static readonly Vector2 CloseButtonCentre = new(320, 480 + 262);
+    /// <summary>Where the popup's Close button's centre is, in reference pixels from the bottom left (as the pointer is reported).</summary>
+    public static readonly Vector2 CloseButtonCentre = new(320, 480 - 262);
 
     internal static readonly Color Ink = Color.FromHex("#3B2E5A");
     internal static readonly Color Coral = Color.FromHex("#FF6F91");
@@ -97,7 +97,7 @@ internal static class DemoUi
         var bottom = new Vector2(0.5f, 0);
         var field = UIFactory.CreateInputField("Name", root, "Your name", 32, new Color(1, 1, 1, 0.9f), Ink, s.Pill, bottom, new Vector2(0, 236), new Vector2(360, 64), characterLimit: 12);
         field.Text = "Zoë";
-        var button = UIFactory.CreateButton("Play", root, "PLAY", Coral, s.Pill, bottom, new Vector2(0, 960 - PlayButtonCentre.Y), new Vector2(300, 96), fontSize: 44);
+        var button = UIFactory.CreateButton("Play", root, "PLAY", Coral, s.Pill, bottom, new Vector2(0, PlayButtonCentre.Y), new Vector2(300, 96), fontSize: 44);
         var label = button.GetComponentInChildren<UIText>()!;
         label.Bold = true;
         label.OutlineColor = new Color(0.6f, 0.2f, 0.35f, 0.6f);
@@ -140,7 +140,7 @@ internal static class DemoUi
         Dress(carousel, s);
         popup.Carousel = carousel;
 
-        var close = UIFactory.CreateButton("Close", root, "Close", Violet, s.Pill, new Vector2(0.5f, 0.5f), new Vector2(0, 480 - CloseButtonCentre.Y), new Vector2(260, 88), fontSize: 40);
+        var close = UIFactory.CreateButton("Close", root, "Close", Violet, s.Pill, new Vector2(0.5f, 0.5f), new Vector2(0, CloseButtonCentre.Y - 480), new Vector2(260, 88), fontSize: 40);
         var label = close.GetComponentInChildren<UIText>()!;
         label.Bold = true;
         label.OutlineColor = new Color(0.25f, 0.15f, 0.55f, 0.6f);
