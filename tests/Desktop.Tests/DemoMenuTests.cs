@@ -106,4 +106,37 @@ public sealed class DemoMenuTests : IDisposable
         Until(() => PopupGone, 2);
         Assert.False(_host.RunUntil(() => Manager.PopupStack.Count > 0, 15), "the attract mode opened the popup a second time");
     }
+
+    [Fact]
+    public void In_the_window_the_attract_popup_is_drawn_over_the_dimmed_page()
+    {
+        if (TindralProcess.Which("xvfb-run") is null) return; // no window can be opened here; the screenshot tests say so
+        var dir = Directory.CreateTempSubdirectory("tindral-popup-").FullName;
+        try
+        {
+            var home = Path.Combine(dir, "home");
+            Directory.CreateDirectory(home);
+            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+            var file = Path.Combine(dir, "popup.png");
+            // The popup opens about 3.5 s in and closes about 7 s later.
+            var r = TindralProcess.Run(["--screenshot", file, "--after", "7", "--data-dir", Path.Combine(dir, "data")], underXvfb: true,
+                environment: new Dictionary<string, string?> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "none"), ["XDG_RUNTIME_DIR"] = home });
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+            var png = Png.Read(file);
+
+            // The panel, beside the Close button: near white.
+            var panel = png[80, 740];
+            Assert.True(panel.R > 225 && panel.G > 225 && panel.B > 225, $"panel pixel is {panel}, not white");
+            // The Close button: violet.
+            var close = png[240, 742];
+            Assert.True(close.B > 200 && close.R is > 90 and < 160 && close.G < 120, $"Close button pixel is {close}, not violet");
+            // Below the panel the page shows through the backdrop: the PLAY button, dimmed from its coral.
+            var play = png[200, 842];
+            Assert.True(play.R is > 120 and < 215 && play.B > play.G, $"PLAY pixel is {play}, not dimmed coral");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -31,10 +31,19 @@ public sealed class DemoPopup : Popup
     {
         base.Enter();
         if (Carousel is null) return;
+        Carousel.autoSlideOn = true;
         // Each opening starts on the first card, which then rests a full interval before the row
         // moves on (going back from the first card restarts the automatic advance's timer).
         Carousel.Set(0);
         Carousel.Previous();
+    }
+
+    /// <inheritdoc />
+    public override void AnimationClosedStarted()
+    {
+        base.AnimationClosedStarted();
+        // A closing popup starts no new slide.
+        if (Carousel is not null) Carousel.autoSlideOn = false;
     }
 }
 

@@ -151,8 +151,8 @@ internal static class DemoUi
     /// <summary>The names the carousel's cards carry, in order.</summary>
     internal static readonly string[] TrackNames = ["Candy Hills", "Sunny Dunes", "Green Meadow", "Blue Lagoon", "Twilight"];
 
-    // Rounds the carousel's cards and dots, and names each card's track under its number; the
-    // numbers get an outline in a deeper shade of their card.
+    // Rounds the carousel's cards and dots, and names each card's track under its number in ink;
+    // the white numbers get an outline in a deeper shade of their card.
     private static void Dress(ClampSlider carousel, Sprites s)
     {
         int i = 0;
@@ -161,7 +161,7 @@ internal static class DemoUi
             var image = card.SceneObject.GetComponent<Image>()!;
             image.Sprite = s.Card;
             image.Type = ImageType.Sliced;
-            var shade = Color.Lerp(image.Color, Ink, 0.3f).WithAlpha(0.7f);
+            var shade = Color.Lerp(image.Color, Ink, 0.45f).WithAlpha(0.9f);
             if (card.SceneObject.GetComponentInChildren<UIText>() is { } number)
             {
                 number.Bold = true;
@@ -169,9 +169,8 @@ internal static class DemoUi
                 number.OutlineColor = shade;
                 number.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 34), new Vector2(400, 96));
             }
-            var name = UIFactory.CreateText("Name", card, TrackNames[i++ % TrackNames.Length], 38, Color.White, new Vector2(0.5f, 0.5f), new Vector2(0, -64), new Vector2(400, 48));
+            var name = UIFactory.CreateText("Name", card, TrackNames[i++ % TrackNames.Length], 38, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, -64), new Vector2(400, 48));
             name.Bold = true;
-            name.OutlineColor = shade;
             name.RaycastTarget = false;
         }
         // The band that takes the drags stays, but unseen.
