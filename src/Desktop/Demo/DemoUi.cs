@@ -43,8 +43,8 @@ internal static class DemoUi
         var menus = managers.AddComponent<DemoMenus>();
         menus.AttractAfter = options.AttractSeconds;
 
-        // The screens draw as overlays, so this camera renders nothing of the world; it is the one
-        // the screens' canvases are handed when they are built.
+        // The screens' canvases are handed this camera when they open. They draw as overlays, so it
+        // renders nothing itself, and without the main camera's tag it never draws the world.
         var uiCamera = new SceneObject(UiCameraName).AddComponent<Platform.Camera>();
         uiCamera.Orthographic = true;
         uiCamera.Depth = 1;
