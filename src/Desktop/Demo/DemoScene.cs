@@ -8,12 +8,13 @@ namespace Tindral.Desktop.Demo;
 /// <summary>How much the demo scene holds.</summary>
 /// <param name="Blobs">Bouncing blobs on the track.</param>
 /// <param name="Boxes">Scenery boxes beside the track.</param>
-public sealed record DemoOptions(int Blobs = 4, int Boxes = 60);
+/// <param name="AttractSeconds">Untouched seconds after which the "Ready?" popup opens by itself, once; null for never.</param>
+public sealed record DemoOptions(int Blobs = 4, int Boxes = 60, float? AttractSeconds = 3f);
 
 /// <summary>
 /// A small scene that shows what the window draws until the game's own scenes exist: a lit track
 /// with rails and scenery, blobs bouncing with their names above them and shadows below, chevrons on
-/// the ground, a fountain of sparkles and a UI panel with a button.
+/// the ground, a fountain of sparkles, and the UI as a page and a popup shown by the menu manager.
 /// </summary>
 public static class DemoScene
 {
@@ -86,7 +87,7 @@ public static class DemoScene
         BuildBlobs(Math.Clamp(options.Blobs, 0, 16));
         BuildFountain();
 
-        DemoUi.Build();
+        DemoUi.Build(options);
     }
 
     private static void Box(string name, Vector3 centre, Vector3 size, Color color, bool solid = false)

@@ -1,59 +1,103 @@
 using System.Numerics;
 using Platform;
 using Platform.UI;
+using Tindral.Content;
+using Vorlen;
 
 namespace Tindral.Desktop.Demo;
 
 /// <summary>
-/// The demo's UI layer, built from the engine's widgets: a header with the title, a coin counter, a
-/// progress bar (horizontal fill) and a power gauge (radial fill), a name field and a big button that
-/// counts its clicks and plays a blip. The header fades in through a canvas group.
+/// The demo's UI, built as the game's screens are: a menu manager with its UI camera, the page
+/// <see cref="DemoPage"/> (a header with the title and a coin counter, a progress bar and a power
+/// gauge, a name field and a big PLAY button that counts its clicks and plays a blip) and the popup
+/// <see cref="DemoPopup"/> ("Ready?", a carousel of five cards with navigation dots, a Close
+/// button) that PLAY opens. Both open and close through the standard screen animator: the page
+/// slides up, the popup pops. <see cref="DemoMenus"/> shows the page and runs the attract mode.
 /// </summary>
 internal static class DemoUi
 {
-    private static readonly Color Ink = Color.FromHex("#3B2E5A");
-    private static readonly Color Coral = Color.FromHex("#FF6F91");
-    private static readonly Color Gold = Color.FromHex("#FFC93C");
+    /// <summary>The namespace of the demo's screen classes, as the menu manager names them.</summary>
+    public const string ScreensNamespace = "Tindral.Desktop.Demo";
 
-    public static void Build()
+    /// <summary>The camera the demo's screens are registered to be drawn by.</summary>
+    public const string UiCameraName = "Main UI Camera";
+
+    /// <summary>Where the PLAY button's centre is, in reference pixels from the bottom left (as the pointer is reported).</summary>
+    public static readonly Vector2 PlayButtonCentre = new(320, 118);
+
+    /// <summary>Where the popup's Close button's centre is, in reference pixels from the bottom left (as the pointer is reported).</summary>
+    public static readonly Vector2 CloseButtonCentre = new(320, 480 - 262);
+
+    internal static readonly Color Ink = Color.FromHex("#3B2E5A");
+    internal static readonly Color Coral = Color.FromHex("#FF6F91");
+    private static readonly Color Gold = Color.FromHex("#FFC93C");
+    private static readonly Color Violet = Color.FromHex("#7A5CFF");
+
+    public static void Build(DemoOptions options)
     {
         UIFactory.CreateEventSystem();
-        var canvas = UIFactory.CreateCanvas("Demo Canvas");
-        var root = canvas.Transform;
-        var rounded = UISprites.RoundedRect(96, 96, 40, name: "Rounded");
-        var pill = UISprites.RoundedRect(64, 64, 32, name: "Pill");
-        var circle = UISprites.Circle(128, name: "Circle");
 
+        var managers = new SceneObject("Managers");
+        var manager = managers.AddComponent<MenuManager>();
+        manager.menuNamespace = ScreensNamespace;
+        var menus = managers.AddComponent<DemoMenus>();
+        menus.AttractAfter = options.AttractSeconds;
+
+        // The screens' canvases are handed this camera when they open. They draw as overlays, so it
+        // renders nothing itself, and without the main camera's tag it never draws the world.
+        var uiCamera = new SceneObject(UiCameraName).AddComponent<Platform.Camera>();
+        uiCamera.Orthographic = true;
+        uiCamera.Depth = 1;
+        manager.RegisterCamera(uiCamera);
+
+        var sprites = new Sprites();
+        ScreensFactory.CreateScreen<DemoPage>(nameof(DemoPage), sortingOrder: 0, transitionIndex: Animators.TransitionSlideUp,
+            configure: (page, content) => BuildPage(page, content, sprites));
+        ScreensFactory.CreateScreen<DemoPopup>(nameof(DemoPopup), sortingOrder: 10, transitionIndex: Animators.TransitionPop,
+            configure: (popup, content) => BuildPopup(popup, content, sprites));
+    }
+
+    private sealed class Sprites
+    {
+        public readonly Sprite Rounded = UISprites.RoundedRect(96, 96, 40, name: "Rounded");
+        public readonly Sprite Pill = UISprites.RoundedRect(64, 64, 32, name: "Pill");
+        public readonly Sprite Circle = UISprites.Circle(128, name: "Circle");
+        public readonly Sprite Card = UISprites.RoundedRect(96, 96, 36, name: "Card");
+        public readonly Sprite Panel = UISprites.RoundedGradient(96, 96, 44, Color.White, Color.FromHex("#F1ECFF"), name: "Panel");
+    }
+
+    private static void BuildPage(DemoPage page, RectTransform content, Sprites s)
+    {
+        var root = content.Transform;
         var top = new Vector2(0.5f, 1f);
-        var header = UIFactory.CreateImage("Header", root, new Color(1, 1, 1, 0.92f), rounded, top, new Vector2(0, -86), new Vector2(600, 132));
-        var fade = header.SceneObject.AddComponent<CanvasGroup>();
+        var header = UIFactory.CreateImage("Header", root, new Color(1, 1, 1, 0.92f), s.Rounded, top, new Vector2(0, -86), new Vector2(600, 132));
         var title = UIFactory.CreateText("Title", header.Transform, "Tindral", 58, Ink, new Vector2(0, 1), new Vector2(190, -42), new Vector2(320, 64), TextAnchor.MiddleLeft);
         title.Bold = true;
         UIFactory.CreateText("Subtitle", header.Transform, "Level 1 · Zoë’s run", 28, Ink.WithAlpha(0.75f), new Vector2(0, 1), new Vector2(190, -100), new Vector2(320, 36), TextAnchor.MiddleLeft);
-        UIFactory.CreateImage("Coin", header.Transform, Gold, circle, new Vector2(1, 0.5f), new Vector2(-150, 20), new Vector2(44, 44));
+        UIFactory.CreateImage("Coin", header.Transform, Gold, s.Circle, new Vector2(1, 0.5f), new Vector2(-150, 20), new Vector2(44, 44));
         var coins = UIFactory.CreateText("Coins", header.Transform, "120", 38, Ink, new Vector2(1, 0.5f), new Vector2(-70, 20), new Vector2(100, 48), TextAnchor.MiddleLeft);
         coins.Bold = true;
 
-        UIFactory.CreateImage("Progress Back", root, new Color(1, 1, 1, 0.75f), pill, top, new Vector2(0, -187), new Vector2(560, 24));
+        UIFactory.CreateImage("Progress Back", root, new Color(1, 1, 1, 0.75f), s.Pill, top, new Vector2(0, -187), new Vector2(560, 24));
         // A sprite of the bar's own size, so the fill cuts it without stretching its round ends.
         var progress = UIFactory.CreateImage("Progress", root, Coral, UISprites.RoundedRect(560, 24, 12, name: "Bar"), top, new Vector2(0, -187), new Vector2(560, 24));
         progress.Type = ImageType.Filled;
         progress.FillMethod = FillMethod.Horizontal;
 
         var gaugeAt = new Vector2(1, 1);
-        UIFactory.CreateImage("Gauge Back", root, new Color(1, 1, 1, 0.88f), circle, gaugeAt, new Vector2(-80, -300), new Vector2(108, 108));
-        var gauge = UIFactory.CreateImage("Gauge", root, Color.FromHex("#7A5CFF"), circle, gaugeAt, new Vector2(-80, -300), new Vector2(90, 90));
+        UIFactory.CreateImage("Gauge Back", root, new Color(1, 1, 1, 0.88f), s.Circle, gaugeAt, new Vector2(-80, -300), new Vector2(108, 108));
+        var gauge = UIFactory.CreateImage("Gauge", root, Violet, s.Circle, gaugeAt, new Vector2(-80, -300), new Vector2(90, 90));
         gauge.Type = ImageType.Filled;
         gauge.FillMethod = FillMethod.Radial360;
         gauge.FillOrigin = 2;
-        UIFactory.CreateImage("Gauge Hole", root, Color.White, circle, gaugeAt, new Vector2(-80, -300), new Vector2(54, 54));
+        UIFactory.CreateImage("Gauge Hole", root, Color.White, s.Circle, gaugeAt, new Vector2(-80, -300), new Vector2(54, 54));
         var gaugeText = UIFactory.CreateText("Gauge Text", root, "x3", 26, Ink, gaugeAt, new Vector2(-80, -300), new Vector2(54, 54));
         gaugeText.Bold = true;
 
         var bottom = new Vector2(0.5f, 0);
-        var field = UIFactory.CreateInputField("Name", root, "Your name", 32, new Color(1, 1, 1, 0.9f), Ink, pill, bottom, new Vector2(0, 236), new Vector2(360, 64), characterLimit: 12);
+        var field = UIFactory.CreateInputField("Name", root, "Your name", 32, new Color(1, 1, 1, 0.9f), Ink, s.Pill, bottom, new Vector2(0, 236), new Vector2(360, 64), characterLimit: 12);
         field.Text = "Zoë";
-        var button = UIFactory.CreateButton("Play", root, "PLAY", Coral, pill, bottom, new Vector2(0, 118), new Vector2(300, 96), fontSize: 44);
+        var button = UIFactory.CreateButton("Play", root, "PLAY", Coral, s.Pill, bottom, new Vector2(0, PlayButtonCentre.Y), new Vector2(300, 96), fontSize: 44);
         var label = button.GetComponentInChildren<UIText>()!;
         label.Bold = true;
         label.OutlineColor = new Color(0.6f, 0.2f, 0.35f, 0.6f);
@@ -61,39 +105,80 @@ internal static class DemoUi
         played.Bold = true;
         played.OutlineColor = Ink.WithAlpha(0.8f);
 
-        var hud = canvas.SceneObject.AddComponent<DemoHud>();
+        var hud = page.SceneObject.AddComponent<DemoHud>();
         hud.Progress = progress;
         hud.Gauge = gauge;
-        hud.Header = fade;
         hud.Field = field;
-        var sound = canvas.SceneObject.AddComponent<AudioSource>();
+        var sound = page.SceneObject.AddComponent<AudioSource>();
         sound.Clip = DemoArt.Blip();
         sound.Volume = 0.6f;
-        int clicks = 0;
+        page.PlayButton = button;
         button.OnClick.AddListener(() =>
         {
-            clicks++;
-            played.Text = $"Played {clicks}×";
+            page.Plays++;
+            played.Text = $"Played {page.Plays}×";
             sound.Play();
+            MenuManager.Instance.ShowPopup(nameof(DemoPopup), false, null);
         });
     }
-}
 
-/// <summary>Moves the demo's gauges and fades the header in.</summary>
-internal sealed class DemoHud : Behaviour
-{
-    public Image? Progress { get; set; }
-    public Image? Gauge { get; set; }
-    public CanvasGroup? Header { get; set; }
-    public InputField? Field { get; set; }
-
-    public override void Start() => Field?.ActivateInputField();
-
-    public override void Update()
+    private static void BuildPopup(DemoPopup popup, RectTransform content, Sprites s)
     {
-        float t = (float)Engine.Time.Time;
-        if (Progress is not null) Progress.FillAmount = 0.5f + 0.45f * MathF.Sin(t * 0.6f);
-        if (Gauge is not null) Gauge.FillAmount = 0.5f + 0.5f * MathF.Sin(t * 1.3f);
-        if (Header is not null) Header.Alpha = Math.Clamp(t / 0.6f, 0f, 1f);
+        // The dimmed backdrop lies behind the content, so the pop scales only the panel; it fades
+        // with the screen and takes the pointer away from the page below.
+        var backdrop = UIFactory.CreateImage("Backdrop", popup.Transform, Ink.WithAlpha(0.5f));
+        backdrop.RectTransform.Stretch();
+        backdrop.Transform.SetAsFirstSibling();
+
+        var root = content.Transform;
+        UIFactory.CreateImage("Panel", root, Color.White, s.Panel, new Vector2(0.5f, 0.5f), new Vector2(0, 15), new Vector2(560, 670));
+        var title = UIFactory.CreateText("Title", root, "Ready?", 64, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 280), new Vector2(500, 80));
+        title.Bold = true;
+        UIFactory.CreateText("Hint", root, "Pick a track: swipe or tap a dot", 26, Ink.WithAlpha(0.7f), new Vector2(0.5f, 0.5f), new Vector2(0, 224), new Vector2(520, 36));
+
+        var carousel = DemoCarousel.Build(root, new Vector2(0, 40));
+        Dress(carousel, s);
+        popup.Carousel = carousel;
+
+        var close = UIFactory.CreateButton("Close", root, "Close", Violet, s.Pill, new Vector2(0.5f, 0.5f), new Vector2(0, CloseButtonCentre.Y - 480), new Vector2(260, 88), fontSize: 40);
+        var label = close.GetComponentInChildren<UIText>()!;
+        label.Bold = true;
+        label.OutlineColor = new Color(0.25f, 0.15f, 0.55f, 0.6f);
+        close.OnClick.AddListener(() => MenuManager.Instance.HidePopup(popup, false, null));
+        popup.CloseButton = close;
+    }
+
+    /// <summary>The names the carousel's cards carry, in order.</summary>
+    internal static readonly string[] TrackNames = ["Candy Hills", "Sunny Dunes", "Green Meadow", "Blue Lagoon", "Twilight"];
+
+    // Rounds the carousel's cards and dots, and names each card's track under its number in ink;
+    // the white numbers get an outline in a deeper shade of their card.
+    private static void Dress(ClampSlider carousel, Sprites s)
+    {
+        int i = 0;
+        foreach (var card in carousel.listContainer!.Transform.Children)
+        {
+            var image = card.SceneObject.GetComponent<Image>()!;
+            image.Sprite = s.Card;
+            image.Type = ImageType.Sliced;
+            var shade = Color.Lerp(image.Color, Ink, 0.45f).WithAlpha(0.9f);
+            if (card.SceneObject.GetComponentInChildren<UIText>() is { } number)
+            {
+                number.Bold = true;
+                number.FontSize = 72; // the size the glyphs are drawn at: larger would blur
+                number.OutlineColor = shade;
+                number.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 34), new Vector2(400, 96));
+            }
+            var name = UIFactory.CreateText("Name", card, TrackNames[i++ % TrackNames.Length], 38, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, -64), new Vector2(400, 48));
+            name.Bold = true;
+            name.RaycastTarget = false;
+        }
+        // The band that takes the drags stays, but unseen.
+        carousel.SceneObject.GetComponent<Image>()!.Color = Color.Clear;
+        foreach (var dot in carousel.navDots!.Children)
+        {
+            dot.SceneObject.GetComponent<Image>()!.Color = Ink.WithAlpha(0.16f);
+            foreach (var image in dot.SceneObject.GetComponentsInChildren<Image>()) image.Sprite = s.Circle;
+        }
     }
 }
