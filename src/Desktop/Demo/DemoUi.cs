@@ -48,6 +48,10 @@ internal static class DemoUi
         var uiCamera = new SceneObject(UiCameraName).AddComponent<Platform.Camera>();
         uiCamera.Orthographic = true;
         uiCamera.Depth = 1;
+        // The screens' camera only carries the canvases: it clears nothing and draws no scene
+        // objects, so the world camera's picture stays beneath the UI.
+        uiCamera.ClearFlags = CameraClearFlags.Nothing;
+        uiCamera.CullingMask = 0;
         manager.RegisterCamera(uiCamera);
 
         var sprites = new Sprites();
