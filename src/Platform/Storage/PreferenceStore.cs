@@ -94,17 +94,9 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path)) return;
-        string text;
-        try
-        {
-            text = File.ReadAllText(_path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Preferences could not be read from '{_path}': {e.Message}; using defaults.");
-            return;
-        }
+        if (_path is null) return;
+        var text = SafeFile.TryReadAllText(_path, _log, "Preferences", "using defaults");
+        if (text is null) return;
         try
         {
             if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("the file does not hold an object");
@@ -125,9 +117,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException)
         {
-            var aside = SafeFile.KeepAside(_path);
-            _log.Error($"Preferences file '{_path}' is damaged ({e.Message}); " +
-                       (aside is null ? "it could not be moved aside; " : $"kept as '{aside}'; ") + "using defaults.");
+            SafeFile.ReportDamaged(_path, _log, "Preferences file", e.Message, "using defaults");
             _values.Clear();
         }
     }

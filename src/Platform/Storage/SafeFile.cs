@@ -39,4 +39,31 @@ public static class SafeFile
         }
         return null;
     }
+
+    /// <summary>
+    /// Reads a whole text file that a loader is about to parse. A missing file gives null; one that
+    /// cannot be read gives null and an error line naming <paramref name="what"/> and what happens
+    /// instead (<paramref name="fallback"/>, e.g. "using defaults").
+    /// </summary>
+    public static string? TryReadAllText(string path, EngineLog log, string what, string fallback)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"{what} could not be read from '{path}': {e.Message}; {fallback}.");
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a file that failed to parse aside (see <see cref="KeepAside"/>) and says so in the log.</summary>
+    public static void ReportDamaged(string path, EngineLog log, string what, string reason, string fallback)
+    {
+        var aside = KeepAside(path);
+        log.Error($"{what} '{path}' is damaged ({reason}); " +
+                  (aside is null ? "it could not be moved aside; " : $"kept as '{aside}'; ") + fallback + ".");
+    }
 }

@@ -90,17 +90,9 @@ public sealed partial class LocalNotificationService
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path)) return;
-        string text;
-        try
-        {
-            text = File.ReadAllText(_path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _engine.Log.Error($"The notification schedule could not be read from '{_path}': {e.Message}; starting with none.");
-            return;
-        }
+        if (_path is null) return;
+        var text = SafeFile.TryReadAllText(_path, _engine.Log, "The notification schedule", "starting with none");
+        if (text is null) return;
         try
         {
             var file = JsonSerializer.Deserialize<StoreFile>(text, StoreJson) ?? throw new InvalidDataException("the file holds no schedule");
@@ -118,9 +110,7 @@ public sealed partial class LocalNotificationService
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or NotSupportedException or ArgumentException)
         {
-            var aside = SafeFile.KeepAside(_path);
-            _engine.Log.Error($"The notification schedule '{_path}' is damaged ({e.Message}); " +
-                              (aside is null ? "it could not be moved aside; " : $"kept as '{aside}'; ") + "starting with none.");
+            SafeFile.ReportDamaged(_path, _engine.Log, "The notification schedule", e.Message, "starting with none");
         }
     }
 }
