@@ -45,7 +45,7 @@ public sealed class Layers
         return mask;
     }
 
-    /// <summary>The layer index of a name in the current runtime (defining it when new).</summary>
+    /// <summary>The layer index of a name in the current runtime, or -1 when no layer has that name.</summary>
     public static int NameToLayer(string name) => Engine.Current.Layers.IndexOf(name);
 
     /// <summary>The mask of named layers in the current runtime.</summary>

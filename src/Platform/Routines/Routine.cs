@@ -22,7 +22,6 @@ public sealed class Routine : IWait
     private readonly IEnumerator _steps;
     internal object? Waiting;
     internal double WakeTime;
-    internal bool WakeIsReal;
     internal int LastStepFrame = -1;
     internal bool AtEndOfFrame;
 

@@ -34,12 +34,6 @@ public sealed class RoutineScheduler
             if (r.Owner == owner) r.Stop();
     }
 
-    internal void StopAllOf(SceneObject obj)
-    {
-        foreach (var r in _routines)
-            if (r.Owner.SceneObject == obj) r.Stop();
-    }
-
     /// <summary>Runs a step of the routine and records what it now waits for.</summary>
     private void Advance(Routine r)
     {
@@ -63,12 +57,10 @@ public sealed class RoutineScheduler
                 r.AtEndOfFrame = true;
                 break;
             case WaitForSeconds s:
-                r.WakeIsReal = false;
                 r.WakeTime = _engine.Time.Time + s.Seconds;
                 r.Waiting = s;
                 break;
             case WaitForRealSeconds s:
-                r.WakeIsReal = true;
                 r.WakeTime = _engine.Time.UnscaledTime + s.Seconds;
                 r.Waiting = s;
                 break;
@@ -120,9 +112,9 @@ public sealed class RoutineScheduler
         {
             var r = _routines[i];
             if (!Alive(r) || !r.AtEndOfFrame) continue;
+            // A routine that yields the end of frame again from here waits for the next frame's end,
+            // since this pass only looks at the routines it found waiting.
             Advance(r);
-            // A routine that waits for the end of frame again from here waits for the next frame's end.
-            if (r.AtEndOfFrame) r.LastStepFrame = _engine.Time.FrameCount;
         }
         _routines.RemoveAll(r => r.IsDone);
     }
