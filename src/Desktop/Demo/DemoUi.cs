@@ -210,15 +210,18 @@ internal static class DemoUi
 /// <summary>
 /// The demo's images that have a counterpart among the UI sprites of the bundles. They show the
 /// demo's own drawing until the sprite-reference holder exists; <see cref="Apply"/> then gives each
-/// the holder's sprite of its name (sliced, when the sprite has borders). An image whose name the
-/// holder lacks keeps the demo's drawing.
+/// the holder's sprite of its name (sliced, when the sprite has borders). An image keeps the demo's
+/// drawing when the holder lacks the name, or when the holder's sprite would look worse: the UI
+/// draws a sliced sprite's borders at their pixel size and a plain one stretched, so a sprite drawn
+/// at half size (the "sd" tier, and the built-in fallback, which is the "sd" drawing) would give
+/// smaller corners and thinner rims than the demo's own, or a magnified, blurred picture.
 /// </summary>
 internal sealed class DemoSkin
 {
     private readonly List<(Image Image, string Name, Color? Tint)> _images = [];
 
-    /// <summary>Whether <see cref="Apply"/> found a holder.</summary>
-    public bool Applied { get; private set; }
+    /// <summary>How many images took the holder's sprite at the last <see cref="Apply"/>.</summary>
+    public int Dressed { get; private set; }
 
     /// <summary>Dresses <paramref name="image"/> with the UI sprite <paramref name="name"/> once it exists, tinted <paramref name="tint"/> if given.</summary>
     public void Add(Image image, string name, Color? tint = null) => _images.Add((image, name, tint));
@@ -226,6 +229,7 @@ internal sealed class DemoSkin
     /// <summary>Takes the sprites from the sprite-reference holder the resource manager made; without one, nothing changes.</summary>
     public void Apply()
     {
+        Dressed = 0;
         // Asking the singleton for a holder that was never made would make an empty one.
         var holder = ResourceManager.Instance.RefSpriteManagerInstance?.GetComponent<SpriteRefManager>();
         if (holder is null || !EngineObject.Live(holder))
@@ -235,11 +239,23 @@ internal sealed class DemoSkin
         }
         foreach (var (image, name, tint) in _images)
         {
-            if (!EngineObject.Live(image) || holder.GetSprite(name) is not { } sprite) continue;
+            if (!EngineObject.Live(image) || holder.GetSprite(name) is not { } sprite || !AtLeastAsGood(sprite, image)) continue;
             image.Sprite = sprite;
             image.Type = sprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
             if (tint is { } c) image.Color = c;
+            Dressed++;
         }
-        Applied = true;
+    }
+
+    /// <summary>Whether <paramref name="sprite"/> keeps corners as large as the image's own sprite (sliced), or is not magnified (plain).</summary>
+    internal static bool AtLeastAsGood(Sprite sprite, Image image)
+    {
+        if (sprite.Border == Vector4.Zero)
+        {
+            var size = image.RectTransform.Size;
+            return sprite.Width >= size.X && sprite.Height >= size.Y;
+        }
+        static float Least(Vector4 b) => MathF.Min(MathF.Min(b.X, b.Y), MathF.Min(b.Z, b.W));
+        return image.Sprite is not { } own || Least(sprite.Border) >= Least(own.Border);
     }
 }
