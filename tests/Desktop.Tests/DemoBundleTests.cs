@@ -27,7 +27,8 @@ public sealed class DemoBundleTests : IDisposable
         Assert.True(_host.RunUntil(condition, seconds), "the condition did not hold in time");
 
     // Bundles as the bundle builder ships them, a screen that gives the tier, then the demo.
-    private void Start(int screenWidth, int screenHeight, string? damaged = null)
+    // Hands back the sprites of the popup's panel and of PLAY that the screens are built with.
+    private (Sprite? Panel, Sprite? Play) Start(int screenWidth, int screenHeight, string? damaged = null)
     {
         ScreensBundles.WriteAll(Engine.Paths.StreamingAssetsPath);
         if (damaged is not null) File.WriteAllText(Path.Combine(Engine.Paths.StreamingAssetsPath, damaged), "cut off by a bad copy");
@@ -35,7 +36,12 @@ public sealed class DemoBundleTests : IDisposable
         (d.ScreenWidth, d.ScreenHeight, d.GraphicsMemorySize, d.SystemMemorySize) = (screenWidth, screenHeight, 1024, 4096);
         GameContent.Install(Engine);
         DemoScene.Load(Engine, new DemoOptions(Blobs: 1, Boxes: 0, AttractSeconds: null));
+        Assert.False(Resources.IsReady);
+        var own = (Popup.Panel!.Sprite, PlayImage.Sprite);
         Until(() => Manager.CurrentMenu == Page && Page.IsReady && !Manager.IsInMenuTransition, 2);
+        // The screens are dressed before the page has finished sliding in.
+        Assert.True(Resources.IsReady);
+        return own;
     }
 
     private Image PlayImage => Page.PlayButton!.GetComponent<Image>()!;
@@ -63,13 +69,7 @@ public sealed class DemoBundleTests : IDisposable
     [InlineData(1080, 1920, "hd", 520, true)]
     public void The_screens_take_their_sprites_from_the_bundle_of_the_tier_the_device_gets(int w, int h, string tier, int panelWidth, bool dressed)
     {
-        Start(w, h);
-        // The page opens before the splash wait is over, with the demo's own drawing.
-        Assert.False(Resources.IsReady);
-        var ownPlay = PlayImage.Sprite;
-        var ownPanel = Popup.Panel!.Sprite;
-
-        Until(() => Resources.IsReady, 1);
+        var (ownPanel, ownPlay) = Start(w, h);
         Assert.True(Engine.Log.Contains("Load " + Resources.BasePath + "ui." + tier));
         var bundle = Resources.GetLoadedAssetBundle(ScreensBundles.UiBundle, withVariant: true);
         Assert.NotNull(bundle);
@@ -102,9 +102,7 @@ public sealed class DemoBundleTests : IDisposable
     [Fact]
     public void With_a_damaged_sprite_bundle_the_demo_comes_up_with_the_built_in_sprites_and_says_so()
     {
-        Start(1080, 1920, damaged: "ui.hd");
-        var ownPanel = Popup.Panel!.Sprite;
-        Until(() => Resources.IsReady, 1);
+        var (ownPanel, _) = Start(1080, 1920, damaged: "ui.hd");
         Assert.Contains(Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("WWW download:", StringComparison.Ordinal) && l.Text.EndsWith("ui.hd", StringComparison.Ordinal));
         Assert.Null(Resources.GetLoadedAssetBundle(ScreensBundles.UiBundle, withVariant: true));
         // The holder falls back to the program's own drawing, which is the half-size one: the demo

@@ -44,10 +44,13 @@ internal static class DemoUi
         menus.AttractAfter = options.AttractSeconds;
 
         // The resource manager starts as the game's boot scene will: it measures the device, picks
-        // the quality tier, opens the templates bundle and the UI sprites of that tier, waits the
-        // splash time, then makes the sprite-reference holder and dresses the screens from it.
+        // the quality tier, opens the templates bundle and the UI sprites of that tier, then makes
+        // the sprite-reference holder and dresses the screens from it. The demo shows no splash
+        // picture and its page opens at once, so it waits no splash time: the screens are dressed
+        // while the page is still sliding in, not restyled under the player's eyes once it rests.
         var skin = new DemoSkin();
         var resources = managers.AddComponent<ResourceManager>();
+        resources.splashscreenDisplayTime = 0f;
         resources.forceQuality = false;
         resources.bootstrapLoading = true;
         resources.assetBundlesToLoad = [ScreensBundles.PrefabsBundle];
