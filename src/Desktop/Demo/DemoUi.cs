@@ -12,7 +12,9 @@ namespace Tindral.Desktop.Demo;
 /// gauge, a name field and a big PLAY button that counts its clicks and plays a blip) and the popup
 /// <see cref="DemoPopup"/> ("Ready?", a carousel of five cards with navigation dots, a Close
 /// button) that PLAY opens. Both open and close through the standard screen animator: the page
-/// slides up, the popup pops. <see cref="DemoMenus"/> shows the page and runs the attract mode.
+/// slides up, the popup pops. <see cref="DemoMenus"/> shows the page and runs the attract mode. A
+/// resource manager opens the asset bundles at start, and <see cref="DemoSkin"/> then gives the
+/// header, the popup's panel, the buttons and the coin the bundle's UI sprites.
 /// </summary>
 internal static class DemoUi
 {
@@ -223,16 +225,12 @@ internal sealed class DemoSkin
 {
     private readonly List<(Image Image, string Name, Color? Tint)> _images = [];
 
-    /// <summary>How many images took the holder's sprite at the last <see cref="Apply"/>.</summary>
-    public int Dressed { get; private set; }
-
     /// <summary>Dresses <paramref name="image"/> with the UI sprite <paramref name="name"/> once it exists, tinted <paramref name="tint"/> if given.</summary>
     public void Add(Image image, string name, Color? tint = null) => _images.Add((image, name, tint));
 
     /// <summary>Takes the sprites from the sprite-reference holder the resource manager made; without one, nothing changes.</summary>
     public void Apply()
     {
-        Dressed = 0;
         // Asking the singleton for a holder that was never made would make an empty one.
         var holder = ResourceManager.Instance.RefSpriteManagerInstance?.GetComponent<SpriteRefManager>();
         if (holder is null || !EngineObject.Live(holder))
@@ -246,7 +244,6 @@ internal sealed class DemoSkin
             image.Sprite = sprite;
             image.Type = sprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
             if (tint is { } c) image.Color = c;
-            Dressed++;
         }
     }
 
