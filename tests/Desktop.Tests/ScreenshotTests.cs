@@ -60,8 +60,9 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
             var (r1, g1, b1) = Average(png, (int)left.X, (int)left.Y, 3);
             Assert.True(b1 > r1 + 80 && g1 > r1 + 40, $"pixel at {left} is ({r1}, {g1}, {b1}), not the cyan of the blob {DemoScene.BlobColor(1)}");
 
-            // The UI layer on top: the coral play button near the bottom, left of its label.
-            var (br, bg, bb) = Average(png, 200, 842, 3);
+            // The UI layer on top: the coral play button near the bottom, left of its label, in its
+            // upper half (the bundle's button shades its lower half darker).
+            var (br, bg, bb) = Average(png, 200, 826, 3);
             Assert.True(br > 230 && bg is > 90 and < 140 && bb is > 120 and < 170, $"button pixel is ({br}, {bg}, {bb}), not coral");
         }
         finally

@@ -26,6 +26,9 @@ public sealed class DemoPopup : Popup
     /// <summary>The button that closes the popup.</summary>
     public Button? CloseButton { get; internal set; }
 
+    /// <summary>The white panel behind the popup's content.</summary>
+    public Image? Panel { get; internal set; }
+
     /// <inheritdoc />
     public override void Enter()
     {

@@ -12,7 +12,9 @@ namespace Tindral.Desktop.Demo;
 /// gauge, a name field and a big PLAY button that counts its clicks and plays a blip) and the popup
 /// <see cref="DemoPopup"/> ("Ready?", a carousel of five cards with navigation dots, a Close
 /// button) that PLAY opens. Both open and close through the standard screen animator: the page
-/// slides up, the popup pops. <see cref="DemoMenus"/> shows the page and runs the attract mode.
+/// slides up, the popup pops. <see cref="DemoMenus"/> shows the page and runs the attract mode. A
+/// resource manager opens the asset bundles at start, and <see cref="DemoSkin"/> then gives the
+/// header, the popup's panel, the buttons and the coin the bundle's UI sprites.
 /// </summary>
 internal static class DemoUi
 {
@@ -43,6 +45,22 @@ internal static class DemoUi
         var menus = managers.AddComponent<DemoMenus>();
         menus.AttractAfter = options.AttractSeconds;
 
+        // The resource manager starts as the game's boot scene will: it measures the device, picks
+        // the quality tier, opens the templates bundle and the UI sprites of that tier, then makes
+        // the sprite-reference holder and dresses the screens from it. The demo shows no splash
+        // picture and its page opens at once, so it waits no splash time: the screens are dressed
+        // while the page is still sliding in, not restyled under the player's eyes once it rests.
+        var skin = new DemoSkin();
+        var resources = managers.AddComponent<ResourceManager>();
+        resources.splashscreenDisplayTime = 0f;
+        resources.forceQuality = false;
+        resources.bootstrapLoading = true;
+        resources.assetBundlesToLoad = [ScreensBundles.PrefabsBundle];
+        resources.assetBundlesVariantToLoad = [ScreensBundles.UiBundle];
+        resources.refSpriteManagerLight = ScreensTemplates.RefSpriteManager;
+        resources.callbackReady.AddListener(resources.InstantiateRefSpriteManager);
+        resources.callbackReady.AddListener(skin.Apply);
+
         // The screens' canvases are handed this camera when they open. They draw as overlays, so it
         // renders nothing itself, and without the main camera's tag it never draws the world.
         var uiCamera = new SceneObject(UiCameraName).AddComponent<Platform.Camera>();
@@ -56,9 +74,9 @@ internal static class DemoUi
 
         var sprites = new Sprites();
         ScreensFactory.CreateScreen<DemoPage>(nameof(DemoPage), sortingOrder: 0, transitionIndex: Animators.TransitionSlideUp,
-            configure: (page, content) => BuildPage(page, content, sprites));
+            configure: (page, content) => BuildPage(page, content, sprites, skin));
         ScreensFactory.CreateScreen<DemoPopup>(nameof(DemoPopup), sortingOrder: 10, transitionIndex: Animators.TransitionPop,
-            configure: (popup, content) => BuildPopup(popup, content, sprites));
+            configure: (popup, content) => BuildPopup(popup, content, sprites, skin));
     }
 
     private sealed class Sprites
@@ -70,15 +88,18 @@ internal static class DemoUi
         public readonly Sprite Panel = UISprites.RoundedGradient(96, 96, 44, Color.White, Color.FromHex("#F1ECFF"), name: "Panel");
     }
 
-    private static void BuildPage(DemoPage page, RectTransform content, Sprites s)
+    private static void BuildPage(DemoPage page, RectTransform content, Sprites s, DemoSkin skin)
     {
         var root = content.Transform;
         var top = new Vector2(0.5f, 1f);
         var header = UIFactory.CreateImage("Header", root, new Color(1, 1, 1, 0.92f), s.Rounded, top, new Vector2(0, -86), new Vector2(600, 132));
+        skin.Add(header, "Panel");
         var title = UIFactory.CreateText("Title", header.Transform, "Tindral", 58, Ink, new Vector2(0, 1), new Vector2(190, -42), new Vector2(320, 64), TextAnchor.MiddleLeft);
         title.Bold = true;
         UIFactory.CreateText("Subtitle", header.Transform, "Level 1 · Zoë’s run", 28, Ink.WithAlpha(0.75f), new Vector2(0, 1), new Vector2(190, -100), new Vector2(320, 36), TextAnchor.MiddleLeft);
-        UIFactory.CreateImage("Coin", header.Transform, Gold, s.Circle, new Vector2(1, 0.5f), new Vector2(-150, 20), new Vector2(44, 44));
+        var coin = UIFactory.CreateImage("Coin", header.Transform, Gold, s.Circle, new Vector2(1, 0.5f), new Vector2(-150, 20), new Vector2(44, 44));
+        // The bundle's coin carries its own gold and rim, so it is drawn untinted.
+        skin.Add(coin, "Coin", Color.White);
         var coins = UIFactory.CreateText("Coins", header.Transform, "120", 38, Ink, new Vector2(1, 0.5f), new Vector2(-70, 20), new Vector2(100, 48), TextAnchor.MiddleLeft);
         coins.Bold = true;
 
@@ -102,6 +123,7 @@ internal static class DemoUi
         var field = UIFactory.CreateInputField("Name", root, "Your name", 32, new Color(1, 1, 1, 0.9f), Ink, s.Pill, bottom, new Vector2(0, 236), new Vector2(360, 64), characterLimit: 12);
         field.Text = "Zoë";
         var button = UIFactory.CreateButton("Play", root, "PLAY", Coral, s.Pill, bottom, new Vector2(0, PlayButtonCentre.Y), new Vector2(300, 96), fontSize: 44);
+        skin.Add(button.GetComponent<Image>()!, "Button");
         var label = button.GetComponentInChildren<UIText>()!;
         label.Bold = true;
         label.OutlineColor = new Color(0.6f, 0.2f, 0.35f, 0.6f);
@@ -126,7 +148,7 @@ internal static class DemoUi
         });
     }
 
-    private static void BuildPopup(DemoPopup popup, RectTransform content, Sprites s)
+    private static void BuildPopup(DemoPopup popup, RectTransform content, Sprites s, DemoSkin skin)
     {
         // The dimmed backdrop lies behind the content, so the pop scales only the panel; it fades
         // with the screen and takes the pointer away from the page below.
@@ -135,7 +157,9 @@ internal static class DemoUi
         backdrop.Transform.SetAsFirstSibling();
 
         var root = content.Transform;
-        UIFactory.CreateImage("Panel", root, Color.White, s.Panel, new Vector2(0.5f, 0.5f), new Vector2(0, 15), new Vector2(560, 670));
+        var panel = UIFactory.CreateImage("Panel", root, Color.White, s.Panel, new Vector2(0.5f, 0.5f), new Vector2(0, 15), new Vector2(560, 670));
+        popup.Panel = panel;
+        skin.Add(panel, "Panel");
         var title = UIFactory.CreateText("Title", root, "Ready?", 64, Ink, new Vector2(0.5f, 0.5f), new Vector2(0, 280), new Vector2(500, 80));
         title.Bold = true;
         UIFactory.CreateText("Hint", root, "Pick a track: swipe or tap a dot", 26, Ink.WithAlpha(0.7f), new Vector2(0.5f, 0.5f), new Vector2(0, 224), new Vector2(520, 36));
@@ -145,6 +169,7 @@ internal static class DemoUi
         popup.Carousel = carousel;
 
         var close = UIFactory.CreateButton("Close", root, "Close", Violet, s.Pill, new Vector2(0.5f, 0.5f), new Vector2(0, CloseButtonCentre.Y - 480), new Vector2(260, 88), fontSize: 40);
+        skin.Add(close.GetComponent<Image>()!, "Button");
         var label = close.GetComponentInChildren<UIText>()!;
         label.Bold = true;
         label.OutlineColor = new Color(0.25f, 0.15f, 0.55f, 0.6f);
@@ -184,5 +209,53 @@ internal static class DemoUi
             dot.SceneObject.GetComponent<Image>()!.Color = Ink.WithAlpha(0.16f);
             foreach (var image in dot.SceneObject.GetComponentsInChildren<Image>()) image.Sprite = s.Circle;
         }
+    }
+}
+
+/// <summary>
+/// The demo's images that have a counterpart among the UI sprites of the bundles. They show the
+/// demo's own drawing until the sprite-reference holder exists; <see cref="Apply"/> then gives each
+/// the holder's sprite of its name (sliced, when the sprite has borders). An image keeps the demo's
+/// drawing when the holder lacks the name, or when the holder's sprite would look worse: the UI
+/// draws a sliced sprite's borders at their pixel size and a plain one stretched, so a sprite drawn
+/// at half size (the "sd" tier, and the built-in fallback, which is the "sd" drawing) would give
+/// smaller corners and thinner rims than the demo's own, or a magnified, blurred picture.
+/// </summary>
+internal sealed class DemoSkin
+{
+    private readonly List<(Image Image, string Name, Color? Tint)> _images = [];
+
+    /// <summary>Dresses <paramref name="image"/> with the UI sprite <paramref name="name"/> once it exists, tinted <paramref name="tint"/> if given.</summary>
+    public void Add(Image image, string name, Color? tint = null) => _images.Add((image, name, tint));
+
+    /// <summary>Takes the sprites from the sprite-reference holder the resource manager made; without one, nothing changes.</summary>
+    public void Apply()
+    {
+        // Asking the singleton for a holder that was never made would make an empty one.
+        var holder = ResourceManager.Instance.RefSpriteManagerInstance?.GetComponent<SpriteRefManager>();
+        if (holder is null || !EngineObject.Live(holder))
+        {
+            Log.Error("The demo found no sprite-reference holder; its screens keep their own sprites.");
+            return;
+        }
+        foreach (var (image, name, tint) in _images)
+        {
+            if (!EngineObject.Live(image) || holder.GetSprite(name) is not { } sprite || !AtLeastAsGood(sprite, image)) continue;
+            image.Sprite = sprite;
+            image.Type = sprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
+            if (tint is { } c) image.Color = c;
+        }
+    }
+
+    /// <summary>Whether <paramref name="sprite"/> keeps corners as large as the image's own sprite (sliced), or is not magnified (plain).</summary>
+    internal static bool AtLeastAsGood(Sprite sprite, Image image)
+    {
+        if (sprite.Border == Vector4.Zero)
+        {
+            var size = image.RectTransform.Size;
+            return sprite.Width >= size.X && sprite.Height >= size.Y;
+        }
+        static float Least(Vector4 b) => MathF.Min(MathF.Min(b.X, b.Y), MathF.Min(b.Z, b.W));
+        return image.Sprite is not { } own || Least(sprite.Border) >= Least(own.Border);
     }
 }
