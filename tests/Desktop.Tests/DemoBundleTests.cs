@@ -62,12 +62,13 @@ public sealed class DemoBundleTests : IDisposable
         Assert.Equal(1, Page.Plays);
     }
 
-    // The "hd" drawing is at the reference size and dresses the screens; the "sd" one is half as
-    // large, so its corners would come out smaller than the demo's own and the demo keeps its own.
+    // Both drawings dress the sliced panels and buttons (the "sd" one is half as large and says so in
+    // its pixels per unit, so its corners keep their size); the plain coin is taken only from "hd",
+    // since the half-size coin would be magnified.
     [Theory]
     [InlineData(640, 960, "sd", 260, false)]
     [InlineData(1080, 1920, "hd", 520, true)]
-    public void The_screens_take_their_sprites_from_the_bundle_of_the_tier_the_device_gets(int w, int h, string tier, int panelWidth, bool dressed)
+    public void The_screens_take_their_sprites_from_the_bundle_of_the_tier_the_device_gets(int w, int h, string tier, int panelWidth, bool coinDressed)
     {
         var (ownPanel, ownPlay) = Start(w, h);
         Assert.True(Engine.Log.Contains("Load " + Resources.BasePath + "ui." + tier));
@@ -81,21 +82,15 @@ public sealed class DemoBundleTests : IDisposable
 
         var panel = Popup.Panel!;
         var button = bundle.LoadAsset<Sprite>("Button");
-        if (dressed)
-        {
-            Assert.Same(bundlePanel, panel.Sprite);
-            Assert.Equal(ImageType.Sliced, panel.Type);
-            Assert.Same(button, PlayImage.Sprite);
-            Assert.Same(button, Popup.CloseButton!.GetComponent<Image>()!.Sprite);
-            var coin = Page.SceneObject.GetComponentsInChildren<Image>().Single(i => i.SceneObject.Name == "Coin");
-            Assert.Same(bundle.LoadAsset<Sprite>("Coin"), coin.Sprite);
-            Assert.Equal(Color.White, coin.Color);
-        }
-        else
-        {
-            Assert.Same(ownPanel, panel.Sprite);
-            Assert.Same(ownPlay, PlayImage.Sprite);
-        }
+        Assert.NotSame(ownPanel, panel.Sprite);
+        Assert.NotSame(ownPlay, PlayImage.Sprite);
+        Assert.Same(bundlePanel, panel.Sprite);
+        Assert.Equal(ImageType.Sliced, panel.Type);
+        Assert.Same(button, PlayImage.Sprite);
+        Assert.Same(button, Popup.CloseButton!.GetComponent<Image>()!.Sprite);
+        Assert.Equal(bundlePanel.BorderOnScreen.X, ScreensSprites.Draw("Panel", ScreensSprites.HdScale).Border.X, 0.6f);
+        var coin = Page.SceneObject.GetComponentsInChildren<Image>().Single(i => i.SceneObject.Name == "Coin");
+        Assert.Equal(coinDressed, ReferenceEquals(bundle.LoadAsset<Sprite>("Coin"), coin.Sprite));
         PlayAndClose();
     }
 
@@ -105,10 +100,11 @@ public sealed class DemoBundleTests : IDisposable
         var (ownPanel, _) = Start(1080, 1920, damaged: "ui.hd");
         Assert.Contains(Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("WWW download:", StringComparison.Ordinal) && l.Text.EndsWith("ui.hd", StringComparison.Ordinal));
         Assert.Null(Resources.GetLoadedAssetBundle(ScreensBundles.UiBundle, withVariant: true));
-        // The holder falls back to the program's own drawing, which is the half-size one: the demo
-        // keeps its own sprites rather than smaller corners.
-        Assert.Same(ScreensTemplates.BuiltinSprites.First(s => s.Name == "Panel"), SpriteRefManager.Instance.GetSprite("Panel"));
-        Assert.Same(ownPanel, Popup.Panel!.Sprite);
+        // The holder falls back to the program's own drawing (the half-size one), which the panel takes.
+        var builtinPanel = ScreensTemplates.BuiltinSprites.First(s => s.Name == "Panel");
+        Assert.Same(builtinPanel, SpriteRefManager.Instance.GetSprite("Panel"));
+        Assert.NotSame(ownPanel, Popup.Panel!.Sprite);
+        Assert.Same(builtinPanel, Popup.Panel!.Sprite);
 
         PlayAndClose();
     }

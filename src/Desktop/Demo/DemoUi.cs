@@ -216,10 +216,9 @@ internal static class DemoUi
 /// The demo's images that have a counterpart among the UI sprites of the bundles. They show the
 /// demo's own drawing until the sprite-reference holder exists; <see cref="Apply"/> then gives each
 /// the holder's sprite of its name (sliced, when the sprite has borders). An image keeps the demo's
-/// drawing when the holder lacks the name, or when the holder's sprite would look worse: the UI
-/// draws a sliced sprite's borders at their pixel size and a plain one stretched, so a sprite drawn
-/// at half size (the "sd" tier, and the built-in fallback, which is the "sd" drawing) would give
-/// smaller corners and thinner rims than the demo's own, or a magnified, blurred picture.
+/// drawing when the holder lacks the name, or when the holder's sprite would look worse: smaller
+/// corners on screen than the demo's own (sliced sprites; a half-size drawing says so in its pixels
+/// per unit and keeps its corners), or a plain picture magnified beyond its pixels.
 /// </summary>
 internal sealed class DemoSkin
 {
@@ -256,6 +255,7 @@ internal sealed class DemoSkin
             return sprite.Width >= size.X && sprite.Height >= size.Y;
         }
         static float Least(Vector4 b) => MathF.Min(MathF.Min(b.X, b.Y), MathF.Min(b.Z, b.W));
-        return image.Sprite is not { } own || Least(sprite.Border) >= Least(own.Border);
+        // Half a pixel of slack: a half-size drawing rounds its corners to whole pixels.
+        return image.Sprite is not { } own || Least(sprite.BorderOnScreen) >= Least(own.BorderOnScreen) - 0.5f;
     }
 }

@@ -142,8 +142,9 @@ internal sealed class UiRenderer
     private static void NinePatch(Sprite sprite, float left, float top, Vector2 size)
     {
         var b = sprite.Border; // left, bottom, right, top, in sprite pixels
-        float k = MathF.Min(1f, MathF.Min(size.X / MathF.Max(1e-3f, b.X + b.Z), size.Y / MathF.Max(1e-3f, b.Y + b.W)));
-        float l = b.X * k, r = b.Z * k, t = b.W * k, bo = b.Y * k;
+        var s = sprite.BorderOnScreen; // the same, in reference pixels
+        float k = MathF.Min(1f, MathF.Min(size.X / MathF.Max(1e-3f, s.X + s.Z), size.Y / MathF.Max(1e-3f, s.Y + s.W)));
+        float l = s.X * k, r = s.Z * k, t = s.W * k, bo = s.Y * k;
         float w = sprite.Width, h = sprite.Height;
         Span<float> xs = [left, left + l, left + size.X - r, left + size.X];
         Span<float> ys = [top, top + t, top + size.Y - bo, top + size.Y];

@@ -26,8 +26,22 @@ public static class ScreensSprites
     /// <summary>Every UI sprite at a scale (1 = "hd").</summary>
     public static Sprite[] DrawAll(float scale) => Names.Select(n => Draw(n, scale)).ToArray();
 
-    /// <summary>One UI sprite at a scale (1 = "hd").</summary>
+    /// <summary>
+    /// One UI sprite at a scale (1 = "hd"). A sprite drawn smaller says so in its pixels per unit, so
+    /// the UI draws its corners at the size of the full drawing.
+    /// </summary>
     public static Sprite Draw(string name, float scale)
+    {
+        var sprite = DrawShape(name, scale);
+        if (scale == HdScale) return sprite;
+        return new Sprite(sprite.Name, sprite.Width, sprite.Height, sprite.Pixels, sprite.Pivot)
+        {
+            Border = sprite.Border,
+            PixelsPerUnit = Sprite.ReferencePixelsPerUnit * scale,
+        };
+    }
+
+    private static Sprite DrawShape(string name, float scale)
     {
         int S(float v) => Math.Max(1, (int)MathF.Round(v * scale));
         var white = new Color(1f, 1f, 1f);

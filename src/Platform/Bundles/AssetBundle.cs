@@ -57,7 +57,7 @@ public sealed class AssetBundle
         if (_loaded.TryGetValue(name, out var cached)) return cached as T;
         object? made = info.Kind switch
         {
-            BundleAssetKind.Sprite => new Sprite(info.Name, info.Width, info.Height, _files[info.File!], info.Pivot) { Border = info.Border },
+            BundleAssetKind.Sprite => new Sprite(info.Name, info.Width, info.Height, _files[info.File!], info.Pivot) { Border = info.Border, PixelsPerUnit = info.PixelsPerUnit },
             BundleAssetKind.Text => Encoding.UTF8.GetString(_files[info.File!]),
             BundleAssetKind.Template => _templates?.Invoke(info.Name),
             _ => null,

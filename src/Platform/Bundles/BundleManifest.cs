@@ -26,6 +26,9 @@ public sealed record BundleAssetInfo
 
     /// <summary>Sprite border in pixels (left, bottom, right, top).</summary>
     public Vector4 Border { get; init; }
+
+    /// <summary>Sprite pixels per unit (see <see cref="Sprite.PixelsPerUnit"/>); written only when not the reference value.</summary>
+    public float PixelsPerUnit { get; init; } = Sprite.ReferencePixelsPerUnit;
 }
 
 /// <summary>
@@ -116,7 +119,14 @@ public sealed record BundleManifest
             throw new BundleException($"{where} has the size {w} × {h}, outside 1..{BundleFormat.MaxSpriteSide}");
         var pivot = OptFloats(a, "pivot", 2, where) is { } p ? new Vector2(p[0], p[1]) : new Vector2(0.5f, 0.5f);
         var border = OptFloats(a, "border", 4, where) is { } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.Zero;
-        return new BundleAssetInfo { Name = name!, Kind = kind, File = file, Width = w, Height = h, Pivot = pivot, Border = border };
+        float ppu = Sprite.ReferencePixelsPerUnit;
+        if (a.TryGetProperty("pixelsPerUnit", out var u))
+        {
+            if (u.ValueKind != JsonValueKind.Number || !float.IsFinite(u.GetSingle()) || u.GetSingle() <= 0f)
+                throw new BundleException($"{where} has a \"pixelsPerUnit\" that is not a positive number");
+            ppu = u.GetSingle();
+        }
+        return new BundleAssetInfo { Name = name!, Kind = kind, File = file, Width = w, Height = h, Pivot = pivot, Border = border, PixelsPerUnit = ppu };
     }
 
     private static string? OptString(JsonElement obj, string prop) =>
@@ -170,6 +180,7 @@ public sealed record BundleManifest
                     w.WriteStartArray("border");
                     w.WriteNumberValue(a.Border.X); w.WriteNumberValue(a.Border.Y); w.WriteNumberValue(a.Border.Z); w.WriteNumberValue(a.Border.W);
                     w.WriteEndArray();
+                    if (a.PixelsPerUnit != Sprite.ReferencePixelsPerUnit) w.WriteNumber("pixelsPerUnit", a.PixelsPerUnit);
                 }
                 w.WriteEndObject();
             }

@@ -33,6 +33,7 @@ public sealed class BundleWriter
         {
             Name = sprite.Name, Kind = BundleAssetKind.Sprite, File = file,
             Width = sprite.Width, Height = sprite.Height, Pivot = sprite.Pivot, Border = sprite.Border,
+            PixelsPerUnit = sprite.PixelsPerUnit,
         });
         return this;
     }

@@ -43,6 +43,30 @@ public sealed class Sprite
     /// <summary>Border widths in pixels (left, bottom, right, top) kept unstretched when the sprite is sliced; zero for none.</summary>
     public Vector4 Border { get; init; }
 
+    /// <summary>The pixels per unit of a sprite drawn at full size.</summary>
+    public const float ReferencePixelsPerUnit = 100f;
+
+    /// <summary>
+    /// Sprite pixels per unit: <see cref="ReferencePixelsPerUnit"/> for a sprite drawn at full size,
+    /// half that for one drawn at half size. A sliced sprite's borders cover
+    /// Border × <see cref="ReferencePixelsPerUnit"/> / PixelsPerUnit reference pixels, so a
+    /// half-size drawing keeps the corners of the full-size one.
+    /// </summary>
+    public float PixelsPerUnit
+    {
+        get => _pixelsPerUnit;
+        init
+        {
+            if (!float.IsFinite(value) || value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "Pixels per unit are a positive number.");
+            _pixelsPerUnit = value;
+        }
+    }
+
+    private readonly float _pixelsPerUnit = ReferencePixelsPerUnit;
+
+    /// <summary>The borders in reference pixels (see <see cref="PixelsPerUnit"/>).</summary>
+    public Vector4 BorderOnScreen => Border * (ReferencePixelsPerUnit / _pixelsPerUnit);
+
     /// <summary>A sprite of one colour.</summary>
     public static Sprite Solid(string name, int width, int height, Color color)
     {

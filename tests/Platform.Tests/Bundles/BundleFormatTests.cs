@@ -42,6 +42,13 @@ public sealed class BundleFormatTests
         Assert.Equal(bytes, new BundleWriter("ui", "hd").AddSprite(Checker("Button", 5, 3)).AddText("Notes", "héllo")
             .AddBytes("Blob", new byte[] { 1, 2, 3 }).AddTemplate("Holder").ToArray());
 
+        // A sprite drawn at half size keeps its pixels per unit, so its corners keep their size on screen.
+        var half = new Sprite("Half", 2, 2, new byte[16]) { Border = new(2, 2, 2, 2), PixelsPerUnit = 50 };
+        var halfBack = AssetBundle.Open(new BundleWriter("ui", "sd").AddSprite(half).ToArray(), "mem").LoadAsset<Sprite>("Half")!;
+        Assert.Equal(50f, halfBack.PixelsPerUnit);
+        Assert.Equal(new System.Numerics.Vector4(4, 4, 4, 4), halfBack.BorderOnScreen);
+        Assert.Equal(100f, sprite.PixelsPerUnit);
+
         bundle.Unload(true);
         Assert.False(bundle.IsLoaded);
         Assert.Null(bundle.LoadAsset<Sprite>("Button"));
@@ -88,6 +95,7 @@ public sealed class BundleFormatTests
             { "unknown kind", Zip(("manifest.json", Manifest("{\"name\":\"A\",\"kind\":\"script\",\"file\":\"a.dll\"}")), ("a.dll", Pixels2x1)), "unknown kind \"script\"" },
             { "twice named", Zip(("manifest.json", Manifest(sprite + "," + sprite)), ("a.rgba", Pixels2x1)), "lists the asset \"A\" twice" },
             { "huge sprite", Zip(("manifest.json", Manifest(sprite.Replace("\"width\":2", "\"width\":100000"))), ("a.rgba", Pixels2x1)), "outside 1..8192" },
+            { "no pixels per unit", Zip(("manifest.json", Manifest(sprite.Replace("}", ",\"pixelsPerUnit\":0}"))), ("a.rgba", Pixels2x1)), "\"pixelsPerUnit\" that is not a positive number" },
         };
     }
 
