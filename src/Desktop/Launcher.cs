@@ -1,6 +1,7 @@
 using System.Reflection;
 using Platform;
 using Tindral.Content;
+using Tindral.Desktop.Demo;
 
 namespace Tindral.Desktop;
 
@@ -33,13 +34,17 @@ public static class Launcher
         }, output, errors);
     }
 
+    // The same engine and first scene as the window, stepped at 60 frames a second of game time as
+    // fast as the machine allows, with nothing drawn and no sound.
     private static int RunHeadless(CommandLine cl, TextWriter output)
     {
-        using var host = new HeadlessHost(cl.DataDir is null ? DataPaths.DefaultPersistentDataPath() : cl.DataDir, seed: Environment.TickCount, logToConsole: true);
+        using var host = new HeadlessHost(cl.DataDir ?? DataPaths.DefaultPersistentDataPath(), seed: Environment.TickCount,
+                                          logToConsole: true, streamingAssetsPath: DataPaths.DefaultStreamingAssetsPath());
         GameContent.Install(host.Engine);
+        DemoScene.Load(host.Engine, new DemoOptions(AttractSeconds: null));
         double limit = cl.Seconds ?? 10;
         host.StepSeconds(limit);
-        output.WriteLine($"Ran {host.Engine.Time.FrameCount} frames headless.");
+        output.WriteLine($"Ran {host.Engine.Time.FrameCount} frames ({limit:0.##} s of game time) headless; {host.Engine.ObjectCount} objects live.");
         return 0;
     }
 }

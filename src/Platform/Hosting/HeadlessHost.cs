@@ -9,8 +9,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The default length of one stepped frame: 1/60 s.</summary>
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
-    /// <summary>A headless runtime. Without a data folder it uses a new temporary one.</summary>
-    public HeadlessHost(string? dataPath = null, int seed = 12345, IWallClock? wallClock = null, bool logToConsole = false)
+    /// <summary>
+    /// A headless runtime. Without a data folder it uses a new temporary one; without a
+    /// streaming-assets folder, "StreamingAssets" inside the data folder (tests write bundles there).
+    /// </summary>
+    public HeadlessHost(string? dataPath = null, int seed = 12345, IWallClock? wallClock = null, bool logToConsole = false,
+                        string? streamingAssetsPath = null)
     {
         Clock = new ManualClock();
         OwnsDataPath = dataPath is null;
@@ -20,7 +24,7 @@ public sealed class HeadlessHost : IDisposable
             Clock = Clock,
             WallClock = wallClock ?? new SystemWallClock(),
             PersistentDataPath = DataPath,
-            StreamingAssetsPath = Path.Combine(DataPath, "StreamingAssets"),
+            StreamingAssetsPath = streamingAssetsPath ?? Path.Combine(DataPath, "StreamingAssets"),
             LogToConsole = logToConsole,
             RandomSeed = seed,
             PlatformName = "Headless",
