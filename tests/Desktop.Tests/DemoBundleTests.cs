@@ -7,24 +7,15 @@ using Vorlen;
 namespace Desktop.Tests;
 
 /// <summary>The demo's start-up through the resource manager: the bundles of the device's tier dress its screens, and a damaged one leaves the built-in sprites.</summary>
-public sealed class DemoBundleTests : IDisposable
+public sealed class DemoBundleTests : DemoRig
 {
-    private readonly HeadlessHost _host = new();
-
-    private Engine Engine => _host.Engine;
-    private static MenuManager Manager => MenuManager.Instance;
-    private DemoPage Page => (DemoPage)Manager.GetMenu(nameof(DemoPage))!;
-    private DemoPopup Popup => (DemoPopup)Manager.GetMenu(nameof(DemoPopup))!;
     private static ResourceManager Resources => ResourceManager.Instance;
 
-    public void Dispose()
+    public override void Dispose()
     {
         AssetBundleManager.UnloadAll();
-        _host.Dispose();
+        base.Dispose();
     }
-
-    private void Until(Func<bool> condition, double seconds) =>
-        Assert.True(_host.RunUntil(condition, seconds), "the condition did not hold in time");
 
     // Bundles as the bundle builder ships them, a screen that gives the tier, then the demo.
     // Hands back the sprites of the popup's panel and of PLAY that the screens are built with.
@@ -51,11 +42,7 @@ public sealed class DemoBundleTests : IDisposable
     {
         foreach (var at in new[] { DemoUi.PlayButtonCentre, DemoUi.CloseButtonCentre })
         {
-            Engine.Input.ReportPointerPosition(at);
-            Engine.Input.ReportPointerDown();
-            _host.Step();
-            Engine.Input.ReportPointerUp();
-            _host.Step();
+            Tap(at);
             if (at == DemoUi.PlayButtonCentre) Until(() => Manager.PopupStack.Contains(Popup) && Popup.IsReady, 1);
         }
         Until(() => Manager.PopupStack.Count == 0 && !Popup.SceneObject.ActiveSelf && !Page.isLocked(), 1);

@@ -8,34 +8,13 @@ using Vorlen;
 namespace Desktop.Tests;
 
 /// <summary>The demo's screens in a headless runtime: the page, the popup that PLAY opens, the carousel in it, and the attract mode.</summary>
-public sealed class DemoMenuTests : IDisposable
+public sealed class DemoMenuTests : DemoRig
 {
-    private readonly HeadlessHost _host = new();
-
-    private Engine Engine => _host.Engine;
-    private static MenuManager Manager => MenuManager.Instance;
-    private DemoPage Page => (DemoPage)Manager.GetMenu(nameof(DemoPage))!;
-    private DemoPopup Popup => (DemoPopup)Manager.GetMenu(nameof(DemoPopup))!;
-
-    public void Dispose() => _host.Dispose();
-
     private void Start(float? attractSeconds)
     {
         GameContent.Install(Engine);
         DemoScene.Load(Engine, new DemoOptions(Blobs: 1, Boxes: 0, AttractSeconds: attractSeconds));
         Until(() => Manager.CurrentMenu == Page && Page.IsReady && !Manager.IsInMenuTransition, 2);
-    }
-
-    private void Until(Func<bool> condition, double seconds) =>
-        Assert.True(_host.RunUntil(condition, seconds), "the condition did not hold in time");
-
-    private void Tap(Vector2 at)
-    {
-        Engine.Input.ReportPointerPosition(at);
-        Engine.Input.ReportPointerDown();
-        _host.Step();
-        Engine.Input.ReportPointerUp();
-        _host.Step();
     }
 
     private bool PopupShown => Manager.PopupStack.Contains(Popup) && Popup.IsReady;
