@@ -29,6 +29,18 @@ internal static class BadFiles
         }
     }
 
+    /// <summary>Runs <paramref name="action"/> and fails when it has not returned within 20 s: a store that waits on a pipe would otherwise hang the test run.</summary>
+    public static T Quick<T>(Func<T> action)
+    {
+        var task = Task.Run(action);
+        if (!((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)))
+            throw new TimeoutException("the operation did not return within 20 s");
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary><see cref="Quick{T}"/> for an action without result.</summary>
+    public static void Quick(Action action) => Quick(() => { action(); return 0; });
+
     [DllImport("libc.so.6", SetLastError = true)]
     private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 }

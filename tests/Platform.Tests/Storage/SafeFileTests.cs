@@ -12,14 +12,6 @@ public sealed class SafeFileTests : IDisposable
 
     private string P(string name) => Path.Combine(_dir, name);
 
-    // A store that hangs on a pipe would hang the test run; this fails it instead.
-    private static T Quick<T>(Func<T> read)
-    {
-        var task = Task.Run(read);
-        Assert.True(((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(20)), "the read did not return");
-        return task.GetAwaiter().GetResult();
-    }
-
     [Theory]
     [InlineData("fifo", "a named pipe")]
     [InlineData("zero-link", "a device")]
@@ -32,7 +24,7 @@ public sealed class SafeFileTests : IDisposable
         if (kind == "bad-utf8") File.WriteAllBytes(path, [(byte)'{', 0xC3, 0x28, (byte)'}']);
         else BadFiles.Make(path, kind);
 
-        var result = Quick(() => SafeFile.Read(path, 1024, b => RegularFile.DecodeUtf8(b, path)));
+        var result = BadFiles.Quick(() => SafeFile.Read(path, 1024, b => RegularFile.DecodeUtf8(b, path)));
 
         Assert.Equal(StoredFileStatus.Damaged, result.Status);
         Assert.Contains(problem, result.Problem);
@@ -79,7 +71,7 @@ public sealed class SafeFileTests : IDisposable
     {
         var path = P("f.bin");
         BadFiles.Make(path + ".tmp", "fifo");
-        Quick(() => { SafeFile.WriteAllBytes(path, "abc"u8); return 0; });
+        BadFiles.Quick(() => { SafeFile.WriteAllBytes(path, "abc"u8); return 0; });
         Assert.Equal("abc", File.ReadAllText(path));
         Assert.False(File.Exists(path + ".tmp"));
 
@@ -98,7 +90,7 @@ public sealed class SafeFileTests : IDisposable
     {
         var path = P("x.log");
         BadFiles.Make(path, kind);
-        Assert.Throws<NotRegularFileException>(() => Quick(() => RegularFile.OpenAppend(path)));
+        Assert.Throws<NotRegularFileException>(() => BadFiles.Quick(() => RegularFile.OpenAppend(path)));
         using var fresh = RegularFile.OpenAppend(P("new.log"));
         fresh.Write(Encoding.UTF8.GetBytes("line"));
     }
