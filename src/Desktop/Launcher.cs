@@ -31,6 +31,7 @@ public static class Launcher
             DataDir = cl.DataDir,
             Screenshot = cl.Screenshot,
             ScreenshotAfter = cl.ScreenshotAfter,
+            RunSeconds = cl.Seconds,
         }, output, errors);
     }
 
