@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using System.Text;
 using Platform;
 using Tindral;
+using Tindral.Tests.Shared;
 using Vorlen.Nrbf;
 
 namespace Game.Tests.game;
@@ -178,6 +179,22 @@ public sealed class ProgressFileTests : IDisposable
         // a second damaged file does not overwrite the first one kept aside
         LoadWith(bytes, out _);
         Assert.True(File.Exists(FilePath + ".damaged-2"));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero-link")]
+    [InlineData("sparse-3g")]
+    public void Something_other_than_a_regular_file_of_fitting_size_is_kept_aside_without_waiting(string kind)
+    {
+        BadFiles.Make(FilePath, kind);
+        var (host, game) = BadFiles.Quick(Boot);
+        using (host)
+        {
+            Assert.Equal(1, game.saveDatas.level);
+            Assert.Contains(host.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("playerInfo.dat"));
+        }
+        Assert.True(Path.Exists(FilePath + ".damaged-1"));
     }
 
     /// <summary>The binary type of a member, as MS-NRBF numbers it.</summary>
