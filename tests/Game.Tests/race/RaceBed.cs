@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform;
 using Platform.Physics;
 using Platform.SoftBodies;
+using Platform.UI;
 using Tindral;
 using Tindral.Content;
 using Vorlen;
@@ -19,16 +20,82 @@ public sealed class RaceBed : IDisposable
 
     public readonly HeadlessHost Host = new();
 
-    public RaceBed(bool withMenus = false)
+    /// <param name="withRace">also the game manager (switched off, so its start-up never runs), the
+    /// screens the race opens (HUD, "LooseMenu", "EndLevelMenu", "MainMenu") and a pool; call
+    /// <see cref="Race"/> to start a race with the racers made here</param>
+    public RaceBed(bool withRace = false)
     {
-        if (!withMenus) return;
+        if (!withRace) return;
         GameContent.Install(Engine);
-        var catalogue = Engine.Scenes.Catalogue;
-        catalogue.Register("RaceBoot", _ => new SceneObject("Managers").AddComponent<MenuManager>());
-        catalogue.Register("RaceScreens", _ => ScreensFactory.CreateScreen<Page>(KillZone.LoseMenuName));
-        Engine.Scenes.LoadScene("RaceBoot");
+        Game = new SceneObject("GameManager").AddComponent<GameManager>();
+        Game.Enabled = false;
+        Engine.Scenes.Catalogue.Register("RaceScreens", _ => BuildScreens());
         Engine.Scenes.LoadScene("RaceScreens", LoadSceneMode.Additive);
+        Pool = new SceneObject("Pool").AddComponent<PoolObjectManager>();
         Host.Step();
+    }
+
+    public GameManager? Game;
+    public HeaderInGame? Hud;
+    public PoolObjectManager? Pool;
+    public SceneManager? RaceManager;
+    public TextLabel[] Labels = [];
+
+    private void BuildScreens()
+    {
+        Hud = ScreensFactory.CreateScreen<HeaderInGame>("HeaderInGame", configure: (hud, content) =>
+        {
+            hud.nbGoldsText = UIFactory.CreateText("Golds", content.Transform, "", 30, Color.White);
+            hud.nbKillText = UIFactory.CreateText("Kills", content.Transform, "", 30, Color.White);
+            hud.fillFever = UIFactory.CreateImage("Fever", content.Transform, Color.White);
+            hud.fillLevel = UIFactory.CreateImage("Level", content.Transform, Color.White);
+            hud.powerJauge = UIFactory.CreateRect("Jauge", content.Transform).SceneObject;
+            hud.powerJauge.SetActive(false);
+            hud.pivotArrow = UIFactory.CreateRect("Arrow", hud.powerJauge.Transform).Transform;
+        });
+        ScreensFactory.CreateScreen<Page>(KillZone.LoseMenuName);
+        ScreensFactory.CreateScreen<Page>("EndLevelMenu");
+        ScreensFactory.CreateScreen<Page>("MainMenu");
+    }
+
+    /// <summary>
+    /// A race manager over <paramref name="racers"/> (the player's first), run through its start
+    /// routine and released as the game does; the HUD is the game manager's.
+    /// </summary>
+    public SceneManager Race(FinishLine? line, params BasePlayerEntity[] racers)
+    {
+        var managerObject = new SceneObject("SceneManager");
+        managerObject.SetActive(false);
+        var race = managerObject.AddComponent<SceneManager>();
+        race.player = racers[0] as ControlPlayer;
+        race.players = racers;
+        Labels = racers.Select((_, i) => new SceneObject("Label " + i).AddComponent<TextLabel>()).ToArray();
+        race.numberPosition = Labels;
+        race.loadALevel = false;
+        race.finishLine = line;
+        managerObject.SetActive(true);
+        Host.Step(5);
+        race.PrepareToRace();
+        Game!.hud = Hud;
+        race.StartRace();
+        RaceManager = race;
+        return race;
+    }
+
+    /// <summary>Opens the HUD page (the game manager's counters write into it).</summary>
+    public void OpenHud()
+    {
+        bool done = false;
+        MenuManager.Instance.ShowMenu("HeaderInGame", () => done = true);
+        Assert.True(Host.RunUntil(() => done, 5), "the HUD did not open");
+        Game!.hud = Hud;
+    }
+
+    /// <summary>A pool kind of plain objects named <paramref name="name"/>.</summary>
+    public void PoolKind(string name, Action<SceneObject>? build = null)
+    {
+        var template = new Prefab(name, root => build?.Invoke(root)).Build(active: false);
+        Pool!.AddObjectToPool(template);
     }
 
     public Engine Engine => Host.Engine;
