@@ -84,6 +84,9 @@ public class SmoothFollow : Behaviour
 
     private bool _haveReachTarget = false;
 
+    // A shake is an effect: it draws from a stream of its own, never from the game's shared one.
+    private readonly RandomGenerator _random = new(0x5F0);
+
     /// <summary>The camera ended the last step within 1 unit of the wanted point.</summary>
     public bool haveReachTarget => _haveReachTarget;
 
@@ -124,22 +127,103 @@ public class SmoothFollow : Behaviour
     /// <inheritdoc />
     public override void Start()
     {
+        if (followByTag == "none") return;
+        var found = SceneObject.FindWithTag(followByTag);
+        if (found is not null) SetTarget(found.Transform);
     }
 
     /// <inheritdoc />
     public override void FixedUpdate()
     {
+        if (usePhysicsStep) InternalUpdate(Engine.Time.FixedDeltaTime);
     }
 
     /// <inheritdoc />
     public override void Update()
     {
+        if (!usePhysicsStep) InternalUpdate(Engine.Time.DeltaTime);
     }
 
-    /// <summary>One step of the follow over <paramref name="_time"/> seconds.</summary>
+    /// <inheritdoc />
+    public override void OnDisable()
+    {
+        if (Name == "Lave") Log.Info("Desactivate");
+    }
+
+    /// <summary>
+    /// One step of the follow over <paramref name="_time"/> seconds (the physics step length, or the
+    /// already scaled frame time), scaled by the global time scale and clamped to <see cref="MaxStep"/>.
+    /// </summary>
     protected void InternalUpdate(float _time)
     {
+        if (!EngineObject.Live(target)) return;
+        var t = target.Position;
+        if (instantPosition)
+        {
+            PlaceAtOffset(t);
+            instantPosition = false;
+            return;
+        }
+
+        var c = Transform.Position;
+        float dt = MathF.Min(_time * Engine.Time.TimeScale, MaxStep);
+        float wantX = t.X + xAxis, wantY = t.Y + yAxis;
+        float wx = freezeXAxis ? 0f : Wanted(wantX, c.X, moveDirection.X);
+        float wy = freezeYAxis ? 0f : Wanted(wantY, c.Y, moveDirection.Y);
+
+        if (isShaken)
+        {
+            timerShake -= dt;
+            if (timerShake < 0f) isShaken = false;
+            wx += _random.Range(-shakeForce, shakeForce);
+            wy += _random.Range(-shakeForce, shakeForce);
+        }
+
+        float f = dt * movementDamping;
+        float ny = freezeYAxis ? c.Y : Lerp(c.Y, wy, f);
+        float nx = freezeXAxis ? c.X : Lerp(c.X, wx, f);
+        if (autoMove)
+        {
+            float drift = dt * (autoMoveSpeed * movementDamping);
+            nx += moveDirection.X * drift;
+            ny += moveDirection.Y * drift;
+        }
+
+        float wz = t.Z + zAxis + zAxisExtra;
+        if (useZOffsetIncreaseBySpeed)
+        {
+            float lagX, lagY;
+            if (doNotGoBack)
+            {
+                lagX = moveDirection.X > 0f && wantX > c.X ? wantX - c.X : 0f;
+                lagY = moveDirection.Y > 0f && wantY > c.Y ? wantY - c.Y : 0f;
+            }
+            else
+            {
+                lagX = wantX - c.X;
+                lagY = wantY - c.Y;
+            }
+            wz -= Math.Clamp((lagX * lagX + lagY * lagY) / 5f, 0f, MathF.Abs(zAxisDeltaMax));
+        }
+        float nz = Lerp(c.Z, wz, f);
+
+        var placed = new Vector3(nx, ny, nz);
+        Transform.Position = placed;
+        if (useLookAt) Transform.LookAt(target.Position, Vector3.UnitY);
+        _haveReachTarget = Vector3.DistanceSquared(new Vector3(wx, wy, wz), placed) < 1f;
     }
+
+    // The wanted coordinate on one axis: the target's, except that with doNotGoBack a positive
+    // direction of progress never takes the camera back towards smaller values. A negative direction
+    // mirrors that: the camera never moves back towards larger values.
+    private float Wanted(float want, float current, float direction)
+    {
+        if (!doNotGoBack || direction == 0f) return want;
+        if (direction > 0f) return want >= current ? want : current;
+        return want <= current ? want : current;
+    }
+
+    private static float Lerp(float a, float b, float f) => a + (b - a) * Math.Clamp(f, 0f, 1f);
 
     private void PlaceAtOffset(Vector3 t) =>
         Transform.Position = new Vector3(t.X + xAxis, t.Y + yAxis, t.Z + zAxis + zAxisExtra);
