@@ -1,0 +1,60 @@
+using System.Numerics;
+using Platform;
+
+namespace Vorlen.Utility;
+
+/// <summary>
+/// Shakes its object in x and y around the position it had at start, for a given time of game
+/// time, then puts it back exactly there. Nothing else should move the object meanwhile.
+/// </summary>
+public class ObjectShake : Behaviour
+{
+    /// <summary>Half-width of the random offset.</summary>
+    public float shakeForce = 2f;
+
+    /// <summary>A shake is running.</summary>
+    public bool isShaken = false;
+
+    private float timerShake = 0f;
+    private float wantedXAxis = 0f;
+    private float wantedYAxis = 0f;
+    private Vector3 initialPosition;
+
+    // A shake is an effect: it draws from a stream of its own, never from the game's shared one.
+    private readonly RandomGenerator _random = new(0x5AC3);
+
+    /// <summary>The rest position, taken at start.</summary>
+    public Vector3 InitialPosition => initialPosition;
+
+    /// <summary>Starts (or stops) a shake of <paramref name="time"/> seconds.</summary>
+    public void Shake(bool shake, float time)
+    {
+        timerShake = time;
+        isShaken = shake;
+    }
+
+    /// <summary>Starts a shake of <paramref name="time"/> seconds.</summary>
+    public void Shake(float time)
+    {
+        timerShake = time;
+        isShaken = true;
+    }
+
+    /// <inheritdoc />
+    public override void Start() => initialPosition = Transform.Position;
+
+    /// <inheritdoc />
+    public override void Update()
+    {
+        if (!isShaken) return;
+        timerShake -= Engine.Time.DeltaTime;
+        wantedXAxis = initialPosition.X + _random.Range(-shakeForce, shakeForce);
+        wantedYAxis = initialPosition.Y + _random.Range(-shakeForce, shakeForce);
+        Transform.Position = new Vector3(wantedXAxis, wantedYAxis, Transform.Position.Z);
+        if (timerShake <= 0f)
+        {
+            isShaken = false;
+            Transform.Position = initialPosition;
+        }
+    }
+}

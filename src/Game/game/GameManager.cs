@@ -1,0 +1,283 @@
+using System.Collections;
+using System.Globalization;
+using Platform;
+using Vorlen;
+using Vorlen.Utility;
+
+namespace Tindral;
+
+/// <summary>
+/// The game manager: keeps the player's progress record, runs the start-up sequence, starts,
+/// ends, loses, pauses and leaves races, and counts the running race's coins, kills and fevers.
+/// </summary>
+public partial class GameManager : Singleton<GameManager>
+{
+    /// <summary>Minimum real time in seconds from the start routine to the main menu.</summary>
+    public float splashDuration = 2f;
+
+    /// <summary>Coins gained in the running race.</summary>
+    public int nbGolds { get; private set; }
+
+    /// <summary>Kills made by the player in the running race.</summary>
+    public int nbKills { get; private set; }
+
+    /// <summary>Fever pickups counted by <see cref="IncreaseFever"/>.</summary>
+    public int nbFever { get; private set; }
+
+    /// <summary>Fever pickups needed to start a fever.</summary>
+    public int nbFeverMax = 4;
+
+    /// <summary>Multiplier of the player's coins at the end of the race.</summary>
+    public float endMultiplicator = 1f;
+
+    /// <summary>Coins paid for a kill.</summary>
+    public int goldsForKill = 10;
+
+    /// <summary>Coins for finishing 1st.</summary>
+    public int goldsForPos1 = 10;
+
+    /// <summary>Coins for finishing 2nd.</summary>
+    public int goldsForPos2 = 5;
+
+    /// <summary>Coins for finishing 3rd.</summary>
+    public int goldsForPos3 = 2;
+
+    /// <summary>The in-race HUD page, set when it has opened at the start of a race.</summary>
+    public HeaderInGame? hud;
+
+    private SaveDatas? _saveDatas;
+
+    private bool levelStarted;
+
+    /// <summary>Game id handed to the ads facade at start-up.</summary>
+    public string adsAndroidID = "";
+
+    /// <summary>The same for the other mobile platform; not read.</summary>
+    public string adsIosID = "";
+
+    /// <summary>The progress record, loaded or made by the creation hook.</summary>
+    public SaveDatas saveDatas => _saveDatas ??= NewRecord();
+
+    /// <summary>Whether a race is running and may be paused.</summary>
+    internal bool LevelStarted => levelStarted;
+
+    /// <inheritdoc />
+    public override void Awake()
+    {
+        Log.Info("Awake GameManager");
+        base.Awake();
+        Load();
+    }
+
+    /// <summary>
+    /// Reads the progress record from "playerInfo.dat", or makes a new one when there is no file. A
+    /// file that cannot be read is kept aside and a new record is used; a record without hat flags
+    /// gets fresh ones.
+    /// </summary>
+    public void Load()
+    {
+        _saveDatas = ProgressFile.Load(ProgressPath, Engine.Log);
+    }
+
+    /// <summary>Writes the progress record, replacing the file whole.</summary>
+    public void Save()
+    {
+        if (_saveDatas is null) return;
+        ProgressFile.Save(ProgressPath, _saveDatas, Engine.Log);
+    }
+
+    /// <summary>The path of the progress file in the persistent data folder.</summary>
+    internal string ProgressPath => Engine.Paths.PersistentDataPath + "/" + ProgressFile.FileName;
+
+    /// <inheritdoc />
+    public override void Start() => StartRoutine(StartUp());
+
+    private IEnumerator StartUp()
+    {
+        Log.Info("Start GameManager");
+        var ads = AdsManagerImpl.Instance;
+        ads.gameID = adsAndroidID;
+        ads.Initialize(false);
+        InitMobileNotifications();
+        AnalyticsSdk.Initialize();
+        float timeStart = Time.RealtimeSinceStartup;
+        var bar = SceneObject.FindFirstOfType<ProgressBar>();
+
+        if (!Scenes.IsLoaded(LevelScene))
+        {
+            var op = Scenes.LoadSceneAsync(LevelScene, LoadSceneMode.Additive);
+            SetBar(bar, 0f);
+            while (op is not null && !op.IsDone)
+            {
+                SetBar(bar, op.Progress);
+                yield return null;
+            }
+            MakeLevelActive();
+        }
+
+        if (bar is not null)
+        {
+            float elapsed = Time.RealtimeSinceStartup - timeStart;
+            if (splashDuration > elapsed) yield return new WaitForSeconds(splashDuration - elapsed);
+            MenuManager.Instance.ShowMenu("MainMenu", () =>
+            {
+                _ = AdsManagerImpl.Instance;
+                bar.Transform.Parent?.SceneObject.SetActive(false);
+            });
+            yield break;
+        }
+
+        yield return null;
+        StartLevel();
+    }
+
+    private static void SetBar(ProgressBar? bar, float fill)
+    {
+        if (bar?.progressBar is not null) bar.progressBar.FillAmount = fill;
+    }
+
+    private static void MakeLevelActive()
+    {
+        var scene = Scenes.GetSceneByName(LevelScene);
+        if (scene is not null) Scenes.SetActiveScene(scene);
+    }
+
+    /// <summary>
+    /// Starts a race: counters reset, analytics start event, the race manager prepared, time frozen
+    /// until the HUD page has opened, then the racers released.
+    /// </summary>
+    public void StartLevel()
+    {
+        nbGolds = 0;
+        endMultiplicator = 1f;
+        if (_saveDatas is not null)
+            AnalyticsSdk.NewProgressionEvent(ProgressionStatus.Start, LevelName(_saveDatas.level));
+        SceneManager.Instance?.PrepareToRace();
+        Time.TimeScale = 0f;
+        nbKills = 0;
+        nbFever = 0;
+        MenuManager.Instance.ShowMenu("HeaderInGame", OnHudOpened);
+    }
+
+    private void OnHudOpened()
+    {
+        hud = MenuManager.Instance.CurrentMenu as HeaderInGame;
+        if (hud is null)
+        {
+            Log.Error("The race cannot start: the current page is not the HUD.");
+            return;
+        }
+        if (hud.nbGoldsText is not null) hud.nbGoldsText.Text = "x0";
+        Time.TimeScale = 1f;
+        if (hud.fillFever is not null) hud.fillFever.FillAmount = 0f;
+        if (hud.fillLevel is not null) hud.fillLevel.FillAmount = 0f;
+        SceneManager.Instance?.StartRace();
+        levelStarted = true;
+    }
+
+    /// <summary>Marks the race as running and resumes the race manager.</summary>
+    public void ContinueRace()
+    {
+        levelStarted = true;
+        SceneManager.Instance?.ContinueRace();
+    }
+
+    /// <summary>Pays the position rewards, stops the player's racer and shows the results page.</summary>
+    public void EndOfLevel()
+    {
+        Log.Info("End Of Level");
+        var race = SceneManager.Instance;
+        int p = race?.GetPlayerPosition() ?? 0;
+        nbGolds += p switch { 1 => goldsForPos1, 2 => goldsForPos2, 3 => goldsForPos3, _ => 0 };
+        if (_saveDatas is not null)
+            AnalyticsSdk.NewProgressionEvent(ProgressionStatus.Complete, LevelName(_saveDatas.level), nbGolds);
+        levelStarted = false;
+        if (race?.player is not null) race.player.Enabled = false;
+        MenuManager.Instance.ShowMenu("EndLevelMenu", null);
+    }
+
+    /// <summary>Marks the race as no longer running; the kill zone shows the lose page.</summary>
+    public void PlayerLoose()
+    {
+        Log.Info("Loose");
+        levelStarted = false;
+    }
+
+    /// <summary>
+    /// Reloads the race scene and shows the main menu. Started as a routine on this object by the
+    /// screens that leave a race.
+    /// </summary>
+    public IEnumerator QuitToMainMenu()
+    {
+        var unload = Scenes.UnloadSceneAsync(LevelScene);
+        while (true)
+        {
+            bool done = unload is null || unload.IsDone;
+            yield return null;
+            if (done) break;
+        }
+        Scenes.LoadScene(LevelScene, LoadSceneMode.Additive);
+        yield return null;
+        GC.Collect();
+        MakeLevelActive();
+        SceneManager.Instance?.WaitToStart();
+        Time.TimeScale = 1f;
+        MenuManager.Instance.ShowMenu("MainMenu", null);
+    }
+
+    /// <summary>Freezes the race and opens the pause popup, or resumes it; nothing when no race is running.</summary>
+    public void Pause(bool _pause)
+    {
+        if (!levelStarted) return;
+        if (_pause)
+        {
+            Time.TimeScale = 0f;
+            MenuManager.Instance.ShowPopup("PausePopup", false, null);
+        }
+        else
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
+    /// <inheritdoc />
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused && Time.TimeScale != 0f) Pause(true);
+    }
+
+    /// <summary>Adds coins to the race counter and shows them.</summary>
+    public void IncreaseGolds(int nb)
+    {
+        nbGolds += nb;
+        if (hud?.nbGoldsText is not null) hud.nbGoldsText.Text = "x" + nbGolds.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Adds kills, shows them, plays the kill announcement and pays for them.</summary>
+    public void IncreaseKills(int nb)
+    {
+        nbKills += nb;
+        if (hud?.nbKillText is not null) hud.nbKillText.Text = "x" + nbKills.ToString(CultureInfo.InvariantCulture);
+        hud?.DisplayKill();
+        IncreaseGolds(goldsForKill);
+    }
+
+    /// <summary>Adds one fever pickup; the last one needed starts the player's fever.</summary>
+    public void IncreaseFever()
+    {
+        nbFever += 1;
+        if (hud?.fillFever is not null) hud.fillFever.FillAmount = nbFever / (float)nbFeverMax;
+        if (nbFever == nbFeverMax)
+        {
+            SceneManager.Instance?.player?.Fever();
+            if (hud?.fillFever is not null) hud.fillFever.FillAmount = 0f;
+            nbFever = 0;
+        }
+    }
+
+    private const string LevelScene = "Level";
+
+    private static string LevelName(int level) => "level_" + level.ToString(CultureInfo.InvariantCulture);
+
+    private static SaveDatas NewRecord() => ProgressFile.NewRecord();
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Platform;
+using Vorlen;
+using Vorlen.Utility;
+
+namespace Tindral;
+
+// Track generation: the level seeds the scenery set, the number of chunks and which chunk
+// templates are laid between the start and the finish.
+public partial class SceneManager
+{
+    /// <summary>Shows the scenery set of the level: its decor, sky material and light colour.</summary>
+    internal void ChooseScenery()
+    {
+        foreach (var decor in sceneDecors) decor?.SetActive(false);
+        if (sceneDecors.Length == 0) return;
+        sceneDecorsId = CurrentLevel / 5 % sceneDecors.Length;
+        if (sceneDecorsId < 0) sceneDecorsId += sceneDecors.Length;
+        int k = sceneDecorsId;
+        sceneDecors[k]?.SetActive(true);
+        if (k < sceneSkybox.Length && sceneSkybox[k] is { } sky)
+        {
+            RenderSettings.Skybox = sky;
+            if (player is not null)
+            {
+                player.backgroundMaterial = sky;
+                player.normalbackgroundColor = sky.GetColor(player.colorName);
+            }
+        }
+        if (sceneLight is not null && k < sceneColor.Length) sceneLight.Color = sceneColor[k];
+    }
+
+    /// <summary>The template indices of the chunks laid between start and finish for a level.</summary>
+    internal static int[] ChunkSequence(int level, int templateCount)
+    {
+        var rnd = new RandomManager();
+        rnd.Init(level);
+        int n = level switch
+        {
+            < 5 => 4,
+            < 10 => 6,
+            < 20 => 7,
+            _ => Math.Min(10, (int)MathF.Floor(7 + 4 * rnd.GetNewRandom())),
+        };
+        var index = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            index[i] = (int)MathF.Floor(2 + rnd.GetNewRandom() * (templateCount - 2));
+            if (index[i] >= templateCount) index[i] = templateCount - 1;
+        }
+        return index;
+    }
+
+    /// <summary>
+    /// Builds the track for the level: the start chunk at the origin, the drawn chunks from the pool
+    /// laid end to end, then the finish chunk; finds the finish line and the start distance to it.
+    /// </summary>
+    public void LoadLevel()
+    {
+        var sequence = ChunkSequence(CurrentLevel, templateTerrainChunk.Length);
+        var pool = PoolObjectManager.Instance;
+        var prev = templateTerrainChunk[0];
+        prev.Transform.Position = Vector3.Zero;
+        foreach (int index in sequence)
+            prev = AttachChunk(pool, templateTerrainChunk[index], prev) ?? prev;
+        var finish = AttachChunk(pool, templateTerrainChunk[1], prev);
+        finishLine = finish?.GetComponentInChildren<FinishLine>();
+        if (finishLine is not null && player is not null)
+            initDist = finishLine.Transform.Position.Z - player.Transform.Position.Z;
+    }
+
+    private static TerrainChunk? AttachChunk(PoolObjectManager? pool, TerrainChunk template, TerrainChunk prev)
+    {
+        var copy = pool?.GetObjectForType(template.Name, false);
+        var chunk = copy?.GetComponent<TerrainChunk>();
+        chunk?.ConnectTo(prev.RightHook, Side.Right);
+        return chunk;
+    }
+}

@@ -1,0 +1,416 @@
+using System.Collections;
+using System.Numerics;
+using Platform;
+using Platform.SoftBodies;
+using Vorlen;
+using Vorlen.Utility;
+using Vorlen.Utils;
+
+namespace Tindral;
+
+/// <summary>
+/// Runs one race: a record per racer, names, holding the racers before the start, releasing them,
+/// ranking the running racers several times a second, finishes and deaths with their final places,
+/// the finish's power gauge, and the player's name and worn hat. Lives and dies with the race scene.
+/// </summary>
+public partial class SceneManager : Behaviour
+{
+    private static readonly Color DeadColor = new(1f, 0f, 0f, 1f);
+    private static readonly string[] PlaceTexts = ["1st", "2nd", "3rd"];
+
+    /// <summary>The player's racer.</summary>
+    public ControlPlayer? player;
+
+    /// <summary>Every racer, the player's at index 0; a racer's index is its id.</summary>
+    public BasePlayerEntity[] players = [];
+
+    /// <summary>The finish line of the race; replaced when the track is built.</summary>
+    public FinishLine? finishLine;
+
+    /// <summary>One label per racer, same index as <see cref="players"/>.</summary>
+    public TextLabel[] numberPosition = [];
+
+    private List<RacePlayer> racePlayers = [];
+    private List<RacePlayer> allRacePlayers = [];
+
+    /// <summary>The race manager in use.</summary>
+    public static SceneManager? Instance;
+
+    /// <summary>The track-chunk templates: 0 the start chunk, 1 the finish chunk, 2 and above drawn at random (set by the scene's content).</summary>
+    internal TerrainChunk[] templateTerrainChunk = [];
+
+    /// <summary>Build the track at start.</summary>
+    public bool loadALevel = true;
+
+    /// <summary>Build the track for <see cref="level"/> instead of the stored level.</summary>
+    public bool forceLevel;
+
+    /// <summary>The level used when <see cref="forceLevel"/> is set.</summary>
+    public int level = 1;
+
+    /// <summary>Ranking interval, seconds of scaled time.</summary>
+    public float computePositionStepTime = 0.2f;
+
+    private float timerComputePosition = 0.2f;
+
+    public Color firstTextColor;
+    public Color secondTextColor;
+    public Color thirdTextColor;
+    public Color otherTextColor;
+
+    private float initDist = 1f;
+
+    /// <summary>The camera that follows the player.</summary>
+    public SmoothFollow? poursuitCamera;
+
+    /// <summary>Pitch in degrees the camera tilts down to once the race is ready.</summary>
+    public float targetAngleCamera = 76f;
+
+    /// <summary>The race has been prepared; the per-frame work runs only when set.</summary>
+    public bool isReady;
+
+    /// <summary>Share of the track after which the tutorial hint is hidden.</summary>
+    public float removeTutoAfterDistance = 0.1f;
+
+    /// <summary>Names still available for the racers.</summary>
+    public List<string> playersName =
+    [
+        "Charlot", "SoSo", "Tiramitsu", "Attacker", "SpeedyGonza", "Rapidos",
+        "MerluPoilu", "QuickAsyouCan", "MissDeNormandie", "CamembertCru", "Soprani",
+    ];
+
+    /// <summary>Scenery sets.</summary>
+    public SceneObject[] sceneDecors = [];
+
+    /// <summary>Sky materials, parallel to <see cref="sceneDecors"/>.</summary>
+    public Material[] sceneSkybox = [];
+
+    /// <summary>Main-light colours, parallel to <see cref="sceneDecors"/>.</summary>
+    public Color[] sceneColor = [];
+
+    /// <summary>The scene's main light.</summary>
+    public Light? sceneLight;
+
+    private int sceneDecorsId;
+    private int nbPlayerFinished;
+    private int nbPlayerDie;
+    private bool ending;
+
+    /// <summary>Impulse of a perfect gauge stop.</summary>
+    public float endingForceMax = 100f;
+
+    private float timerEnding = 2f;
+
+    /// <summary>Gauge duration, seconds of real time.</summary>
+    public float timeEndingJauge = 2f;
+
+    /// <summary>Index of the scenery set in use.</summary>
+    internal int SceneDecorsId => sceneDecorsId;
+
+    /// <summary>Whether the power gauge is running.</summary>
+    internal bool Ending => ending;
+
+    /// <summary>The start distance along z from the player to the finish line.</summary>
+    internal float InitDist => initDist;
+
+    /// <inheritdoc />
+    public override void Awake()
+    {
+        if (!EngineObject.Live(Instance)) Instance = this;
+        if (poursuitCamera is not null) poursuitCamera.Enabled = false;
+    }
+
+    /// <inheritdoc />
+    public override void Start() => StartRoutine(StartUp());
+
+    /// <summary>The levels' seed: the forced level, or the stored one.</summary>
+    internal int CurrentLevel => forceLevel ? level : GameManager.Instance.saveDatas.level;
+
+    /// <summary>Records of all racers, in id order.</summary>
+    public List<RacePlayer> GetAllRacePlayers() => allRacePlayers;
+
+    /// <summary>Number of racers that have died.</summary>
+    public int GetNbPlayerDie() => nbPlayerDie;
+
+    /// <summary>Records of the racers still running, in the order of the last ranking.</summary>
+    internal IReadOnlyList<RacePlayer> RunningRacePlayers => racePlayers;
+
+    private IEnumerator StartUp()
+    {
+        foreach (var template in templateTerrainChunk)
+            if (EngineObject.Live(template)) PoolObjectManager.Instance?.AddObjectToPool(template.SceneObject);
+
+        ChooseScenery();
+
+        racePlayers = new List<RacePlayer>(players.Length);
+        allRacePlayers = new List<RacePlayer>(players.Length);
+        for (int i = 0; i < players.Length; i++)
+        {
+            var racer = players[i];
+            var record = new RacePlayer { player = racer, id = i };
+            var soft = racer.softBody;
+            if (soft is not null)
+            {
+                soft.LockPositionX = soft.LockPositionY = soft.LockPositionZ = true;
+                soft.SetKinematic(true, false);
+            }
+            int r = SharedRandom.Range(0, playersName.Count);
+            racer.Name = playersName[r];
+            playersName.RemoveAt(r);
+            racePlayers.Add(record);
+            allRacePlayers.Add(record);
+            record.finishPosition = -1;
+        }
+        if (player is not null) player.Name = GameManager.Instance.saveDatas.playerName;
+
+        yield return null;
+        yield return null;
+        yield return null;
+
+        if (loadALevel) LoadLevel();
+        foreach (var record in allRacePlayers) record.finishLine = finishLine;
+        WaitToStart();
+    }
+
+    /// <summary>Holds the racers in place, idling: racer components off, only vertical movement, only the player's label shown.</summary>
+    public void WaitToStart()
+    {
+        for (int i = 0; i < players.Length; i++)
+        {
+            var racer = players[i];
+            racer.Enabled = false;
+            var soft = racer.softBody;
+            if (soft is not null)
+            {
+                var idle = soft.GetComponent<IdleBounce>();
+                if (idle is not null) idle.Enabled = true;
+                soft.LockRotationX = soft.LockRotationY = soft.LockRotationZ = true;
+                soft.LockPositionX = true;
+                soft.LockPositionZ = true;
+                soft.LockPositionY = false;
+                soft.SetKinematic(false, false);
+                soft.ApplyLocks();
+            }
+            if (i < numberPosition.Length) numberPosition[i].Enabled = false;
+        }
+        if (numberPosition.Length > 0) numberPosition[0].Enabled = true;
+    }
+
+    /// <summary>Stops the idle bounce, marks the race ready and starts the camera.</summary>
+    public void PrepareToRace()
+    {
+        foreach (var racer in players)
+        {
+            var idle = racer.softBody?.GetComponent<IdleBounce>();
+            if (idle is not null) idle.Enabled = false;
+        }
+        isReady = true;
+        if (poursuitCamera is not null) poursuitCamera.Enabled = true;
+    }
+
+    /// <summary>Releases the racers: racer components on, all locks cleared, labels shown, tutorial hint on.</summary>
+    public void StartRace()
+    {
+        for (int i = 0; i < players.Length; i++)
+        {
+            players[i].Enabled = true;
+            var soft = players[i].softBody;
+            if (soft is not null)
+            {
+                soft.ClearLocks();
+                soft.ApplyLocks();
+            }
+            if (i < numberPosition.Length) numberPosition[i].Enabled = true;
+        }
+        var hud = GameManager.Instance.hud;
+        if (EngineObject.Live(hud) && hud.tuto is not null) hud.tuto.SetActive(true);
+    }
+
+    /// <inheritdoc />
+    public override void Update()
+    {
+        if (!isReady) return;
+        TiltCamera();
+        timerComputePosition -= Time.DeltaTime;
+        if (timerComputePosition <= 0f)
+        {
+            timerComputePosition = computePositionStepTime;
+            ComputePositions();
+        }
+        UpdateProgress();
+        if (ending) UpdatePowerJauge();
+    }
+
+    private void TiltCamera()
+    {
+        if (poursuitCamera is null || !poursuitCamera.Enabled) return;
+        if (poursuitCamera.Transform.EulerAngles.X < targetAngleCamera)
+            poursuitCamera.Transform.Rotate(new Vector3(Time.DeltaTime * 50f, 0f, 0f));
+    }
+
+    /// <summary>Sorts the running racers and writes each one's place above it.</summary>
+    internal void ComputePositions()
+    {
+        racePlayers.Sort();
+        for (int i = 0; i < racePlayers.Count; i++)
+        {
+            var record = racePlayers[i];
+            int d = i + nbPlayerFinished;
+            if (record.id < numberPosition.Length)
+            {
+                var label = numberPosition[record.id];
+                label.Text = PlaceText(d);
+                label.Color = d switch { 0 => firstTextColor, 1 => secondTextColor, 2 => thirdTextColor, _ => otherTextColor };
+            }
+            if (d < 3) record.player?.StopBoostBecauseNotFirst();
+            else record.player?.BoostBecauseNotFirst();
+        }
+    }
+
+    /// <summary>The label of a 0-based place: "1st", "2nd", "3rd", then the number followed by "th".</summary>
+    internal static string PlaceText(int place) => place < PlaceTexts.Length ? PlaceTexts[place] : PlaceNumbers.Get(place + 1);
+
+    private void UpdateProgress()
+    {
+        var hud = GameManager.Instance.hud;
+        if (finishLine is null || player is null || !EngineObject.Live(hud)) return;
+        if (hud.fillLevel is not null)
+            hud.fillLevel.FillAmount = (initDist - (finishLine.Transform.Position.Z - player.Transform.Position.Z)) / initDist;
+        if (hud.tuto is not null && hud.tuto.ActiveSelf && hud.fillLevel is not null && removeTutoAfterDistance <= hud.fillLevel.FillAmount)
+            hud.tuto.SetActive(false);
+    }
+
+    private void UpdatePowerJauge()
+    {
+        timerEnding -= Time.UnscaledDeltaTime;
+        if (!Input.PointerPressed && timerEnding > 0f) return;
+        ending = false;
+        Time.TimeScale = 1f;
+        var hud = GameManager.Instance.hud;
+        float angle = MathF.Abs(hud?.pivotArrow?.LocalEulerAngles.Z ?? 0f);
+        var (pattern, force) = GaugeStop(angle, endingForceMax);
+        Haptics.Play(pattern);
+        if (timerEnding <= 0f) force = 0f;
+        player?.body?.AddForce(new Vector3(0f, force, -force), Platform.Physics.ForceMode.Impulse);
+        hud?.powerJauge?.SetActive(false);
+    }
+
+    /// <summary>The haptic preset and launch impulse of a gauge stopped with the arrow at <paramref name="angle"/> degrees.</summary>
+    internal static (HapticPattern Pattern, float Force) GaugeStop(float angle, float max)
+    {
+        if (angle < 10f || angle > 350f) return (HapticPattern.Success, max);
+        if (angle < 25f || angle > 335f) return (HapticPattern.HeavyImpact, max - 0.5f * max);
+        if (angle < 37f || angle > 323f) return (HapticPattern.MediumImpact, max - 0.7f * max);
+        return (HapticPattern.Failure, max - 0.9f * max);
+    }
+
+    /// <summary>
+    /// Records a finish, matching the racer by its object name; returns the racer's record, or empty
+    /// when no running racer has that name.
+    /// </summary>
+    public RacePlayer? PlayerFinish(BasePlayerEntity _player)
+    {
+        int index = racePlayers.FindIndex(r => r.player is not null && r.player.Name == _player.Name);
+        if (index < 0) return null;
+        var record = racePlayers[index];
+        record.finishPosition = nbPlayerFinished;
+        racePlayers.RemoveAt(index);
+        nbPlayerFinished++;
+        return record;
+    }
+
+    /// <summary>Records a death: credits the kill, places the racer from the back and labels it "Dead".</summary>
+    public void PlayerDie(BasePlayerEntity _player)
+    {
+        int index = racePlayers.FindIndex(r => ReferenceEquals(r.player, _player));
+        if (index < 0) return;
+        var record = racePlayers[index];
+        _player.Die();
+        racePlayers.RemoveAt(index);
+        nbPlayerDie++;
+        record.finishPosition = allRacePlayers.Count - nbPlayerDie;
+        if (record.id < numberPosition.Length)
+        {
+            numberPosition[record.id].Text = "Dead";
+            numberPosition[record.id].Color = DeadColor;
+        }
+        var soft = _player.softBody;
+        soft?.SetPosition(soft.Position, true);
+    }
+
+    /// <summary>Re-enables the player's racer and resumes time.</summary>
+    public void ContinueRace()
+    {
+        if (player is not null) player.Enabled = true;
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>The player's 1-based final place: 0 while still running, the number of racers when the player is not in the race.</summary>
+    public int GetPlayerPosition()
+    {
+        var record = allRacePlayers.Find(r => player is not null && ReferenceEquals(r.player, player));
+        return record is null ? allRacePlayers.Count : record.finishPosition + 1;
+    }
+
+    /// <summary>Whether the racer of a record died (true for a racer that is not in the race).</summary>
+    public bool PlayerDead(RacePlayer _player)
+    {
+        var record = allRacePlayers.Find(r => ReferenceEquals(r.player, _player.player));
+        if (record is null) return true;
+        return record.id < numberPosition.Length && numberPosition[record.id].Text == "Dead";
+    }
+
+    /// <summary>Starts the finish's power gauge: slow motion, the gauge shown, its timer set.</summary>
+    public void PowerJaugeEnding()
+    {
+        ending = true;
+        GameManager.Instance.hud?.powerJauge?.SetActive(true);
+        Time.TimeScale = 0.2f;
+        timerEnding = timeEndingJauge;
+    }
+
+    /// <summary>Stops the power gauge.</summary>
+    public void PowerJaugeCancel()
+    {
+        ending = false;
+        GameManager.Instance.hud?.powerJauge?.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Shows the player's name on label 0 and hangs the worn hat on the blob's third attach point.</summary>
+    public void UpdatePlayerName()
+    {
+        var save = GameManager.Instance.saveDatas;
+        if (numberPosition.Length > 0) numberPosition[0].Text = save.playerName;
+        var attach = player?.softBody?.GetAttachPoint(2);
+        if (attach is null) return;
+        var pool = PoolObjectManager.Instance;
+        int h = save.customIndex1;
+        if (h != -1 && (uint)h < (uint)save.customUnlocked.Length && save.customUnlocked[h] == 1)
+        {
+            var hat = pool?.GetObjectForType("Hat_" + (h + 1), true);
+            if (hat is null) return;
+            if (attach.ChildCount > 0)
+            {
+                var worn = attach.GetChild(0).SceneObject;
+                bool same = ReferenceEquals(worn, hat);
+                pool!.PoolObject(worn);
+                if (same) return;
+            }
+            hat.Transform.SetParent(attach, true);
+            hat.Transform.LocalPosition = Vector3.Zero;
+        }
+        else if (attach.ChildCount > 0)
+        {
+            pool?.PoolObject(attach.GetChild(0).SceneObject);
+        }
+    }
+
+    /// <inheritdoc />
+    public override void OnApplicationQuit()
+    {
+        Log.Info("Stop remettre la bonne couleur");
+        if (player is null || (uint)sceneDecorsId >= (uint)sceneSkybox.Length) return;
+        sceneSkybox[sceneDecorsId]?.SetColor(player.colorName, player.normalbackgroundColor);
+    }
+}

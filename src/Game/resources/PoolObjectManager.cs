@@ -1,0 +1,123 @@
+using System.Collections;
+using Platform;
+
+namespace Vorlen;
+
+/// <summary>
+/// The object pool: for each kind (known by its template's name) a list of ready copies, handed out
+/// and given back instead of created and destroyed while a race runs.
+/// </summary>
+public class PoolObjectManager : Behaviour
+{
+    /// <summary>The pool manager in use: the last one created.</summary>
+    public static PoolObjectManager? Instance;
+
+    /// <summary>The pool kinds, in order; kind i is known by the name of template i.</summary>
+    public SceneObject[] objectTemplates = [];
+
+    /// <summary>Every copy made for kind i, pooled or handed out, in order of joining.</summary>
+    public List<PoolObject>[] pooledObjects = [];
+
+    /// <summary>Copies made at creation for kind i; kinds beyond its length use <see cref="defaultBufferAmount"/>.</summary>
+    public int[] amountToBuffer = [];
+
+    /// <summary>Copies made for a kind without an entry in <see cref="amountToBuffer"/> and for kinds added at run time.</summary>
+    public int defaultBufferAmount = 3;
+
+    /// <summary>The container "ObjectPool" under which pooled copies sit.</summary>
+    protected internal SceneObject? containerObject;
+
+    /// <inheritdoc />
+    public override void Awake()
+    {
+        Instance = this;
+        containerObject = new SceneObject("ObjectPool");
+        containerObject.Transform.SetParent(Transform, false);
+        pooledObjects = new List<PoolObject>[objectTemplates.Length];
+        for (int i = 0; i < objectTemplates.Length; i++)
+        {
+            pooledObjects[i] = [];
+            int amount = i < amountToBuffer.Length ? amountToBuffer[i] : defaultBufferAmount;
+            for (int n = 0; n < amount; n++)
+            {
+                var copy = InstantiatePoolObject(objectTemplates[i]);
+                PoolObject(copy.SceneObject);
+                pooledObjects[i].Add(copy);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Hands out an active copy of the kind <paramref name="objectType"/>: a pooled one if any is
+    /// free, else (unless <paramref name="onlyPooled"/>) a new one at the scene root. Empty when the
+    /// kind is unknown or nothing is free.
+    /// </summary>
+    public SceneObject? GetObjectForType(string objectType, bool onlyPooled)
+    {
+        int kind = KindIndex(objectType);
+        if (kind < 0) return null;
+        var list = pooledObjects[kind];
+        for (int i = 0; i < list.Count; i++)
+        {
+            var copy = list[i];
+            if (!copy.isPooled) continue;
+            copy.isPooled = false;
+            copy.SceneObject.SetActive(true);
+            return copy.SceneObject;
+        }
+        if (onlyPooled) return null;
+        var made = InstantiatePoolObject(objectTemplates[kind]);
+        made.SceneObject.SetActive(true);
+        list.Add(made);
+        return made.SceneObject;
+    }
+
+    /// <summary>Gives a copy back: switched off at once, available again one frame later.</summary>
+    public void PoolObject(SceneObject? obj)
+    {
+        var poolObject = obj?.GetComponent<PoolObject>();
+        if (obj is null || poolObject is null || poolObject.isPooled) return;
+        int kind = KindIndex(poolObject.poolName);
+        if (kind < 0) return;
+        if (obj.ActiveSelf) obj.SetActive(false);
+        if (EngineObject.Live(containerObject) && EngineObject.Live(obj) && Enabled && SceneObject.ActiveSelf)
+            StartRoutine(SetParentToPoolObject(poolObject, kind, containerObject.Transform, false));
+    }
+
+    /// <summary>Registers <paramref name="obj"/> as the template of a new kind, unless one of that name exists.</summary>
+    public void AddObjectToPool(SceneObject obj)
+    {
+        if (KindIndex(obj.Name) >= 0) return;
+        objectTemplates = [.. objectTemplates, obj];
+        pooledObjects = [.. pooledObjects, new List<PoolObject>()];
+        for (int n = 0; n < defaultBufferAmount; n++)
+            PoolObject(InstantiatePoolObject(obj).SceneObject);
+    }
+
+    private int KindIndex(string name)
+    {
+        for (int i = 0; i < objectTemplates.Length; i++)
+            if (EngineObject.Live(objectTemplates[i]) && objectTemplates[i].Name == name) return i;
+        return -1;
+    }
+
+    private static PoolObject InstantiatePoolObject(SceneObject template)
+    {
+        var copy = EngineObject.Instantiate(template);
+        var poolObject = copy.GetComponent<PoolObject>() ?? copy.AddComponent<PoolObject>();
+        poolObject.poolName = template.Name;
+        poolObject.isPooled = false;
+        copy.Name = template.Name;
+        return poolObject;
+    }
+
+    private IEnumerator SetParentToPoolObject(PoolObject obj, int index, Transform _parent, bool _worldPositionStay)
+    {
+        yield return null;
+        if (!EngineObject.Live(containerObject) || !EngineObject.Live(obj) || !EngineObject.Live(_parent)) yield break;
+        obj.Transform.SetParent(_parent, _worldPositionStay);
+        var list = pooledObjects[index];
+        if (!list.Contains(obj)) list.Add(obj);
+        obj.isPooled = true;
+    }
+}

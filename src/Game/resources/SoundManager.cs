@@ -1,0 +1,201 @@
+using Platform;
+using Vorlen.Utility;
+
+namespace Vorlen;
+
+/// <summary>
+/// All of the game's sound: <see cref="nbSfxCanal"/> effect channels, reused without allocation, and
+/// one looping music channel, each an audio source on the manager's own object. The stored
+/// preferences "SFX" and "BGM" (1 allows, anything else silences) are read once, at start; setting
+/// <see cref="canPlaySFX"/> or <see cref="canPlayMusic"/> takes effect at once for later requests.
+/// The screens' sound requests (<see cref="MenuSounds"/>) come here once the manager is created.
+/// </summary>
+public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
+{
+    /// <summary>Preference key of the effects switch.</summary>
+    public const string SfxPreference = "SFX";
+
+    /// <summary>Preference key of the music switch.</summary>
+    public const string MusicPreference = "BGM";
+
+    /// <summary>Output group of every effect channel.</summary>
+    public AudioMixerGroup? SFXAudioMixer;
+
+    /// <summary>Output group of the music channel.</summary>
+    public AudioMixerGroup? musicAudioMixer;
+
+    private AudioSource[]? efxSource;
+    private AudioSource? musicSource;
+
+    /// <summary>Lowest pitch <see cref="RandomizeSfx"/> picks.</summary>
+    public float lowPitchRange = 0.95f;
+
+    /// <summary>Highest pitch <see cref="RandomizeSfx"/> picks.</summary>
+    public float highPitchRange = 1.05f;
+
+    /// <summary>Effects allowed; read from the stored preference "SFX" at start.</summary>
+    public bool canPlaySFX = true;
+
+    /// <summary>Music allowed; read from the stored preference "BGM" at start.</summary>
+    public bool canPlayMusic = true;
+
+    /// <summary>Number of effect channels.</summary>
+    public int nbSfxCanal = 8;
+
+    // Channel take-over and pitch are effects, not game rules: they draw from a stream of their
+    // own so that a sound never changes the track or the computer racers' rolls.
+    private readonly RandomGenerator _random = new(0x50D);
+
+    /// <summary>The effect channels once made (empty before).</summary>
+    public IReadOnlyList<AudioSource> EffectChannels => efxSource ?? [];
+
+    /// <summary>The music channel once made.</summary>
+    public AudioSource? MusicChannel => musicSource;
+
+    /// <inheritdoc />
+    public override void Awake()
+    {
+        Log.Info("Awake Sound Manager");
+        base.Awake();
+        if (ReferenceEquals(instance, this)) MenuSounds.Player = this;
+    }
+
+    /// <inheritdoc />
+    public override void Start() => MakeChannels();
+
+    /// <inheritdoc />
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(MenuSounds.Player, this)) MenuSounds.Player = null;
+    }
+
+    // Makes the channels and reads the switches, once: at start, or at the first request when one
+    // arrives before the start (another component's code in the frame this manager was created).
+    private void MakeChannels()
+    {
+        if (efxSource is not null || !IsLive) return;
+        var channels = new AudioSource[Math.Max(0, nbSfxCanal)];
+        for (int i = 0; i < channels.Length; i++)
+        {
+            var source = SceneObject.AddComponent<AudioSource>();
+            source.PlayOnAwake = false;
+            source.Loop = false;
+            source.OutputAudioMixerGroup = SFXAudioMixer;
+            channels[i] = source;
+        }
+        efxSource = channels;
+        musicSource = SceneObject.AddComponent<AudioSource>();
+        musicSource.OutputAudioMixerGroup = musicAudioMixer;
+        musicSource.Loop = true;
+        canPlaySFX = Preferences.GetInt(SfxPreference, 1) == 1;
+        canPlayMusic = Preferences.GetInt(MusicPreference, 1) == 1;
+    }
+
+    /// <summary>Starts or continues the background music; <paramref name="musicClip"/> empty keeps the current clip.</summary>
+    public void PlayMusic(AudioClip? musicClip, float _volume)
+    {
+        MakeChannels();
+        if (!canPlayMusic || musicSource is null) return;
+        if (musicClip is not null && !ReferenceEquals(musicClip, musicSource.Clip))
+        {
+            musicSource.Stop();
+            musicSource.Clip = musicClip;
+        }
+        if (musicSource.IsPlaying) musicSource.UnPause();
+        else musicSource.Play();
+        musicSource.Volume = _volume;
+    }
+
+    /// <summary>Stops the music channel if it plays.</summary>
+    public void StopMusic()
+    {
+        if (musicSource is not null && musicSource.IsPlaying) musicSource.Stop();
+    }
+
+    /// <summary>Pauses the music channel if it plays.</summary>
+    public void PauseMusic()
+    {
+        if (musicSource is not null && musicSource.IsPlaying) musicSource.Pause();
+    }
+
+    /// <summary>Plays an effect on a free channel (or takes one over); returns the channel index, or -1 when nothing played.</summary>
+    public int PlaySingle(AudioClip? clip, float volume, bool loop)
+    {
+        MakeChannels();
+        if (!canPlaySFX || clip is null) return -1;
+        int canal = ChooseCanal();
+        if (canal < 0) return -1;
+        var source = efxSource![canal];
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Play();
+        source.Loop = loop;
+        return canal;
+    }
+
+    /// <summary>Plays a described sound; an absent description or an empty clip plays nothing (-1).</summary>
+    public int PlaySound(AudioClipAttribute? audioClip) =>
+        audioClip is null ? -1 : PlaySingle(audioClip.audioClip, audioClip.volume, audioClip.loop);
+
+    /// <summary>
+    /// Plays one of <paramref name="clips"/>, chosen at random, at a random pitch between
+    /// <see cref="lowPitchRange"/> and <see cref="highPitchRange"/>; returns the channel index or -1.
+    /// The pitch stays on that channel for later sounds. An empty list plays nothing.
+    /// </summary>
+    public int RandomizeSfx(float volume, params AudioClip[]? clips)
+    {
+        MakeChannels();
+        if (!canPlaySFX || clips is null || clips.Length == 0) return -1;
+        int canal = ChooseCanal();
+        if (canal < 0) return -1;
+        int index = _random.Range(0, clips.Length);
+        float pitch = lowPitchRange + _random.Value * (highPitchRange - lowPitchRange);
+        var source = efxSource![canal];
+        source.Pitch = pitch;
+        source.Clip = clips[index];
+        source.Volume = volume;
+        source.Loop = false;
+        source.Play();
+        return canal;
+    }
+
+    /// <summary>Pauses every looping effect that plays; one-shot effects go on.</summary>
+    public void PauseCanals()
+    {
+        if (efxSource is null) return;
+        foreach (var source in efxSource)
+            if (source.IsPlaying && source.Loop) source.Pause();
+    }
+
+    /// <summary>Resumes every looping effect; one-shot effects are left alone.</summary>
+    public void UnPauseCanals()
+    {
+        if (efxSource is null) return;
+        foreach (var source in efxSource)
+            if (source.Loop)
+            {
+                if (source.IsPaused) source.UnPause();
+                else if (!source.IsPlaying) source.Play();
+            }
+    }
+
+    /// <summary>Stops the channel an earlier play call returned; -1 (nothing played) and unknown channels are ignored.</summary>
+    public void StopCanal(int canal)
+    {
+        if (canal == -1 || efxSource is null || (uint)canal >= (uint)efxSource.Length) return;
+        efxSource[canal].Loop = false;
+        efxSource[canal].Stop();
+    }
+
+    // The first channel that is not playing; when every one plays, a random one, whose sound is cut off.
+    private int ChooseCanal()
+    {
+        var channels = efxSource!;
+        if (channels.Length == 0) return -1;
+        for (int i = 0; i < channels.Length; i++)
+            if (!channels[i].IsPlaying) return i;
+        return _random.Range(0, channels.Length);
+    }
+
+    void IMenuSoundPlayer.PlaySingle(AudioClip? clip, float volume, bool loop) => PlaySingle(clip, volume, loop);
+}

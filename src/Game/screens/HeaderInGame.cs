@@ -1,0 +1,102 @@
+using System.Globalization;
+using Platform;
+using Platform.Animation;
+using Platform.UI;
+using Vorlen;
+
+namespace Tindral;
+
+/// <summary>
+/// The race's HUD: level and next level, the race's coins and kills, the fever gauge, the progress
+/// bar, the tutorial hand, the finish's power gauge and the kill announcement. The game manager and
+/// the race manager write into it; it only moves the tutorial hand itself.
+/// </summary>
+public class HeaderInGame : Page
+{
+    /// <summary>The scene that holds this page.</summary>
+    public static new string scene = "HeaderInGame";
+
+    /// <summary>The current level number.</summary>
+    public UIText? levelText;
+
+    /// <summary>The next level number.</summary>
+    public UIText? nextLevel;
+
+    /// <summary>Coins gained in this race, "x" followed by the count.</summary>
+    public UIText? nbGoldsText;
+
+    /// <summary>Kills made in this race, "x" followed by the count.</summary>
+    public UIText? nbKillText;
+
+    /// <summary>The fever gauge (fill 0..1).</summary>
+    public Image? fillFever;
+
+    /// <summary>Race progress (fill 0..1): share of the start distance to the finish already covered.</summary>
+    public Image? fillLevel;
+
+    /// <summary>The tutorial hint group; active while the hint is shown.</summary>
+    public SceneObject? tuto;
+
+    /// <summary>The hand of the tutorial hint, swept left and right by this page.</summary>
+    public Transform? moveHand;
+
+    /// <summary>Horizontal speed of the hand, world units per second.</summary>
+    public float moveSpeed = 1f;
+
+    private float moveDirection = 1f;
+
+    /// <summary>The power gauge of the finish sequence.</summary>
+    public SceneObject? powerJauge;
+
+    /// <summary>The gauge's arrow; its swing is animation data of the page and the race manager reads its angle.</summary>
+    public Transform? pivotArrow;
+
+    /// <summary>Plays the kill announcement on its trigger "KILL".</summary>
+    public Animator? displayKill;
+
+    /// <summary>The hand's current direction, +1 or -1.</summary>
+    public float MoveDirection => moveDirection;
+
+    /// <inheritdoc />
+    public override void Awake()
+    {
+        nameID = nameof(HeaderInGame);
+        base.Awake();
+    }
+
+    /// <summary>Fills the page for a new race: empty gauges, zero counters, this level and the next, no power gauge.</summary>
+    public override void Enter()
+    {
+        base.Enter();
+        if (fillFever is not null) fillFever.FillAmount = 0f;
+        if (fillLevel is not null) fillLevel.FillAmount = 0f;
+        if (nbGoldsText is not null) nbGoldsText.Text = "x0";
+        if (nbKillText is not null) nbKillText.Text = "x0";
+        int level = GameManager.Instance.saveDatas.level;
+        if (levelText is not null) levelText.Text = level.ToString(CultureInfo.InvariantCulture);
+        if (nextLevel is not null) nextLevel.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
+        powerJauge?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Sweeps the tutorial hand while the hint is shown. The frame time is already scaled, and the
+    /// time scale enters once more, so the hand stands still while paused and crawls in slow motion.
+    /// It turns back on the first frame past 300 local units either way.
+    /// </summary>
+    public override void Update()
+    {
+        if (tuto is null || !tuto.ActiveSelf || moveHand is null) return;
+        var p = moveHand.Position;
+        p.X += moveSpeed * Time.DeltaTime * Time.TimeScale * moveDirection;
+        moveHand.Position = p;
+        float x = moveHand.LocalPosition.X;
+        if (x > 300f) moveDirection = -1f;
+        else if (x < -300f) moveDirection = 1f;
+    }
+
+    /// <summary>The pause control: freezes the race and opens the pause popup while a level runs.</summary>
+    public void Pause() => GameManager.Instance.Pause(true);
+
+    /// <summary>Plays the kill announcement.</summary>
+    public void DisplayKill() => displayKill?.SetTrigger("KILL");
+}
