@@ -19,6 +19,14 @@ public sealed class DamagedDataStartTests : IDisposable
         { PreferenceStore.FileName, "fifo" },
         { PreferenceStore.FileName, "bad-utf8" },
         { "tindral.log", "fifo" },
+        { "local-notifications.json", "duplicate-key" },
+        { "local-notifications.json", "sparse-3g" },
+        { "local-notifications.json", "fifo" },
+        { "local-notifications.json", "bad-utf8" },
+        { "notifications.bin", "fifo" },
+        { "notifications.bin", "zero-link" },
+        { "playerInfo.dat", "fifo" },
+        { "playerInfo.dat", "sparse-3g" },
     };
 
     [Theory]
