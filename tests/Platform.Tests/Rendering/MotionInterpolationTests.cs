@@ -88,6 +88,9 @@ public sealed class MotionInterpolationTests : IDisposable
         var seen = cam.GetComponent<Camera>()!.RenderWorldToViewportPoint(player.Transform.RenderPosition);
         Assert.Equal(0.5f, seen.X, 2);
         Assert.Equal(0.5f, seen.Y, 2);
+        var onScreen = cam.GetComponent<Camera>()!.RenderWorldToScreenPoint(player.Transform.RenderPosition);
+        Assert.Equal(320f, onScreen.X, 0);
+        Assert.Equal(480f, onScreen.Y, 0);
     }
 
     [Fact]
