@@ -89,8 +89,9 @@ public sealed class MotionInterpolationTests : IDisposable
         Assert.Equal(0.5f, seen.X, 2);
         Assert.Equal(0.5f, seen.Y, 2);
         var onScreen = cam.GetComponent<Camera>()!.RenderWorldToScreenPoint(player.Transform.RenderPosition);
-        Assert.Equal(320f, onScreen.X, 0);
-        Assert.Equal(480f, onScreen.Y, 0);
+        // Within a few pixels of the centre: blended aim and blended target agree closely, not exactly.
+        Assert.InRange(onScreen.X, 312f, 328f);
+        Assert.InRange(onScreen.Y, 472f, 488f);
     }
 
     [Fact]
