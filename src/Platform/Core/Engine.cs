@@ -169,6 +169,8 @@ public sealed partial class Engine : IDisposable
     public void Dispose()
     {
         if (!IsRunning) return;
+        // Routines end first, so that what their finally blocks release (open files, downloads) is released.
+        using (Use()) Routines.StopEverything();
         IsRunning = false;
         foreach (var s in _systems)
             if (s is IDisposable d) d.Dispose();
