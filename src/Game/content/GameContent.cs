@@ -14,5 +14,7 @@ public static class GameContent
     {
         engine.Resources.Register(GameVersionData.ResourceName, () => new GameVersionData());
         ScreensTemplates.Install(engine);
+        Level.LevelScene.Install(engine);
+        Level.RaceStartScene.Install(engine);
     }
 }

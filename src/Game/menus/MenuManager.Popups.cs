@@ -19,7 +19,13 @@ public partial class MenuManager
         if (menuSceneMapping.TryGetValue(menuName, out var sceneName))
         {
             LockMenu(false);
-            StartRoutine(LoadSceneAndShowMenu(sceneName, () => ShowPopup(GetMenu(menuName) as Popup, replaceAll, cbk)));
+            StartRoutine(LoadSceneAndShowMenu(sceneName, () =>
+            {
+                var popup = GetMenu(menuName) as Popup;
+                // A request that comes to nothing must not leave every screen locked.
+                if (!EngineObject.Live(popup) || (!popup.IsOpen && !popup.IsClosed)) GiveInputBack();
+                ShowPopup(popup, replaceAll, cbk);
+            }));
             return;
         }
         if (GetMenu(menuName) is { } menu)
@@ -86,9 +92,12 @@ public partial class MenuManager
         cbk?.Invoke();
     }
 
-    /// <summary>Closes <paramref name="popup"/> (the top one when null), or every popup with <paramref name="all"/>.</summary>
+    /// <summary>Closes <paramref name="popup"/> (the top one when null or destroyed), or every popup with <paramref name="all"/>.</summary>
     public void HidePopup(Popup? popup, bool all, Callback? callback)
     {
+        // A destroyed popup counts as none, and so do destroyed entries of the stack.
+        if (!EngineObject.Live(popup)) popup = null;
+        StackPopup.RemoveAll(p => !EngineObject.Live(p));
         if (popup is null)
         {
             if (StackPopup.Count == 0)
@@ -172,6 +181,21 @@ public partial class MenuManager
         if (EngineObject.Live(CurrentMenu)) yield return CurrentMenu;
         if (EngineObject.Live(CurrentHeader)) yield return CurrentHeader;
         if (EngineObject.Live(CurrentFooter)) yield return CurrentFooter;
+    }
+
+    // Undoes the lock of a popup request by name that showed nothing: the top popup takes input
+    // again, or the page, header and footer when no popup is open.
+    private void GiveInputBack()
+    {
+        if (StackPopup.Exists(p => EngineObject.Live(p)))
+        {
+            if (EngineObject.Live(CurrentPopup)) CurrentPopup.Unlock();
+            if (EngineObject.Live(CurrentNotification)) CurrentNotification.Unlock();
+        }
+        else
+        {
+            UnlockMenu();
+        }
     }
 
     private void RestorePageSlots()

@@ -11,10 +11,10 @@ public partial class MenuManager
     /// <summary>The registered screens, in registration order.</summary>
     public IReadOnlyList<Menu> RegisteredMenus => register;
 
-    /// <summary>Adds a screen (a newcomer replaces an earlier screen with the same name id) and switches its object off.</summary>
+    /// <summary>Adds a screen (a newcomer replaces an earlier screen with the same name id) and switches its object off. A destroyed screen counts as none.</summary>
     public void RegisterMenu(Menu? menu)
     {
-        if (menu is null) return;
+        if (!EngineObject.Live(menu)) return;
         if (GetMenu(menu.nameID) is { } earlier)
         {
             Log.Error("Two menu with same name ID " + menu.nameID);
@@ -24,10 +24,10 @@ public partial class MenuManager
         menu.SceneObject.SetActive(false);
     }
 
-    /// <summary>Removes one screen, or with none removes every destroyed entry.</summary>
+    /// <summary>Removes one screen, or with none (or a destroyed one) removes every destroyed entry.</summary>
     public void UnRegisterMenu(Menu? menu)
     {
-        if (menu is not null)
+        if (EngineObject.Live(menu))
         {
             Log.Info("UnRegister menu " + menu.nameID);
             register.Remove(menu);

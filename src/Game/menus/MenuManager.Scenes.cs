@@ -8,6 +8,9 @@ public partial class MenuManager
 {
     private readonly Dictionary<string, int> menuDependencies = new(StringComparer.Ordinal);
     private readonly List<string> sceneLoaded = new();
+    // Menu scenes whose unload has begun and whose name is still in sceneLoaded: their screens have
+    // left the registry already, so a show must wait for the unload to end and load them afresh.
+    private readonly HashSet<string> sceneUnloading = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> menuSceneMapping = new(StringComparer.Ordinal);
     private int counterScene;
 
@@ -65,26 +68,46 @@ public partial class MenuManager
         if (count <= 0 && Engine.Scenes.IsLoaded(menuName)) Engine.Scenes.UnloadSceneAsync(menuName);
     }
 
-    /// <summary>A routine that loads a menu scene additively if needed, waits a frame and calls <paramref name="cbk"/>.</summary>
+    /// <summary>
+    /// A routine that loads a menu scene additively if needed, waits a frame and calls <paramref name="cbk"/>.
+    /// A scene that is being unloaded (its screen closed and left the registry) is waited for and
+    /// loaded again, also when its unload begins during the frame this routine waits.
+    /// </summary>
     public IEnumerator LoadSceneAndShowMenu(string sceneName, Callback? cbk)
     {
-        if (!Engine.Scenes.IsLoaded(sceneName) && !sceneLoaded.Contains(sceneName))
+        while (true)
         {
-            sceneLoaded.Add(sceneName);
-            yield return ResourceManager.Instance.LoadScene(sceneName, LoadSceneMode.Additive);
+            while (sceneUnloading.Contains(sceneName)) yield return null;
+            if (!Engine.Scenes.IsLoaded(sceneName) && !sceneLoaded.Contains(sceneName))
+            {
+                sceneLoaded.Add(sceneName);
+                yield return ResourceManager.Instance.LoadScene(sceneName, LoadSceneMode.Additive);
+            }
+            yield return null;
+            if (!sceneUnloading.Contains(sceneName)) break;
         }
-        yield return null;
         cbk?.Invoke();
     }
+
+    /// <summary>True while the unload of a menu scene started by <see cref="UnloadMenuScene"/> runs.</summary>
+    public bool IsUnloadingMenuScene(string sceneName) => sceneUnloading.Contains(sceneName);
 
     /// <summary>A routine that unregisters a screen and unloads its scene; every second unload purges unused assets.</summary>
     public IEnumerator UnloadMenuScene(Menu menu)
     {
         if (!menuSceneMapping.TryGetValue(menu.nameID, out var sceneName)) yield break;
         if (!Engine.Scenes.IsLoaded(sceneName)) yield break;
+        sceneUnloading.Add(sceneName);
         UnRegisterMenu(menu);
-        yield return ResourceManager.Instance.UnloadScene(sceneName);
-        sceneLoaded.Remove(sceneName);
+        try
+        {
+            yield return ResourceManager.Instance.UnloadScene(sceneName);
+            sceneLoaded.Remove(sceneName);
+        }
+        finally
+        {
+            sceneUnloading.Remove(sceneName);
+        }
         yield return null;
         counterScene++;
         if (counterScene == 2)

@@ -257,7 +257,7 @@ public partial class MenuManager
 
     private void ShowInSlot(Slot slot, Menu? menu, Callback? onFinished)
     {
-        if (menu is null || menu == SlotField(slot)) return;
+        if (!EngineObject.Live(menu) || menu == SlotField(slot)) return;
         StartRoutine(OpenPanelDeleyed(menu, SlotField(slot), () =>
         {
             SlotField(slot) = menu;

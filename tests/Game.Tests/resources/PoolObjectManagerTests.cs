@@ -172,4 +172,24 @@ public sealed class PoolObjectManagerTests : IDisposable
         Assert.False(a.ActiveSelf);
         Assert.False(a.GetComponent<PoolObject>()!.isPooled);
     }
+
+    [Fact]
+    public void Giving_back_an_auto_pooled_copy_starts_one_return_and_a_return_cut_short_can_be_tried_again()
+    {
+        var effect = _pool.GetObjectForType("Effect", true)!;
+        _pool.PoolObject(effect); // switching it off gives it back from its own hook as well
+        _host.Step();
+        Assert.Single(Copies(1), c => c.SceneObject == effect);
+        Assert.True(effect.GetComponent<PoolObject>()!.isPooled);
+
+        var splash = _pool.GetObjectForType("Splash", true)!;
+        _pool.PoolObject(splash);
+        _pool.SceneObject.SetActive(false); // stops the pending return
+        _pool.SceneObject.SetActive(true);
+        _host.Step();
+        Assert.False(splash.GetComponent<PoolObject>()!.isPooled);
+        _pool.PoolObject(splash);
+        _host.Step();
+        Assert.True(splash.GetComponent<PoolObject>()!.isPooled);
+    }
 }
