@@ -203,6 +203,23 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void Scene_content_plays_through_the_manager_at_its_own_volume_and_groups()
+    {
+        var manager = Tindral.Content.GameSounds.AddManager(new SceneObject("Sound"));
+        var button = new SceneObject("button").AddComponent<PlaySFX>();
+        button.volume = 0.3f;
+        _host.Step();
+        button.PlayAudioClip(OneSecond);
+        button.PlayMusic(TwoSeconds);
+        Assert.Equal(0.3f, manager.EffectChannels[0].Volume);
+        Assert.False(manager.EffectChannels[0].Loop);
+        Assert.Same(TwoSeconds, manager.MusicChannel!.Clip);
+        Assert.Equal(0.3f, manager.MusicChannel.Volume);
+        Assert.All(manager.EffectChannels, c => Assert.Same(Tindral.Content.GameSounds.Effects, c.OutputAudioMixerGroup));
+        Assert.Same(Tindral.Content.GameSounds.Music, manager.MusicChannel.OutputAudioMixerGroup);
+    }
+
+    [Fact]
     public void A_request_in_the_frame_of_creation_finds_channels()
     {
         var manager = SoundManager.Instance;
