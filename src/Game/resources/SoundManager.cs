@@ -190,8 +190,8 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     // The first channel that is not playing; when every one plays, a random one, whose sound is cut off.
     private int ChooseCanal()
     {
-        var channels = efxSource!;
-        if (channels.Length == 0) return -1;
+        var channels = efxSource;
+        if (channels is null || channels.Length == 0) return -1;
         for (int i = 0; i < channels.Length; i++)
             if (!channels[i].IsPlaying) return i;
         return Random.Range(0, channels.Length);

@@ -220,6 +220,19 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_second_manager_removes_itself_plays_nothing_and_leaves_the_screens_to_the_first()
+    {
+        var first = Started();
+        var copy = new SceneObject("copy").AddComponent<SoundManager>();
+        Assert.Same(first, MenuSounds.Player);
+        Assert.Equal(-1, copy.PlaySingle(OneSecond, 1f, false));
+        copy.PlayMusic(OneSecond, 1f);
+        _host.Step();
+        Assert.Same(first, SoundManager.Instance);
+        Assert.DoesNotContain(first.EffectChannels, c => c.IsPlaying);
+    }
+
+    [Fact]
     public void A_request_in_the_frame_of_creation_finds_channels()
     {
         var manager = SoundManager.Instance;
