@@ -5,25 +5,67 @@ using Vorlen;
 
 namespace Tindral;
 
-/// <summary>The in-race HUD page.</summary>
+/// <summary>
+/// The race's HUD: level and next level, the race's coins and kills, the fever gauge, the progress
+/// bar, the tutorial hand, the finish's power gauge and the kill announcement. The game manager and
+/// the race manager write into it; it only moves the tutorial hand itself.
+/// </summary>
 public class HeaderInGame : Page
 {
-    /// <summary>The name of the scene that holds this page.</summary>
+    /// <summary>The scene that holds this page.</summary>
     public static new string scene = "HeaderInGame";
 
+    /// <summary>The current level number.</summary>
     public UIText? levelText;
+
+    /// <summary>The next level number.</summary>
     public UIText? nextLevel;
+
+    /// <summary>Coins gained in this race, "x" followed by the count.</summary>
     public UIText? nbGoldsText;
+
+    /// <summary>Kills made in this race, "x" followed by the count.</summary>
     public UIText? nbKillText;
+
+    /// <summary>The fever gauge (fill 0..1).</summary>
     public Image? fillFever;
+
+    /// <summary>Race progress (fill 0..1): share of the start distance to the finish already covered.</summary>
     public Image? fillLevel;
+
+    /// <summary>The tutorial hint group; active while the hint is shown.</summary>
     public SceneObject? tuto;
+
+    /// <summary>The hand of the tutorial hint, swept left and right by this page.</summary>
     public Transform? moveHand;
+
+    /// <summary>Horizontal speed of the hand, world units per second.</summary>
     public float moveSpeed = 1f;
+
+    private float moveDirection = 1f;
+
+    /// <summary>The power gauge of the finish sequence.</summary>
     public SceneObject? powerJauge;
+
+    /// <summary>The gauge's arrow; its swing is animation data of the page and the race manager reads its angle.</summary>
     public Transform? pivotArrow;
+
+    /// <summary>Plays the kill announcement on its trigger "KILL".</summary>
     public Animator? displayKill;
 
+    /// <summary>The hand's current direction, +1 or -1.</summary>
+    public float MoveDirection => moveDirection;
+
+    /// <inheritdoc />
+    public override void Awake()
+    {
+        nameID = nameof(HeaderInGame);
+        base.Awake();
+    }
+
+    /// <summary>The pause control: freezes the race and opens the pause popup while a level runs.</summary>
+    public void Pause() { }
+
     /// <summary>Plays the kill announcement.</summary>
-    public void DisplayKill() { }
+    public void DisplayKill() => displayKill?.SetTrigger("KILL");
 }

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Platform;
+using Platform.Physics;
+using Platform.SoftBodies;
+
+namespace Tindral;
+
+/// <summary>
+/// A computer racer. A large trigger sphere on the blob's centre senses the track elements around
+/// it, sorted by tag into things to reach, things to avoid and borders; every
+/// <see cref="updateIAStepTime"/> seconds it picks a side: towards the nearest boost or good path
+/// ahead, otherwise away from the nearest obstacle ahead or the nearest border. Between decisions
+/// it pushes that way; drive, cap, fever and contacts are those of every racer.
+/// </summary>
+public class CpuControlPlayer : BasePlayerEntity
+{
+    private readonly List<Collider> objectToReach = new();
+    private readonly List<Collider> objectToAvoid = new();
+    private readonly List<Collider> borderToAvoid = new();
+    private Vector3 wantedDirection = Vector3.Zero;
+
+    /// <summary>Decision interval, in seconds of physics time.</summary>
+    public float updateIAStepTime = 0.2f;
+
+    private float timerUpdateIA = 0.2f;
+
+    /// <summary>The chosen direction; only x is ever set: −1, 0 or +1.</summary>
+    public Vector3 WantedDirection => wantedDirection;
+
+    /// <summary>Sensed elements to reach ("Speed", "PositiveWay"), one entry per reported entry.</summary>
+    public IReadOnlyList<Collider> ObjectsToReach => objectToReach;
+
+    /// <summary>Sensed elements to avoid ("SpeedDown", "NegativeWay").</summary>
+    public IReadOnlyList<Collider> ObjectsToAvoid => objectToAvoid;
+
+    /// <summary>Sensed borders ("Border").</summary>
+    public IReadOnlyList<Collider> BordersToAvoid => borderToAvoid;
+
+    /// <summary>Start hook: the base start, then the sensing trigger sphere (ten times the collider radius) on the centre.</summary>
+    public override void Start()
+    {
+        base.Start();
+        wantedDirection = Vector3.Zero;
+        if (softBody?.CentralPoint is { } centre)
+        {
+            var sense = centre.SceneObject.AddComponent<SphereCollider>();
+            sense.IsTrigger = true;
+            sense.Radius = colliderRadius * 10f;
+        }
+    }
+
+    private List<Collider>? ListFor(Collider c) => c.SceneObject.Tag switch
+    {
+        "SpeedDown" or "NegativeWay" => objectToAvoid,
+        "Speed" or "PositiveWay" => objectToReach,
+        "Border" => borderToAvoid,
+        _ => null,
+    };
+
+    /// <summary>A collider met one of the blob's points (or its sensing sphere) in a trigger contact: remember it by tag.</summary>
+    public override void OnSoftBodyTriggerEnter(Collider other, SoftBodyPoint point) => ListFor(other)?.Add(other);
+
+    /// <summary>The contact ended: forget one entry of it.</summary>
+    public override void OnSoftBodyTriggerExit(Collider other, SoftBodyPoint point) => ListFor(other)?.Remove(other);
+
+    /// <summary>Physics-step hook: decide every interval, push sideways under the lateral limit, then drive forward.</summary>
+    public override void FixedUpdate()
+    {
+        timerUpdateIA -= Engine.Time.FixedDeltaTime;
+        if (timerUpdateIA <= 0)
+        {
+            timerUpdateIA = updateIAStepTime;
+            Decide();
+        }
+        if (body is { } b && b.IsLive && !b.IsKinematic && MathF.Abs(b.Velocity.X) < maxLateralPhysicSpeed)
+            b.AddForce(new Vector3(wantedDirection.X * forceMax, 0, 0), ForceMode.Force);
+        base.FixedUpdate();
+    }
+
+    private static float Sign(float v) => v >= 0 ? 1f : -1f;
+
+    /// <summary>Chooses the side to push towards from what is sensed now ("ahead" is z at or below the centre's).</summary>
+    public void Decide()
+    {
+        wantedDirection = Vector3.Zero;
+        var p = softBody?.Position ?? body?.Position ?? Transform.Position;
+
+        Collider? goal = null;
+        float best = 10000f;
+        foreach (var c in objectToReach)
+        {
+            if (!c.IsLive) continue;
+            var q = c.Transform.Position;
+            if (q.Z > p.Z) continue;
+            float d = Vector3.Distance(p, q);
+            if (d < best) { best = d; goal = c; }
+        }
+        if (goal is not null)
+        {
+            wantedDirection.X = -Sign(p.X - goal.Transform.Position.X);
+            return;
+        }
+
+        Collider? obstacle = null;
+        float dObstacle = 10000f;
+        foreach (var c in objectToAvoid)
+        {
+            if (!c.IsLive) continue;
+            var q = c.Transform.Position;
+            if (q.Z > p.Z) continue;
+            float d = Vector3.Distance(p, q);
+            if (d >= dObstacle) continue;
+            float width = c.Bounds.Size.X;
+            bool level = q.X - width * 0.5f <= p.X && p.X <= q.X + width * 0.5f;
+            if (d < width || level) { dObstacle = d; obstacle = c; }
+        }
+        if (obstacle is not null) wantedDirection.X = Sign(p.X - obstacle.Transform.Position.X);
+
+        Collider? border = null;
+        float gBorder = 10000f;
+        foreach (var c in borderToAvoid)
+        {
+            if (!c.IsLive) continue;
+            float g = MathF.Abs(c.Transform.Position.X - p.X);
+            if (g < gBorder && g < c.Bounds.Size.X) { gBorder = g; border = c; }
+        }
+        if (border is not null && (obstacle is null || gBorder < dObstacle))
+            wantedDirection.X = Sign(p.X - border.Transform.Position.X);
+    }
+}

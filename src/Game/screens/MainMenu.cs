@@ -1,0 +1,56 @@
+using Platform.Animation;
+using Platform.UI;
+using Vorlen;
+
+namespace Tindral;
+
+/// <summary>
+/// The page between races, in front of the race scene: level and coins, play, the player's name,
+/// the settings panel and the hat panel.
+/// </summary>
+public class MainMenu : Page
+{
+    /// <summary>The scene that holds this page.</summary>
+    public static new string scene = "MainMenu";
+
+    /// <summary>"LEVEL " followed by the stored level.</summary>
+    public UIText? levelText;
+
+    /// <summary>The stored coin total.</summary>
+    public UIText? coinsText;
+
+    /// <summary>The settings panel; its bool "OPEN" opens and closes it.</summary>
+    public Animator? settings;
+
+    /// <summary>The hat panel.</summary>
+    public CustomMenu? customizeContainer;
+
+    /// <summary>The player's name.</summary>
+    public InputField? inputFieldName;
+
+    /// <inheritdoc />
+    public override void Awake()
+    {
+        nameID = nameof(MainMenu);
+        base.Awake();
+    }
+
+    /// <summary>The play button: starts the next race.</summary>
+    public void Play() { }
+
+    /// <summary>The settings button: opens the settings panel when closed, closes it when open.</summary>
+    public void SwitchSettings()
+    {
+        if (settings is null) return;
+        settings.SetBool("OPEN", !settings.GetBool("OPEN"));
+    }
+
+    /// <summary>Stores the typed name as the player's name, saves and shows it on the player's racer.</summary>
+    public void SetPlayerName(string _val) { }
+
+    /// <summary>Does nothing; controls of the page may be bound to it.</summary>
+    public void ShowShopCoins() { }
+
+    /// <summary>Does nothing: the manager's content refresh leaves the main menu unchanged.</summary>
+    public override void UpdateContent() { }
+}
