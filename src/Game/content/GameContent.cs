@@ -14,5 +14,6 @@ public static class GameContent
     {
         engine.Resources.Register(GameVersionData.ResourceName, () => new GameVersionData());
         ScreensTemplates.Install(engine);
+        GameScreens.Install(engine);
     }
 }
