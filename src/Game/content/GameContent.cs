@@ -15,5 +15,6 @@ public static class GameContent
         engine.Resources.Register(GameVersionData.ResourceName, () => new GameVersionData());
         ScreensTemplates.Install(engine);
         GameScreens.Install(engine);
+        Level.LevelScene.Install(engine);
     }
 }
