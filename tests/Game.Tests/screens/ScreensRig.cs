@@ -81,18 +81,18 @@ public sealed class ScreensRig : IDisposable
         return (T)Manager.CurrentMenu!;
     }
 
-    /// <summary>The live, active button of that object name.</summary>
-    public Button Button(string name)
+    /// <summary>The live, active control (button, toggle, field) of that object name.</summary>
+    public Selectable Control(string name)
     {
-        var found = SceneObject.FindAllOfType<Button>().Where(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy).ToArray();
-        Assert.True(found.Length == 1, $"expected one active button named {name}, found {found.Length}");
+        var found = SceneObject.FindAllOfType<Selectable>().Where(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy).ToArray();
+        Assert.True(found.Length == 1, $"expected one active control named {name}, found {found.Length}");
         return found[0];
     }
 
     /// <summary>Taps the centre of a control through the pointer, as a player would.</summary>
     public void Tap(string name)
     {
-        var rect = Button(name).GetComponent<Image>()!.RectTransform.ScreenRect;
+        var rect = Control(name).GetComponent<Image>()!.RectTransform.ScreenRect;
         Tap(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
     }
 

@@ -38,7 +38,7 @@ public static class MainMenuScreen
 
             // The bottom: name, play, hats.
             Label("NameLabel", root, "YOUR NAME", 26, Color.White, Bottom, new Vector2(0, 346), new Vector2(360, 34), outline: Ink.WithAlpha(0.85f));
-            var field = UIFactory.CreateInputField("NameField", root, "Type your name", 36, Color.White.WithAlpha(0.95f), Ink, Pill, Bottom, new Vector2(0, 296), new Vector2(400, 76), characterLimit: 16);
+            var field = UIFactory.CreateInputField("NameField", root, "Type your name", 36, Color.White.WithAlpha(0.95f), Ink, Pill, Bottom, new Vector2(0, 296), new Vector2(400, 76));
             field.GetComponent<Image>()!.Type = ImageType.Sliced;
             if (field.TextComponent is { } typed) typed.Bold = true;
             field.OnEndEdit.AddListener(page.SetPlayerName);
