@@ -1,6 +1,7 @@
 using System.Reflection;
 using Platform;
 using Tindral.Content;
+using Tindral.Content.Level;
 using Tindral.Desktop.Demo;
 
 namespace Tindral.Desktop;
@@ -31,7 +32,24 @@ public static class Launcher
             DataDir = cl.DataDir,
             Screenshot = cl.Screenshot,
             ScreenshotAfter = cl.ScreenshotAfter,
+            LoadFirstScene = FirstScene(),
         }, output, errors);
+    }
+
+    /// <summary>Environment variable that picks the demo scene ("demo") instead of the race as the first scene.</summary>
+    public const string SceneVariable = "TINDRAL_SCENE";
+
+    /// <summary>Environment variable that sets the level of the first race (a whole number of at least 1), for screenshots.</summary>
+    public const string LevelVariable = "TINDRAL_LEVEL";
+
+    // The race, unless the environment asks for the demo (or the window's letterbox check, which shows it).
+    private static Action<Engine>? FirstScene()
+    {
+        if (string.Equals(Environment.GetEnvironmentVariable(SceneVariable), "demo", StringComparison.OrdinalIgnoreCase)) return null;
+        if (LetterboxCheck.Requested(Environment.GetEnvironmentVariable(LetterboxCheck.Variable)) is not null) return null;
+        int? level = int.TryParse(Environment.GetEnvironmentVariable(LevelVariable), System.Globalization.NumberStyles.None,
+                                  System.Globalization.CultureInfo.InvariantCulture, out int l) && l >= 1 ? l : null;
+        return engine => RaceStartScene.Load(engine, level);
     }
 
     // The same engine and first scene as the window, stepped at 60 frames a second of game time as
@@ -41,7 +59,8 @@ public static class Launcher
         using var host = new HeadlessHost(cl.DataDir ?? DataPaths.DefaultPersistentDataPath(), seed: Environment.TickCount,
                                           logToConsole: true, streamingAssetsPath: DataPaths.DefaultStreamingAssetsPath());
         GameContent.Install(host.Engine);
-        DemoScene.Load(host.Engine, new DemoOptions(AttractSeconds: null));
+        if (FirstScene() is { } load) load(host.Engine);
+        else DemoScene.Load(host.Engine, new DemoOptions(AttractSeconds: null));
         double limit = cl.Seconds ?? 10;
         host.StepSeconds(limit);
         output.WriteLine($"Ran {host.Engine.Time.FrameCount} frames ({limit:0.##} s of game time) headless; {host.Engine.ObjectCount} objects live.");

@@ -99,7 +99,10 @@ public sealed class DemoMenuTests : DemoRig
             var file = Path.Combine(dir, "popup.png");
             // The popup opens about 3.5 s in and closes about 7 s later.
             var r = TindralProcess.Run(["--screenshot", file, "--after", "7", "--data-dir", Path.Combine(dir, "data")], underXvfb: true,
-                environment: new Dictionary<string, string?> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "none"), ["XDG_RUNTIME_DIR"] = home });
+                environment: new Dictionary<string, string?>
+                {
+                    ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "none"), ["XDG_RUNTIME_DIR"] = home, [Tindral.Desktop.Launcher.SceneVariable] = "demo",
+                });
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
             var png = Png.Read(file);
 

@@ -101,7 +101,10 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), device ? "pcm.!default { type null }\n" : "pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n");
         // No sound server either, so the device is the one configured here.
-        return new Dictionary<string, string?> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-pulse"), ["XDG_RUNTIME_DIR"] = home };
+        return new Dictionary<string, string?>
+        {
+            ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-pulse"), ["XDG_RUNTIME_DIR"] = home, [Launcher.SceneVariable] = "demo",
+        };
     }
 
     // No DISPLAY at all, and a DISPLAY naming a server that is not there: both would crash the window library.

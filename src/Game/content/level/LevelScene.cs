@@ -1,11 +1,16 @@
+using System.Linq;
+using System.Numerics;
 using Platform;
+using Vorlen;
+using Vorlen.Utils;
 
 namespace Tindral.Content.Level;
 
 /// <summary>
 /// The race scene "Level" as an editor would have stored it: the race manager with its racers,
-/// labels, follow camera, light, scenery sets and chunk templates, the object pool with its kinds
-/// (splash, fever and kill effects, hats), and the track's start chunk.
+/// labels, follow camera, light, scenery sets and chunk templates, and the object pool with its
+/// kinds (splash, fever and kill effects, hats). The start chunk is the template itself, at the
+/// origin; the other templates wait inactive for the pool to copy them.
 /// </summary>
 public static class LevelScene
 {
@@ -13,15 +18,59 @@ public static class LevelScene
     public const string Name = "Level";
 
     /// <summary>Registers the scene in the catalogue.</summary>
-    public static void Install(Engine engine)
-    {
-        engine.Scenes.Catalogue.Register(Name, _ => Build(engine));
-    }
+    public static void Install(Engine engine) => engine.Scenes.Catalogue.Register(Name, _ => Build(engine));
 
     /// <summary>Builds the scene's objects into the scene being loaded.</summary>
     public static void Build(Engine engine)
     {
         LevelLayers.Define(engine);
-        LevelStage.Build(engine);
+        var settings = RenderSettingsState.Of(engine);
+        settings.AmbientLight = new Color(0.58f, 0.56f, 0.66f);
+
+        var stage = LevelStage.Build(engine);
+        BuildPool();
+        var sets = SceneryTemplates.Build();
+        var chunks = new TerrainChunk[ChunkTemplates.All.Length];
+        for (int i = 0; i < chunks.Length; i++)
+            chunks[i] = ChunkTemplates.All[i].Build(active: i == 0).GetComponent<TerrainChunk>()!;
+        var racers = new RacerTemplates.Racer[RacerTemplates.Count];
+        for (int i = 0; i < racers.Length; i++) racers[i] = RacerTemplates.Build(i);
+
+        var follow = stage.Camera.SceneObject.AddComponent<SmoothFollow>();
+        LevelStage.Configure(follow, racers[0].Blob.Transform);
+
+        var race = new SceneObject("SceneManager").AddComponent<SceneManager>();
+        race.player = (ControlPlayer)racers[0].Entity;
+        race.players = racers.Select(r => r.Entity).ToArray();
+        race.numberPosition = racers.Select(r => r.Label).ToArray();
+        race.templateTerrainChunk = chunks;
+        race.poursuitCamera = follow;
+        race.targetAngleCamera = LevelStage.RacePitch;
+        race.sceneDecors = sets.Select(s => s.Decor).ToArray();
+        race.sceneSkybox = sets.Select(s => s.Sky).ToArray();
+        race.sceneColor = sets.Select(s => s.Light).ToArray();
+        race.sceneLight = stage.Light;
+        race.firstTextColor = Color.FromHex("#FFD23F");
+        race.secondTextColor = Color.FromHex("#E4ECFF");
+        race.thirdTextColor = Color.FromHex("#FFB27A");
+        race.otherTextColor = Color.White;
+        race.endingForceMax = LevelStage.LaunchForce;
+        if (LevelOptions.Of(engine).Level is int level)
+        {
+            race.forceLevel = true;
+            race.level = level;
+        }
+        // The sky of the first set until the race manager chooses the level's own.
+        settings.Skybox = sets[0].Sky;
+    }
+
+    private static void BuildPool()
+    {
+        Prefab[] kinds = [LevelEffects.Splash, LevelEffects.SpeedFever, LevelEffects.KillPoof, .. HatTemplates.All];
+        int[] amounts = [LevelEffects.SplashCopies, LevelEffects.FeverCopies, LevelEffects.KillCopies, 1, 1, 1, 1, 1, 1];
+        var templates = kinds.Select(k => k.Build(active: false)).ToArray();
+        var pool = new SceneObject("PoolObjectManager").AddComponent<PoolObjectManager>();
+        pool.objectTemplates = templates;
+        pool.amountToBuffer = amounts;
     }
 }

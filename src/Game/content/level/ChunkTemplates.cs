@@ -1,0 +1,194 @@
+using System.Numerics;
+using Platform;
+
+namespace Tindral.Content.Level;
+
+/// <summary>
+/// The track chunks: index 0 the start, index 1 the finish, then the chunks the track builder
+/// draws from, each one idea built from the track's elements. Every chunk starts at its origin and
+/// runs towards −z; its template is a prefab, so the pool's copies are fresh builds of it.
+/// </summary>
+public static class ChunkTemplates
+{
+    /// <summary>Length of the chunks drawn at random, in units.</summary>
+    public const float Length = 56f;
+
+    /// <summary>The start chunk: the racers' grid behind the origin, an arch, chevrons down the track.</summary>
+    public static readonly Prefab Start = new("Chunk_Start", root =>
+    {
+        var kit = new TrackKit(root.Transform);
+        const float length = 26f;
+        kit.Chunk(length);
+        kit.Floor(14f, -length, color: Color.FromHex("#EAF4FF"));
+        kit.Walls(14f, -length);
+        // Back wall behind the grid.
+        kit.Box("Start Back", new Vector3(0, 0.4f, 14.5f), new Vector3(2f * TrackKit.HalfWidth + 2f * TrackKit.WallWidth, 2f, 1f), LevelPalette.Border, solid: true, tag: "Border");
+        Arch(kit, -3f, LevelPalette.Start, "GO!");
+        for (int i = 0; i < 4; i++) kit.Chevron(new Vector3(0, 0, -8f - i * 4f), LevelPalette.Start, 2.2f);
+        kit.CoinRow(new Vector3(0, 0, -12f), new Vector3(0, 0, -22f), 4);
+    });
+
+    /// <summary>
+    /// The finish: the line with its confetti, a high-friction pad where the blob stops, a kicker
+    /// ramp and the multiplier blocks, weakest first.
+    /// </summary>
+    public static readonly Prefab Finish = new("Chunk_Finish", root => FinishChunk.Build(new TrackKit(root.Transform)));
+
+    /// <summary>Three zigzag rows of coins on a plain straight.</summary>
+    public static readonly Prefab CoinRows = Drawn("Chunk_CoinRows", Color.FromHex("#F3ECFF"), kit =>
+    {
+        kit.CoinRow(new Vector3(-4f, 0, -6f), new Vector3(4f, 0, -18f), 6);
+        kit.CoinRow(new Vector3(4f, 0, -22f), new Vector3(-4f, 0, -34f), 6);
+        kit.CoinRow(new Vector3(-4f, 0, -38f), new Vector3(4f, 0, -50f), 6);
+        for (int i = 0; i < 3; i++) kit.Chevron(new Vector3(0, 0, -10f - i * 16f), LevelPalette.Border, 1.8f);
+    });
+
+    /// <summary>Two holes, left then right, with coins that tempt the racers past their edges.</summary>
+    public static readonly Prefab Holes = Drawn("Chunk_Holes", Color.FromHex("#E8F7F0"), kit =>
+    {
+        // Floor pieces around the holes: [0, -14] full, [-14, -22] right half only, [-22, -32] full,
+        // [-32, -40] left half only, [-40, end] full.
+        kit.Floor(0f, -14f, color: Color.FromHex("#E8F7F0"));
+        kit.Floor(-14f, -22f, x0: -TrackKit.HalfWidth, x1: -0.5f, color: Color.FromHex("#E8F7F0"));
+        kit.Floor(-22f, -32f, color: Color.FromHex("#E8F7F0"));
+        kit.Floor(-32f, -40f, x0: 0.5f, x1: TrackKit.HalfWidth, color: Color.FromHex("#E8F7F0"));
+        kit.Floor(-40f, -Length, color: Color.FromHex("#E8F7F0"));
+        kit.Hole(-14f, -22f, -0.5f, TrackKit.HalfWidth);
+        kit.Hole(-32f, -40f, -TrackKit.HalfWidth, 0.5f);
+        kit.CoinRow(new Vector3(-3f, 0, -13f), new Vector3(-3f, 0, -23f), 4);
+        kit.CoinRow(new Vector3(3f, 0, -31f), new Vector3(3f, 0, -41f), 4);
+    }, floor: false);
+
+    /// <summary>Speed pads down the middle, slow mud along both sides.</summary>
+    public static readonly Prefab SpeedLanes = Drawn("Chunk_SpeedLanes", Color.FromHex("#EEF3FF"), kit =>
+    {
+        kit.SpeedPad(new Vector3(0, 0, -12f), new Vector2(3.5f, 8f));
+        kit.SpeedPad(new Vector3(0, 0, -36f), new Vector2(3.5f, 8f));
+        kit.Mud(new Vector3(4f, 0, -24f), new Vector2(4f, 14f));
+        kit.Mud(new Vector3(-4f, 0, -24f), new Vector2(4f, 14f));
+        kit.CoinRow(new Vector3(0, 0, -18f), new Vector3(0, 0, -30f), 5);
+        kit.FeverPickup(new Vector3(0, 0, -46f));
+    });
+
+    /// <summary>Two rotating bars turning opposite ways.</summary>
+    public static readonly Prefab Spinners = Drawn("Chunk_Spinners", Color.FromHex("#FFF1E6"), kit =>
+    {
+        kit.Spinner(new Vector3(2.5f, 0, -16f), 6.5f, 70f);
+        kit.Spinner(new Vector3(-2.5f, 0, -38f), 6.5f, -70f);
+        kit.CoinRow(new Vector3(-3.5f, 0, -12f), new Vector3(-3.5f, 0, -20f), 3);
+        kit.CoinRow(new Vector3(3.5f, 0, -34f), new Vector3(3.5f, 0, -42f), 3);
+    });
+
+    /// <summary>A fork: a divider splits the track into a good path (speed pad, coins) and a bad one (mud, a hole).</summary>
+    public static readonly Prefab Fork = Drawn("Chunk_Fork", Color.FromHex("#F0FFF4"), kit =>
+    {
+        const float z0 = -10f, z1 = -46f;
+        kit.Floor(0f, z0, color: Color.FromHex("#F0FFF4"));
+        kit.Floor(z1, -Length, color: Color.FromHex("#F0FFF4"));
+        // Left of the screen (+x): the good path; right (−x): the bad path with a hole.
+        kit.Floor(z0, z1, x0: 0f, x1: TrackKit.HalfWidth, color: Color.FromHex("#F0FFF4"));
+        kit.Floor(z0, -26f, x0: -TrackKit.HalfWidth, x1: 0f, color: Color.FromHex("#F0FFF4"));
+        kit.Floor(-32f, z1, x0: -TrackKit.HalfWidth, x1: 0f, color: Color.FromHex("#F0FFF4"));
+        kit.Hole(-26f, -32f, -TrackKit.HalfWidth, 0f);
+        kit.Box("Divider", new Vector3(0, 0.6f, (z0 + z1) / 2f - 2f), new Vector3(1.2f, 1.8f, z0 - z1 - 4f), LevelPalette.Post, solid: true, tag: "Border");
+        kit.Box("Divider Cap", new Vector3(0, 1.55f, z0 - 2f), new Vector3(1.6f, 0.3f, 1.6f), LevelPalette.Coin, solid: false);
+        kit.PathMarker(new Vector3(3f, 0, -16f), new Vector2(5f, 8f), good: true);
+        kit.PathMarker(new Vector3(-3f, 0, -16f), new Vector2(5f, 8f), good: false);
+        kit.SpeedPad(new Vector3(3f, 0, -30f), new Vector2(3.5f, 8f));
+        kit.CoinRow(new Vector3(3f, 0, -20f), new Vector3(3f, 0, -44f), 6);
+        kit.Mud(new Vector3(-3f, 0, -38f), new Vector2(4.5f, 10f));
+    }, floor: false);
+
+    /// <summary>A narrow bridge without walls over a drop, with fever pickups on it.</summary>
+    public static readonly Prefab Bridge = Drawn("Chunk_Bridge", Color.FromHex("#FFF7E0"), kit =>
+    {
+        var c = Color.FromHex("#FFF7E0");
+        kit.Floor(0f, -12f, color: c);
+        kit.Walls(0f, -12f);
+        kit.Floor(-12f, -44f, x0: -3.2f, x1: 3.2f, color: c);
+        kit.Floor(-44f, -Length, color: c);
+        kit.Walls(-44f, -Length);
+        // Funnels into and out of the bridge, so the walls do not end in a wall face.
+        foreach (var side in new[] { 1f, -1f })
+        {
+            kit.Trigger("Drop Marker", new Vector3(side * 4.8f, 1f, -28f), new Vector3(3.2f, 2f, 34f), LevelLayersPickup, "NegativeWay");
+            kit.Box("Drop Stripe", new Vector3(side * 3.0f, 0.03f, -28f), new Vector3(0.4f, 0.06f, 32f), LevelPalette.Obstacle, solid: false);
+        }
+        kit.FeverPickup(new Vector3(0, 0, -20f));
+        kit.FeverPickup(new Vector3(0, 0, -30f));
+        kit.CoinRow(new Vector3(0, 0, -24f), new Vector3(0, 0, -26f), 2);
+        kit.CoinRow(new Vector3(0, 0, -34f), new Vector3(0, 0, -40f), 3);
+    }, floor: false, walls: false);
+
+    /// <summary>Fever pickups in a row down the middle between posts.</summary>
+    public static readonly Prefab FeverAlley = Drawn("Chunk_FeverAlley", Color.FromHex("#FCEBFF"), kit =>
+    {
+        for (int i = 0; i < 4; i++) kit.FeverPickup(new Vector3(0, 0, -10f - i * 11f));
+        for (int i = 0; i < 4; i++)
+        {
+            float side = i % 2 == 0 ? 1f : -1f;
+            kit.Post(new Vector3(side * 3.6f, 0, -15f - i * 11f));
+            kit.Coin(new Vector3(-side * 3.6f, 0, -15f - i * 11f), 2);
+        }
+    });
+
+    /// <summary>A slalom of posts across the track, and a speed pad to finish it.</summary>
+    public static readonly Prefab Slalom = Drawn("Chunk_Slalom", Color.FromHex("#EAFBFF"), kit =>
+    {
+        float[] xs = [2.5f, -2.5f, 3.5f, -1.5f, 1.5f, -3.5f];
+        for (int i = 0; i < xs.Length; i++)
+        {
+            kit.Post(new Vector3(xs[i], 0, -8f - i * 6.5f));
+            kit.Coin(new Vector3(-xs[i] * 0.9f, 0, -8f - i * 6.5f));
+        }
+        kit.SpeedPad(new Vector3(0, 0, -49f), new Vector2(6f, 6f));
+    });
+
+    /// <summary>A long sweeper turning slowly in the middle, with holes along both edges.</summary>
+    public static readonly Prefab Sweeper = Drawn("Chunk_Sweeper", Color.FromHex("#FFF0F0"), kit =>
+    {
+        var c = Color.FromHex("#FFF0F0");
+        kit.Floor(0f, -14f, color: c);
+        kit.Floor(-14f, -40f, x0: -3.6f, x1: 3.6f, color: c);
+        kit.Floor(-40f, -Length, color: c);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            float x0 = side > 0 ? 3.6f : -TrackKit.HalfWidth, x1 = side > 0 ? TrackKit.HalfWidth : -3.6f;
+            kit.Hole(-14f, -40f, x0, x1);
+        }
+        kit.Spinner(new Vector3(0, 0, -27f), 6.4f, 45f);
+        kit.CoinRow(new Vector3(-2.2f, 0, -18f), new Vector3(2.2f, 0, -36f), 5);
+        kit.Mud(new Vector3(0, 0, -47f), new Vector2(5f, 5f));
+    }, floor: false);
+
+    /// <summary>Every template in the race manager's order: start, finish, then the chunks to draw from.</summary>
+    public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper];
+
+    private static int LevelLayersPickup => Engine.Current.Layers.Define(LevelLayers.Pickup);
+
+    // A drawn chunk of the common length: hooks and kill volume, optionally the walled floor, then its own idea.
+    private static Prefab Drawn(string name, Color floorColor, Action<TrackKit> idea, bool floor = true, bool walls = true) =>
+        new(name, root =>
+        {
+            var kit = new TrackKit(root.Transform);
+            kit.Chunk(Length);
+            if (floor) kit.Floor(0f, -Length, color: floorColor);
+            if (walls) kit.Walls(0f, -Length);
+            idea(kit);
+        });
+
+    /// <summary>An arch over the track with a sign.</summary>
+    internal static void Arch(TrackKit kit, float z, Color color, string text)
+    {
+        float x = TrackKit.HalfWidth + 0.6f;
+        kit.Box("Arch L", new Vector3(x, 2.5f, z), new Vector3(0.8f, 5f, 0.8f), color, solid: true, tag: "Border");
+        kit.Box("Arch R", new Vector3(-x, 2.5f, z), new Vector3(0.8f, 5f, 0.8f), color, solid: true, tag: "Border");
+        kit.Box("Arch Top", new Vector3(0, 5.2f, z), new Vector3(2f * x + 0.8f, 0.9f, 0.8f), color, solid: false);
+        var sign = kit.Child("Arch Sign", new Vector3(0, 5.2f, z));
+        var label = sign.AddComponent<TextLabel>();
+        label.Text = text;
+        label.Offset = Vector3.Zero;
+        label.FontSize = 34;
+        label.Color = Color.White;
+    }
+}

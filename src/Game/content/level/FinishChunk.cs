@@ -1,0 +1,112 @@
+using System.Numerics;
+using Platform;
+using Vorlen;
+
+namespace Tindral.Content.Level;
+
+/// <summary>
+/// The finish chunk: the finish line with two confetti fountains, a high-friction pad where the
+/// player's blob slows down while the power gauge runs, a kicker ramp, and the row of multiplier
+/// blocks. The gauge's launch (an impulse up and forward) carries the blob further the better the
+/// tap: the weakest launch (or none) only slides it off the ramp onto the first block, a perfect
+/// one flies it onto the last.
+/// </summary>
+public static class FinishChunk
+{
+    /// <summary>Where the finish line crosses the chunk.</summary>
+    public const float LineZ = -6f;
+
+    /// <summary>The end of the slow pad and the foot of the ramp.</summary>
+    public const float RampFootZ = -16f;
+
+    /// <summary>The top of the ramp.</summary>
+    public const float RampTopZ = -21f;
+
+    /// <summary>Height of the ramp's top edge.</summary>
+    public const float RampHeight = 1.2f;
+
+    /// <summary>The multipliers of the blocks, weakest (nearest) first.</summary>
+    public static readonly float[] Multipliers = [1f, 1.5f, 2f, 3f, 5f];
+
+    /// <summary>Where each block begins along z (the first at the ramp's top); each ends where the next begins.</summary>
+    public static readonly float[] BlockStarts = [-21f, -29f, -36f, -43f, -51f];
+
+    /// <summary>The end of the last block and of the chunk.</summary>
+    public const float EndZ = -64f;
+
+    /// <summary>Friction of the pad after the line.</summary>
+    public const float PadFriction = 1f;
+
+    /// <summary>Builds the chunk under the kit's root.</summary>
+    public static void Build(TrackKit kit)
+    {
+        kit.Chunk(-EndZ);
+        kit.Floor(0f, LineZ - 1f, color: LevelPalette.FloorA);
+        kit.Floor(LineZ - 1f, RampFootZ, color: Color.FromHex("#FFE9F3"), friction: PadFriction);
+        kit.Walls(0f, EndZ);
+        Line(kit);
+        Ramp(kit);
+        Blocks(kit);
+        kit.Box("End Wall", new Vector3(0, 1.5f, EndZ - 0.5f), new Vector3(2f * TrackKit.HalfWidth + 2f * TrackKit.WallWidth, 5f, 1f),
+                LevelPalette.Border, solid: true, tag: "Border");
+    }
+
+    private static void Line(TrackKit kit)
+    {
+        // A chequered strip on the floor and an arch over it.
+        const int squares = 12;
+        float w = 2f * TrackKit.HalfWidth / squares;
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < squares; i++)
+            {
+                var color = (i + row) % 2 == 0 ? LevelPalette.Finish : LevelPalette.FinishDark;
+                kit.Box("Line", new Vector3(-TrackKit.HalfWidth + (i + 0.5f) * w, 0.03f, LineZ + 0.5f - row * w), new Vector3(w, 0.06f, w), color, solid: false);
+            }
+        ChunkTemplates.Arch(kit, LineZ, LevelPalette.Fever, "FINISH");
+        var trigger = kit.Trigger("FinishLine", new Vector3(0, 2f, LineZ), new Vector3(2f * TrackKit.HalfWidth, 4f, 1f));
+        var line = trigger.AddComponent<FinishLine>();
+        line.confetti = LevelEffects.Confetti(kit, LineZ - 1f);
+        line.endSFX = GameSounds.Attribute(GameSounds.Names.Finish);
+    }
+
+    private static void Ramp(TrackKit kit)
+    {
+        float len = RampFootZ - RampTopZ;
+        float slope = MathF.Sqrt(len * len + RampHeight * RampHeight);
+        float pitch = MathF.Atan2(RampHeight, len) * 180f / MathF.PI;
+        // A thick slab tilted up towards −z; its top face runs from the pad to the ramp's top edge.
+        float t = TrackKit.FloorThickness;
+        var mid = new Vector3(0, RampHeight / 2f, (RampFootZ + RampTopZ) / 2f);
+        var down = Vector3.Transform(-Vector3.UnitY, Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f)) * (t / 2f);
+        kit.Box("Ramp", mid + down, new Vector3(2f * TrackKit.HalfWidth, t, slope), Color.FromHex("#FFD6E8"), solid: true,
+                layer: LevelLayers.GroundIndex, pitch: pitch);
+        // The pad under the ramp so there is no gap below its low edge.
+        kit.Box("Ramp Base", new Vector3(0, -t / 2f, (RampFootZ + RampTopZ) / 2f), new Vector3(2f * TrackKit.HalfWidth, t, len), LevelPalette.Rim, solid: false);
+        for (int i = 0; i < 2; i++) kit.Chevron(new Vector3(0, 0, RampFootZ + 4f - i * 4f), Color.White, 2.4f);
+    }
+
+    private static void Blocks(TrackKit kit)
+    {
+        for (int i = 0; i < Multipliers.Length; i++)
+        {
+            float z0 = BlockStarts[i], z1 = i + 1 < BlockStarts.Length ? BlockStarts[i + 1] : EndZ;
+            var block = kit.Floor(z0, z1, color: LevelPalette.Blocks[i]);
+            block.Name = "Block x" + Label(Multipliers[i]);
+            // A stripe between blocks so the row reads as separate blocks.
+            kit.Box("Block Edge", new Vector3(0, 0.04f, z0 - 0.15f), new Vector3(2f * TrackKit.HalfWidth, 0.08f, 0.3f), LevelPalette.Rim, solid: false);
+            var text = kit.Child("Multiplier x" + Label(Multipliers[i]), new Vector3(0, 2.2f, (z0 + z1) / 2f));
+            var label = text.AddComponent<TextLabel>();
+            label.Text = "x" + Label(Multipliers[i]);
+            label.FontSize = 44 + 6 * i;
+            label.Offset = Vector3.Zero;
+            label.Color = LevelPalette.FinishDark;
+            label.OutlineColor = Color.White;
+            var multi = block.AddComponent<FinishScoreMulti>();
+            multi.multiplicator = Multipliers[i];
+            multi.multiText = label;
+            multi.blinkColor = LevelPalette.Fever;
+        }
+    }
+
+    private static string Label(float m) => m.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,32 @@
+using Platform;
+
+namespace Tindral.Content.Level;
+
+/// <summary>
+/// The racers' tuning, as an editor would set it on the racer components. A level-1 race lasts
+/// 30–45 s; the computer racers are a little weaker in steering than the player and vary among
+/// themselves, so they finish most races but not all.
+/// </summary>
+public static class RaceTuning
+{
+    /// <summary>Normal speed cap along the track.</summary>
+    public const float MaxSpeed = 13f;
+
+    /// <summary>Applies the tuning to racer <paramref name="index"/> (0 is the player).</summary>
+    public static void Apply(BasePlayerEntity racer, int index)
+    {
+        racer.maxPhysicSpeed = MaxSpeed + (index == 0 ? 0f : 0.25f * (index % 3));
+        racer.movePhysicForce = 120f;
+        racer.maxPhysicSpeedSpeedUp = MaxSpeed + 7f;
+        racer.boostWhenLast = 1.5f;
+        racer.boostFever = 6f;
+        racer.feverForce = 90f;
+        racer.colliderRadius = 0.7f;
+        racer.maxLateralPhysicSpeed = index == 0 ? 6f : 5f;
+        racer.forceMax = index == 0 ? 420f : 300f;
+        racer.expulseForceWhenContact = 9f;
+        racer.splashDetectForce = 6f;
+        if (racer is CpuControlPlayer cpu) cpu.updateIAStepTime = 0.2f;
+        if (racer is ControlPlayer control) control.feverbackgroundColor = Color.FromHex("#FFB3F0");
+    }
+}

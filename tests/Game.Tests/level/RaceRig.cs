@@ -1,0 +1,81 @@
+using System.Numerics;
+using Platform;
+using Tindral;
+using Tindral.Content;
+using Tindral.Content.Level;
+
+namespace Game.Tests.level;
+
+/// <summary>
+/// The race as the program opens it, in a headless runtime: the first scene with the game
+/// manager, which loads "Level" and starts the level; the race manager's start routine has built
+/// the track and the racers wait on the grid. <see cref="Start"/> releases them.
+/// </summary>
+public sealed class RaceRig : IDisposable
+{
+    /// <summary>A runtime with the game's content and the race scene loaded for <paramref name="level"/>.</summary>
+    public RaceRig(int level = 1, int seed = 12345)
+    {
+        Host = new HeadlessHost(seed: seed);
+        GameContent.Install(Engine);
+        using (Engine.Use())
+        {
+            RaceStartScene.Load(Engine, level);
+        }
+        // The game manager's start routine loads the race scene; the race manager's own start
+        // routine takes three frames, then builds the track.
+        Step(10);
+        Race = SceneManager.Instance ?? throw new InvalidOperationException("The race scene has no race manager.");
+    }
+
+    /// <summary>The host.</summary>
+    public HeadlessHost Host { get; }
+
+    /// <summary>The runtime.</summary>
+    public Engine Engine => Host.Engine;
+
+    /// <summary>The race manager.</summary>
+    public SceneManager Race { get; }
+
+    /// <summary>The player's racer.</summary>
+    public ControlPlayer Player => Race.player!;
+
+    /// <summary>Game time in seconds since the race started.</summary>
+    public float RaceTime { get; private set; }
+
+    /// <summary>
+    /// Starts the race: the game manager has asked for the HUD; once it is open the race runs. When
+    /// no HUD page can open here, the rig does what its opening does: time resumes and the racers go.
+    /// </summary>
+    public void Start()
+    {
+        Step(30);
+        if (GameManagerStarted) return;
+        using (Engine.Use())
+        {
+            Race.PrepareToRace();
+            Engine.Time.TimeScale = 1f;
+            Race.StartRace();
+        }
+    }
+
+    private bool GameManagerStarted
+    {
+        get { using (Engine.Use()) return GameManager.Instance.LevelStarted; }
+    }
+
+    /// <summary>Runs frames of 1/60 s, calling <paramref name="eachFrame"/> before each.</summary>
+    public void Step(int frames = 1, Action? eachFrame = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            using (Engine.Use()) eachFrame?.Invoke();
+            double before = Engine.Time.Time;
+            Host.Step();
+            RaceTime += (float)(Engine.Time.Time - before);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Host.Dispose();
+}
