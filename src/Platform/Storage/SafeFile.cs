@@ -108,7 +108,20 @@ public static class SafeFile
         catch (Exception e) when (IsDamage(e))
         {
             if (e is FileNotFoundException or DirectoryNotFoundException) return new StoredFile<T>(StoredFileStatus.Missing, default, null, null);
-            return new StoredFile<T>(StoredFileStatus.Damaged, default, e.Message, KeepAside(path));
+            var kept = KeepAside(path);
+            return new StoredFile<T>(StoredFileStatus.Damaged, default, e.Message, kept, kept is null && StillThere(path));
+        }
+    }
+
+    private static bool StillThere(string path)
+    {
+        try
+        {
+            return RegularFile.KindOf(path, followLinks: false) is not (FileKind.Missing or FileKind.Directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
         }
     }
 
