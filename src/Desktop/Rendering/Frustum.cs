@@ -16,10 +16,10 @@ internal struct Frustum
 
     public static Frustum Of(Platform.Camera cam)
     {
-        var rot = cam.Transform.Rotation;
+        var rot = cam.Transform.RenderRotation;
         var f = new Frustum
         {
-            _pos = cam.Transform.Position,
+            _pos = cam.Transform.RenderPosition,
             _right = Vector3.Transform(Vector3.UnitX, rot),
             _up = Vector3.Transform(Vector3.UnitY, rot),
             _fwd = Vector3.Transform(Vector3.UnitZ, rot),

@@ -153,8 +153,9 @@ internal sealed partial class RaylibRenderer
 
     private void Draw3D(Platform.Camera cam, bool part, (int X, int Y, int W, int H) px)
     {
-        var pos = cam.Transform.Position;
-        var rot = cam.Transform.Rotation;
+        // Cameras, bodies and labels are drawn at their blended poses between the last two fixed steps.
+        var pos = cam.Transform.RenderPosition;
+        var rot = cam.Transform.RenderRotation;
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         _camera3D = new Camera3D
@@ -258,7 +259,7 @@ internal sealed partial class RaylibRenderer
     {
         var mesh = r.Mesh;
         if (mesh is null) return;
-        var world = r.Transform.LocalToWorld;
+        var world = r.Transform.RenderLocalToWorld;
         var (lc, lr) = LocalBounds(mesh);
         var (c, radius) = Frustum.Place(world, lc, lr);
         if (!_frustum.MayContain(c, radius)) { CulledMeshes++; return; }
@@ -312,7 +313,7 @@ internal sealed partial class RaylibRenderer
             float x0 = -sprite.Pivot.X * w, x1 = x0 + w, y0 = -sprite.Pivot.Y * h, y1 = y0 + h;
             float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0;
             float vTop = s.FlipY ? 1 : 0, vBottom = 1 - vTop;
-            var m = s.Transform.LocalToWorld;
+            var m = s.Transform.RenderLocalToWorld;
             var (cr, cg, cb, ca) = s.Color.ToBytes();
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin((int)DrawMode.Quads);
@@ -369,7 +370,7 @@ internal sealed partial class RaylibRenderer
             foreach (var label in _labels)
             {
                 if (!label.Enabled || string.IsNullOrEmpty(label.Text) || (mask & (1 << label.SceneObject.Layer)) == 0) continue;
-                var v = cam.WorldToViewportPoint(label.AnchorPosition);
+                var v = cam.RenderWorldToViewportPoint(label.RenderAnchorPosition);
                 if (v.Z <= cam.NearClip) continue;
                 // Viewport space is of the camera's rectangle, bottom-left; the target is drawn top-left.
                 float sx = (rect.X + v.X * rect.Width) * Width, sy = Height - (rect.Y + v.Y * rect.Height) * Height;

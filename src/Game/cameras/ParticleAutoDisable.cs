@@ -19,6 +19,17 @@ public class ParticleAutoDisable : Behaviour
         _below = GetComponentsInChildren<ParticleSystem>(true);
     }
 
+    /// <summary>
+    /// Switched on again (the pool hands the effect out once more): particle systems that have died
+    /// out and play on activation start over.
+    /// </summary>
+    public override void OnEnable()
+    {
+        if (ps is null || Stage == LifeStage.Created) return;
+        foreach (var system in _below)
+            if (EngineObject.Live(system) && system.PlayOnAwake && !system.IsAlive()) system.Play();
+    }
+
     /// <inheritdoc />
     public override void Update()
     {

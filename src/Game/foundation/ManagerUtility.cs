@@ -18,13 +18,18 @@ public static class ManagerUtility
         if (!EngineObject.Live(manager))
         {
             manager = SceneObject.FindFirstOfType<T>();
+            // A copy placed in a scene that is still being built has not been created yet: whoever
+            // asks for it gets it set up.
+            if (manager is { Stage: LifeStage.Attached }) manager.Engine.CreateNow(manager);
             lock (syncRoot)
             {
                 if (!EngineObject.Live(manager))
                 {
                     var holder = new SceneObject(typeof(T).FullName ?? typeof(T).Name);
-                    // Adding the component runs its creation hook at once, which calls back in here.
+                    // The creation hook runs at once, also while a scene or prefab is being built; it
+                    // calls back in here.
                     var created = holder.AddComponent<T>();
+                    created.Engine.CreateNow(created);
                     if (!EngineObject.Live(manager)) manager = created;
                 }
             }

@@ -78,19 +78,10 @@ internal static class ProgressFile
     /// </summary>
     public static GameManager.SaveDatas Load(string path, EngineLog log)
     {
-        if (!File.Exists(path)) return NewRecord();
-        GameManager.SaveDatas record;
-        try
-        {
-            record = Decode(ReadCapped(path), FileName);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            SafeFile.ReportDamaged(path, log, "The progress file", e.Message, "starting with a new record");
-            return NewRecord();
-        }
-        Mend(record, log);
-        return record;
+        var stored = SafeFile.Load(path, MaxBytes, log, "The progress file", "starting with a new record", bytes => Decode(bytes, FileName));
+        if (!stored.Loaded || stored.Value is null) return NewRecord();
+        Mend(stored.Value, log);
+        return stored.Value;
     }
 
     /// <summary>Replaces the file whole (temporary file, flush, rename), so a crash leaves the old record or the new one.</summary>
@@ -125,19 +116,5 @@ internal static class ProgressFile
             log.Error($"{FileName} names worn hat {record.customIndex1}, which does not exist; no hat is worn.");
             record.customIndex1 = -1;
         }
-    }
-
-    /// <summary>Reads a regular file of at most <see cref="MaxBytes"/> bytes.</summary>
-    private static byte[] ReadCapped(string path)
-    {
-        var info = new FileInfo(path);
-        if (info.LinkTarget is not null || (info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0)
-            throw new InvalidDataException($"{FileName} is not a regular file.");
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxBytes)
-            throw new InvalidDataException($"{FileName} is {stream.Length} bytes long, more than a progress file can be.");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
     }
 }

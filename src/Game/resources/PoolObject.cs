@@ -20,6 +20,9 @@ public class PoolObject : Behaviour
     /// <summary>Lifetime in seconds after each activation; 0 or less means no timer.</summary>
     public float autoPoolAfter;
 
+    /// <summary>A return to the pool is under way (it completes one frame after the copy was given back).</summary>
+    internal bool returning;
+
     /// <summary>Remaining lifetime in seconds.</summary>
     protected internal float timer;
 

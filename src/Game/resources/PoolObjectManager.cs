@@ -79,9 +79,14 @@ public class PoolObjectManager : Behaviour
         if (obj is null || poolObject is null || poolObject.isPooled) return;
         int kind = KindIndex(poolObject.poolName);
         if (kind < 0) return;
+        // Switching off an auto-pooled copy gives it back from its own disable hook; one return is enough.
         if (obj.ActiveSelf) obj.SetActive(false);
+        if (poolObject.returning) return;
         if (EngineObject.Live(containerObject) && EngineObject.Live(obj) && Enabled && SceneObject.ActiveSelf)
+        {
+            poolObject.returning = true;
             StartRoutine(SetParentToPoolObject(poolObject, kind, containerObject.Transform, false));
+        }
     }
 
     /// <summary>Registers <paramref name="obj"/> as the template of a new kind, unless one of that name exists.</summary>
@@ -113,7 +118,15 @@ public class PoolObjectManager : Behaviour
 
     private IEnumerator SetParentToPoolObject(PoolObject obj, int index, Transform _parent, bool _worldPositionStay)
     {
-        yield return null;
+        try
+        {
+            yield return null;
+        }
+        finally
+        {
+            // Also when the routine is stopped (the manager switched off): a later give-back may try again.
+            obj.returning = false;
+        }
         if (!EngineObject.Live(containerObject) || !EngineObject.Live(obj) || !EngineObject.Live(_parent)) yield break;
         obj.Transform.SetParent(_parent, _worldPositionStay);
         var list = pooledObjects[index];

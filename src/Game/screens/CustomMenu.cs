@@ -1,5 +1,7 @@
+using System.Globalization;
 using Platform;
 using Platform.UI;
+using Vorlen;
 
 namespace Tindral;
 
@@ -37,11 +39,76 @@ public class CustomMenu : Behaviour
     public override void OnEnable() => DisplayCustom();
 
     /// <summary>Redraws the six hat buttons and the random button.</summary>
-    public void DisplayCustom() { }
+    public void DisplayCustom()
+    {
+        var save = GameManager.Instance.saveDatas;
+        bool allUnlocked = true;
+        for (int i = 0; i < NB_HATS; i++)
+        {
+            if (save.customUnlocked[i] != 0)
+            {
+                SetHatPicture(i, true);
+                SetButtonSprite(i, i == save.customIndex1 ? customButtonSelected : customButtonUnlocked);
+            }
+            else
+            {
+                SetHatPicture(i, false);
+                SetButtonSprite(i, customButtonLocked);
+                allUnlocked = false;
+            }
+        }
+        if (randomUnlockButton is not null)
+        {
+            randomUnlockButton.SceneObject.SetActive(!allUnlocked);
+            randomUnlockButton.Interactable = true;
+        }
+    }
 
-    /// <summary>Buys a random locked hat for 500 coins and wears it.</summary>
-    public void RandomUnlock() { }
+    /// <summary>
+    /// Buys a random locked hat for 500 coins and wears it. With too few coins nothing changes; when
+    /// 500 draws find no locked hat nothing is bought and the button stays off until the next redraw.
+    /// </summary>
+    public void RandomUnlock()
+    {
+        var game = GameManager.Instance;
+        var save = game.saveDatas;
+        if (save.coins < RANDOM_PRICE) return;
+        if (randomUnlockButton is not null) randomUnlockButton.Interactable = false;
+        for (int draw = 0; draw < MAX_DRAWS; draw++)
+        {
+            int a = SharedRandom.Range(0, NB_HATS);
+            if (save.customUnlocked[a] != 0) continue;
+            save.coins -= RANDOM_PRICE;
+            save.customUnlocked[a] = 1;
+            if (MenuManager.Instance.CurrentMenu is MainMenu { coinsText: { } coinsText })
+                coinsText.Text = save.coins.ToString(CultureInfo.InvariantCulture);
+            SelectCustom(a);
+            return;
+        }
+    }
 
     /// <summary>Wears hat <paramref name="i"/>, or takes it off when it is the worn one; a locked hat changes nothing.</summary>
-    public void SelectCustom(int i) { }
+    public void SelectCustom(int i)
+    {
+        var game = GameManager.Instance;
+        var save = game.saveDatas;
+        if (save.customUnlocked[i] != 0)
+        {
+            save.customIndex1 = i == save.customIndex1 ? -1 : i;
+            SetButtonSprite(i, i == save.customIndex1 ? customButtonSelected : customButtonUnlocked);
+            game.Save();
+            SceneManager.Instance?.UpdatePlayerName();
+        }
+        DisplayCustom();
+    }
+
+    private void SetHatPicture(int i, bool on)
+    {
+        if (i < customHat.Length && customHat[i] is { } picture) picture.Enabled = on;
+    }
+
+    private void SetButtonSprite(int i, Sprite? sprite)
+    {
+        if (i < customHatButton.Length && customHatButton[i]?.Image is { } image) image.Sprite = sprite;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform;
 using Platform.UI;
 using Vorlen;
@@ -29,8 +30,86 @@ public class EndLevelMenu : Page
         base.Awake();
     }
 
-    /// <summary>Returns to the main menu.</summary>
-    public void QuitToMain() { }
+    // Set by the first quit request after the page was entered, so a second tap starts no second reload.
+    private bool quitting;
+
+    /// <summary>
+    /// Ranks every racer, pays the place bonuses and the player's multiplied coins into the stored
+    /// total, raises the level and saves. Lines beyond the race's racers are switched off.
+    /// </summary>
+    public override void Enter()
+    {
+        base.Enter();
+        quitting = false;
+        var game = GameManager.Instance;
+        var save = game.saveDatas;
+        if (coins is not null) coins.Text = save.coins.ToString(CultureInfo.InvariantCulture);
+        var race = SceneManager.Instance;
+        int reward = 0;
+        if (race is not null)
+        {
+            int n = race.players.Length;
+            int d = race.GetNbPlayerDie();
+            for (int i = 0; i < linesPlayer.Length; i++)
+                if (linesPlayer[i] is { } line) line.SceneObject.SetActive(i < n);
+            var all = race.GetAllRacePlayers();
+            foreach (var r in all)
+            {
+                int place = r.finishPosition;
+                if (place == -1)
+                {
+                    // Racers still on the track take the free places just above the dead racers'.
+                    place = all.Count - 1 - d;
+                    d++;
+                }
+                if (place < 0 || place > n - 1 || place >= linesPlayer.Length) continue;
+                var line = linesPlayer[place];
+                var racer = r.player;
+                if (line is null || racer is null) continue;
+                if (line.linePlayerPosition is { } position)
+                {
+                    position.Text = (place + 1).ToString(CultureInfo.InvariantCulture);
+                    if (place < colorPosition.Length) position.Color = colorPosition[place];
+                }
+                if (line.linePlayerName is { } name) name.Text = racer.SceneObject.Name;
+                int bonus = place switch { 0 => game.goldsForPos1, 1 => game.goldsForPos2, 2 => game.goldsForPos3, _ => 0 };
+                // The racer's own counter only grows through IncreaseGolds.
+                if (bonus != 0) racer.IncreaseGolds(bonus);
+                bool dead = race.PlayerDead(r);
+                if (line.dead is { } marker) marker.Enabled = dead;
+                line.linePlayerCoinsContainer?.SetActive(!dead);
+                bool isPlayer = race.player is not null && ReferenceEquals(racer.SceneObject, race.player.SceneObject);
+                if (isPlayer)
+                {
+                    int multiplied = (int)MathF.Floor(game.endMultiplicator * racer.nbGolds);
+                    if (multiplied != racer.nbGolds) racer.IncreaseGolds(multiplied - racer.nbGolds);
+                    reward = racer.nbGolds;
+                }
+                line.animPlayerSlot?.SetBool("IS_PLAYER", isPlayer);
+                if (line.linePlayerCoins is { } lineCoins) lineCoins.Text = racer.nbGolds.ToString(CultureInfo.InvariantCulture);
+                if (line.linePlayerNbKills is { } kills) kills.Text = "X" + racer.nbKills.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        save.coins += reward;
+        save.level += 1;
+        game.Save();
+    }
+
+    /// <summary>Once fully open, the race behind the page freezes.</summary>
+    public override void AnimationOpenEnded()
+    {
+        base.AnimationOpenEnded();
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>Returns to the main menu (once per visit of the page).</summary>
+    public void QuitToMain()
+    {
+        if (quitting) return;
+        quitting = true;
+        var game = GameManager.Instance;
+        game.StartRoutine(game.QuitToMainMenu());
+    }
 
     /// <summary>Does nothing; controls of the page may be bound to it.</summary>
     public void CollectMoreCoins() { }

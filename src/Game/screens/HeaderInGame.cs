@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform;
 using Platform.Animation;
 using Platform.UI;
@@ -63,8 +64,38 @@ public class HeaderInGame : Page
         base.Awake();
     }
 
+    /// <summary>Fills the page for a new race: empty gauges, zero counters, this level and the next, no power gauge.</summary>
+    public override void Enter()
+    {
+        base.Enter();
+        if (fillFever is not null) fillFever.FillAmount = 0f;
+        if (fillLevel is not null) fillLevel.FillAmount = 0f;
+        if (nbGoldsText is not null) nbGoldsText.Text = "x0";
+        if (nbKillText is not null) nbKillText.Text = "x0";
+        int level = GameManager.Instance.saveDatas.level;
+        if (levelText is not null) levelText.Text = level.ToString(CultureInfo.InvariantCulture);
+        if (nextLevel is not null) nextLevel.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
+        powerJauge?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Sweeps the tutorial hand while the hint is shown. The frame time is already scaled, and the
+    /// time scale enters once more, so the hand stands still while paused and crawls in slow motion.
+    /// It turns back on the first frame past 300 local units either way.
+    /// </summary>
+    public override void Update()
+    {
+        if (tuto is null || !tuto.ActiveSelf || moveHand is null) return;
+        var p = moveHand.Position;
+        p.X += moveSpeed * Time.DeltaTime * Time.TimeScale * moveDirection;
+        moveHand.Position = p;
+        float x = moveHand.LocalPosition.X;
+        if (x > 300f) moveDirection = -1f;
+        else if (x < -300f) moveDirection = 1f;
+    }
+
     /// <summary>The pause control: freezes the race and opens the pause popup while a level runs.</summary>
-    public void Pause() { }
+    public void Pause() => GameManager.Instance.Pause(true);
 
     /// <summary>Plays the kill announcement.</summary>
     public void DisplayKill() => displayKill?.SetTrigger("KILL");

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Platform;
 using Platform.UI;
 using Vorlen;
 
@@ -19,8 +21,31 @@ public class LooseMenu : Page
         base.Awake();
     }
 
-    /// <summary>The back key (and the page's buttons bound to it): reports the failed level and returns to the main menu.</summary>
-    public override void BackTrigger() { }
+    // Set by the first back request after the page was entered: the back key is read as held, so a
+    // long press would otherwise report the failure and start the return once per frame.
+    private bool leaving;
+
+    /// <summary>Shows the level that was lost.</summary>
+    public override void Enter()
+    {
+        base.Enter();
+        leaving = false;
+        if (level is not null) level.Text = "LEVEL " + GameManager.Instance.saveDatas.level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The back key (and the page's buttons bound to it): reports the failed level and returns to
+    /// the main menu, once per visit of the page. It does not wait for the page to be ready or unlocked.
+    /// </summary>
+    public override void BackTrigger()
+    {
+        if (leaving) return;
+        leaving = true;
+        var game = GameManager.Instance;
+        var save = game.saveDatas;
+        AnalyticsSdk.NewProgressionEvent(ProgressionStatus.Fail, "level_" + save.level.ToString(CultureInfo.InvariantCulture), game.nbGolds);
+        game.StartRoutine(game.QuitToMainMenu());
+    }
 
     /// <summary>Does nothing; controls of the page may be bound to it.</summary>
     public void RetryWithAds() { }

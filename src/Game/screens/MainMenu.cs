@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform.Animation;
 using Platform.UI;
 using Vorlen;
@@ -35,8 +36,23 @@ public class MainMenu : Page
         base.Awake();
     }
 
+    /// <summary>Shows the stored level, the coin total and the player's name; the hat panel starts closed.</summary>
+    public override void Enter()
+    {
+        base.Enter();
+        var save = GameManager.Instance.saveDatas;
+        if (levelText is not null) levelText.Text = "LEVEL " + save.level.ToString(CultureInfo.InvariantCulture);
+        if (coinsText is not null) coinsText.Text = save.coins.ToString(CultureInfo.InvariantCulture);
+        SceneManager.Instance?.UpdatePlayerName();
+        inputFieldName?.SetTextWithoutNotify(save.playerName);
+        customizeContainer?.SceneObject.SetActive(false);
+    }
+
+    /// <inheritdoc />
+    public override void AnimationOpenEnded() => base.AnimationOpenEnded();
+
     /// <summary>The play button: starts the next race.</summary>
-    public void Play() { }
+    public void Play() => GameManager.Instance.StartLevel();
 
     /// <summary>The settings button: opens the settings panel when closed, closes it when open.</summary>
     public void SwitchSettings()
@@ -46,7 +62,13 @@ public class MainMenu : Page
     }
 
     /// <summary>Stores the typed name as the player's name, saves and shows it on the player's racer.</summary>
-    public void SetPlayerName(string _val) { }
+    public void SetPlayerName(string _val)
+    {
+        var game = GameManager.Instance;
+        game.saveDatas.playerName = _val ?? "";
+        game.Save();
+        SceneManager.Instance?.UpdatePlayerName();
+    }
 
     /// <summary>Does nothing; controls of the page may be bound to it.</summary>
     public void ShowShopCoins() { }

@@ -15,11 +15,23 @@ public class PausePopup : Popup
         base.Awake();
     }
 
+    // One callback for every resume, made on first use.
+    private static Callback? s_resumeCallback;
+
     /// <summary>Closes the popup; the game resumes once the close has completed.</summary>
-    public void Resume() { }
+    public void Resume()
+    {
+        s_resumeCallback ??= () => GameManager.Instance.Pause(false);
+        MenuManager.Instance.HidePopup(this, false, s_resumeCallback);
+    }
 
     /// <summary>Closes the popup and returns to the main menu.</summary>
-    public void QuitToMainMenu() { }
+    public void QuitToMainMenu()
+    {
+        MenuManager.Instance.HidePopup(this, false, null);
+        var game = GameManager.Instance;
+        game.StartRoutine(game.QuitToMainMenu());
+    }
 
     /// <summary>The back key has no effect while the game is paused.</summary>
     public override void BackTrigger() { }

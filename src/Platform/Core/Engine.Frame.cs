@@ -104,14 +104,19 @@ public sealed partial class Engine
             try
             {
                 Time.FixedTime += step;
+                long index = ++Time.FixedStepCount;
+                Motion.BeginStep(index);
                 RunFrameHook(FrameHook.Fixed);
                 RunSystems(SystemPhase.FixedStep, step);
+                Motion.EndStep(index);
             }
             finally
             {
                 Time.InFixedStep = false;
             }
         }
+        if (step > 0 && Time.ScaledFrameDelta > 0)
+            Time.InterpolationAlpha = (float)Math.Clamp(Time.FixedAccumulator / step, 0, 1);
     }
 
     private enum FrameHook { Fixed, Update, Late }

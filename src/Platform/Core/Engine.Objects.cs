@@ -8,7 +8,7 @@ public sealed partial class Engine
     private readonly List<Component> _components = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _startPending = new();
-    private readonly List<Component> _awakeQueue = new();
+    private List<Component> _awakeQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private int _buildDepth;
     private bool _needsCompaction;
@@ -47,6 +47,34 @@ public sealed partial class Engine
             }
         }
         _awakeQueue.Clear();
+    }
+
+    /// <summary>
+    /// Runs the creation hook of a component that is waiting for the end of a build, now, as if no
+    /// build were running: objects and prefabs its hook makes are built and woken within this call,
+    /// and the enclosing build goes on afterwards (the component is skipped when it ends). A manager
+    /// made on demand while a scene is being built uses it, so that whoever asked for the manager
+    /// finds it set up. Does nothing for a component that is already created, destroyed or on an
+    /// inactive object.
+    /// </summary>
+    public void CreateNow(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.Stage != LifeStage.Attached || !component.IsLive || !component.SceneObject.ActiveInHierarchy) return;
+        if (_buildDepth == 0) { Awaken(component); return; }
+        int depth = _buildDepth;
+        var queue = _awakeQueue;
+        _buildDepth = 0;
+        _awakeQueue = new List<Component>();
+        try
+        {
+            using (Use()) Awaken(component);
+        }
+        finally
+        {
+            _buildDepth = depth;
+            _awakeQueue = queue;
+        }
     }
 
     internal void RegisterObject(SceneObject so)
@@ -171,6 +199,7 @@ public sealed partial class Engine
         }
         so.Removed = true;
         so.Transform.Stage = LifeStage.Destroyed;
+        Motion.Forget(so.Transform);
         if (so.Transform.Parent is { } parent && !parent.SceneObject.Removed)
             so.Transform.SetParentOnRemoval();
         Scenes.OnRemoved(so);

@@ -31,10 +31,13 @@ public sealed class EngineOptions
 /// <summary>
 /// One runtime of the engine: its objects, scenes, time, routines, systems and services. The frame
 /// loop (<see cref="Frame"/>) is written down once, in this order:
-/// input → start hooks due → fixed steps (each: physics-step hooks, then the fixed-step systems:
-/// the physics world step with its trigger and collision hooks) → per-frame hooks → scene
-/// operations and routines → animate systems → late-frame hooks → pre-render systems → render →
-/// end-of-frame routines → quit hooks (when asked) → deferred destruction.
+/// input → start hooks due → fixed steps (each: moves made since the last step start a new drawn
+/// history, physics-step hooks, the fixed-step systems: the physics world step with its trigger and
+/// collision hooks, then the poses of physics-driven transforms are recorded) → the interpolation
+/// alpha (the fixed-step remainder) → per-frame hooks → scene operations and routines → animate
+/// systems → late-frame hooks → pre-render systems → render (physics-driven poses drawn blended
+/// between the last two steps, see <see cref="MotionHistory"/>) → end-of-frame routines → quit
+/// hooks (when asked) → deferred destruction.
 /// Scaled frame time = real frame time (clamped to <see cref="FrameTime.MaximumDeltaTime"/>) × time
 /// scale; fixed steps run while the accumulated scaled time allows, at most
 /// <see cref="FrameTime.MaxFixedStepsPerFrame"/> a frame; at time scale 0 none runs.
@@ -64,11 +67,13 @@ public sealed partial class Engine : IDisposable
         WallClock = options.WallClock;
         Time = new FrameTime(options.Clock);
         Random = new RandomGenerator(options.RandomSeed);
+        EffectsRandom = new RandomGenerator(EffectsSeed(options.RandomSeed));
         Preferences = new PreferenceStore(dataOk ? Path.Combine(Paths.PersistentDataPath, PreferenceStore.FileName) : null, Log);
         App = new ApplicationState { PlatformName = options.PlatformName };
         Routines = new RoutineScheduler(this);
         Scenes = new SceneDirector(this);
         Templates = new Templates(this);
+        Motion = new MotionHistory(this);
         IsRunning = true;
     }
 
@@ -86,6 +91,17 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>The shared random generator.</summary>
     public RandomGenerator Random { get; }
+
+    /// <summary>
+    /// The effects' own random stream (particles, and any look that must not change a race). The
+    /// shared generator <see cref="Random"/> is for game rules (track, names, racers' rolls): an
+    /// effect drawing from it would change them. Seeded from the runtime's seed (see
+    /// <see cref="EffectsSeed"/>), so a run still repeats; re-seeding the shared generator leaves it alone.
+    /// </summary>
+    public RandomGenerator EffectsRandom { get; }
+
+    /// <summary>The seed of <see cref="EffectsRandom"/> for a runtime seed: the seed's bits mixed with a fixed odd constant.</summary>
+    public static int EffectsSeed(int seed) => unchecked(seed * -1640531535 + 0x2545F491);
 
     /// <summary>The preferences store.</summary>
     public PreferenceStore Preferences { get; }
@@ -113,6 +129,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Copies of template objects.</summary>
     public Templates Templates { get; }
+
+    /// <summary>The recorded poses that the renderer blends between fixed steps.</summary>
+    public MotionHistory Motion { get; }
 
     /// <summary>Draws a frame between the late-frame hooks and the end-of-frame routines; none when headless.</summary>
     public IRenderer? Renderer { get; set; }
@@ -150,6 +169,8 @@ public sealed partial class Engine : IDisposable
     public void Dispose()
     {
         if (!IsRunning) return;
+        // Routines end first, so that what their finally blocks release (open files, downloads) is released.
+        using (Use()) Routines.StopEverything();
         IsRunning = false;
         foreach (var s in _systems)
             if (s is IDisposable d) d.Dispose();

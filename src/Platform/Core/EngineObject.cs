@@ -61,7 +61,9 @@ public abstract class EngineObject
 
     /// <summary>
     /// Copies a template object built from a prefab: a fresh build of the same prefab, named like the
-    /// original plus "(Clone)", with the original's local placement, tag, layer and active flag.
+    /// original plus "(Clone)", with the original's local placement, tag, layer and active flag. An
+    /// object inside a prefab's tree is copied with its children: the part of a fresh build of the
+    /// tree's prefab that stands where it stands.
     /// </summary>
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null) =>
         original.Engine.Templates.Copy(original, parent, null, null);
@@ -70,12 +72,23 @@ public abstract class EngineObject
     public static SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
         original.Engine.Templates.Copy(original, parent, position, rotation);
 
-    /// <summary>Copies the template that carries a component and returns the same component on the copy.</summary>
+    /// <summary>
+    /// Copies the object that carries a component (a template's root, or an object inside a
+    /// template's tree) and returns the same component on the copy.
+    /// </summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
         var copy = Instantiate(original.SceneObject, parent);
-        return (T)original.Engine.Templates.MatchComponent(original, copy);
+        return (T)original.Engine.Templates.MatchComponent(original, original.SceneObject, copy);
     }
+
+    /// <summary>
+    /// The component of <paramref name="copy"/> (a copy of <paramref name="template"/>) that stands
+    /// where <paramref name="original"/> stands in the template: on the root or in its children, at
+    /// the same place in the tree and the same rank among the components of its type there.
+    /// </summary>
+    public static T CounterpartIn<T>(T original, SceneObject template, SceneObject copy) where T : Component =>
+        (T)original.Engine.Templates.MatchComponent(original, template, copy);
 
     /// <inheritdoc />
     public override string ToString() => $"{Name} ({GetType().Name})";

@@ -3,7 +3,9 @@ namespace Platform;
 /// <summary>
 /// A template built by code, as an editor would have stored it. <see cref="Build"/> makes a fresh
 /// object tree; every object built from a prefab remembers it, so copying an object means building
-/// its prefab again and placing the result like the original.
+/// its prefab again and placing the result like the original. A builder may build other prefabs
+/// (or a soft body, <see cref="SoftBodies.SoftBody.BuildInto"/>) into the root it is given, so
+/// templates nest.
 /// </summary>
 public sealed class Prefab
 {
@@ -33,6 +35,25 @@ public sealed class Prefab
             root.Prefab = this;
             if (!active) root.SetActive(false);
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+            _build(root);
+            return root;
+        }
+    }
+
+    /// <summary>
+    /// Runs the builder on an existing object instead of a new root: its components and children are
+    /// added to <paramref name="root"/>, whose name, placement and parent stay. Creation hooks run
+    /// after the builder, as for <see cref="Build"/> (at the end of an enclosing build, when called
+    /// from one). A root that belongs to no prefab yet remembers this one, so it can be copied.
+    /// </summary>
+    public SceneObject BuildInto(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (!root.IsLive) throw new InvalidOperationException($"Cannot build '{Name}' into the destroyed object '{root.Name}'.");
+        using (root.Engine.Use())
+        using (root.Engine.BeginBuild())
+        {
+            root.Prefab ??= this;
             _build(root);
             return root;
         }

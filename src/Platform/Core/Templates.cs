@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace Platform;
 
-/// <summary>Copies of template objects: fresh builds of the template's prefab, placed like it.</summary>
+/// <summary>
+/// Copies of template objects: fresh builds of the template's prefab, placed like it. An object
+/// inside a prefab's tree (not its root) is copied by building the prefab and keeping the part that
+/// stands where the object stands; components are matched by their place in the tree, so a
+/// component found in a template's children has its counterpart in the copy's children.
+/// </summary>
 public sealed class Templates
 {
     private readonly Engine _engine;
@@ -11,12 +16,22 @@ public sealed class Templates
 
     internal SceneObject Copy(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        if (original.Prefab is null)
-            throw new InvalidOperationException($"The object '{original.Name}' was not built from a prefab and cannot be copied.");
+        var prefabRoot = PrefabRootOf(original)
+            ?? throw new InvalidOperationException($"The object '{original.Name}' was not built from a prefab and cannot be copied.");
         using (_engine.Use())
         using (_engine.BeginBuild())
         {
-            var copy = original.Prefab.Build(null, active: false);
+            var built = prefabRoot.Prefab!.Build(null, active: false);
+            var copy = built;
+            if (prefabRoot != original)
+            {
+                copy = Follow(built, PathFrom(prefabRoot, original))
+                    ?? throw new InvalidOperationException($"A fresh build of '{prefabRoot.Name}' has no '{original.Name}' to copy.");
+                // Keep the part that stands where the original stands; the rest of the build never woke.
+                copy.SetActive(false);
+                copy.Transform.SetParent(null, worldPositionStays: false);
+                EngineObject.DestroyImmediate(built);
+            }
             copy.Name = original.Name + "(Clone)";
             copy.Tag = original.Tag;
             copy.Layer = original.Layer;
@@ -38,13 +53,66 @@ public sealed class Templates
         }
     }
 
-    /// <summary>The component of the copy that stands where <paramref name="original"/> stands on the template's root.</summary>
-    internal Component MatchComponent(Component original, SceneObject copy)
+    /// <summary>The object whose prefab built <paramref name="so"/>: itself, or the nearest ancestor built from one.</summary>
+    private static SceneObject? PrefabRootOf(SceneObject so)
+    {
+        if (so.Prefab is not null) return so;
+        for (var t = so.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.Prefab is not null) return t.SceneObject;
+        return null;
+    }
+
+    /// <summary>The way from <paramref name="root"/> down to <paramref name="target"/>: at each level the child's name and its rank among siblings of that name.</summary>
+    private static List<(string Name, int Rank)> PathFrom(SceneObject root, SceneObject target)
+    {
+        var path = new List<(string, int)>();
+        for (var t = target.Transform; t != root.Transform && t.Parent is not null; t = t.Parent)
+        {
+            int rank = 0;
+            foreach (var sibling in t.Parent.Children)
+            {
+                if (sibling == t) break;
+                if (sibling.SceneObject.Name == t.SceneObject.Name) rank++;
+            }
+            path.Add((t.SceneObject.Name, rank));
+        }
+        path.Reverse();
+        return path;
+    }
+
+    private static SceneObject? Follow(SceneObject root, List<(string Name, int Rank)> path)
+    {
+        var t = root.Transform;
+        foreach (var (name, rank) in path)
+        {
+            Transform? next = null;
+            int seen = 0;
+            foreach (var child in t.Children)
+            {
+                if (child.SceneObject.Name != name) continue;
+                if (seen++ == rank) { next = child; break; }
+            }
+            if (next is null) return null;
+            t = next;
+        }
+        return t.SceneObject;
+    }
+
+    /// <summary>
+    /// The component of the copy that stands where <paramref name="original"/> stands in the
+    /// template: on the copied object itself or on one of its descendants, the same rank among the
+    /// components of its type on the object at the same place.
+    /// </summary>
+    internal Component MatchComponent(Component original, SceneObject templateRoot, SceneObject copy)
     {
         var type = original.GetType();
-        int index = original.SceneObject.Components.Where(c => c.GetType() == type).ToList().IndexOf(original);
-        var candidates = copy.Components.Where(c => c.GetType() == type).ToList();
-        return index >= 0 && index < candidates.Count ? candidates[index]
-            : throw new InvalidOperationException($"The copy of '{original.SceneObject.Name}' has no {type.Name} to match.");
+        var holder = original.SceneObject == templateRoot ? copy : Follow(copy, PathFrom(templateRoot, original.SceneObject));
+        if (holder is not null)
+        {
+            int index = original.SceneObject.Components.Where(c => c.GetType() == type).ToList().IndexOf(original);
+            var candidates = holder.Components.Where(c => c.GetType() == type).ToList();
+            if (index >= 0 && index < candidates.Count) return candidates[index];
+        }
+        throw new InvalidOperationException($"The copy of '{templateRoot.Name}' has no {type.Name} to match on '{original.SceneObject.Name}'.");
     }
 }

@@ -8,7 +8,7 @@ namespace Platform;
 /// screen is −x. Rotations compose as System.Numerics quaternions (a × b applies b first).
 /// Euler angles are in degrees, applied z, then x, then y, and read back in 0..360.
 /// </summary>
-public sealed class Transform : Component
+public sealed partial class Transform : Component
 {
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;

@@ -146,6 +146,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         jb.BeginCollide += _onBeginCollide;
         AddBody(body);
         body.SyncedVersion = t.ChangeVersion;
+        t.AddMotionSource(+1);
 
         // Adopt the colliders of this object and its descendants that were static or belonged to an outer body.
         foreach (var c in rb.GetComponentsInChildren<Collider>())
@@ -167,6 +168,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var c in orphans) DetachShape(c);
         RemoveBody(body);
         rb.Body = null;
+        rb.Transform.AddMotionSource(-1);
         rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
         rb.HasPending = false;
         rb.MoveTarget = null;

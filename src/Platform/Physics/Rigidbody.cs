@@ -143,7 +143,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>The body's world position. Setting it teleports the body (and its transform) at once.</summary>
+    /// <summary>
+    /// The body's world position. Setting it teleports the body (and its transform) at once; the
+    /// drawn history starts again there, so the jump is not blended.
+    /// </summary>
     public Vector3 Position
     {
         get => Body is null ? Transform.Position : V(Body.Jitter.Position);
@@ -153,10 +156,11 @@ public sealed class Rigidbody : Component
             MoveTarget = null;
             if (Body is null) { Transform.Position = value; return; }
             Body.World.Teleport(Body, value, null);
+            Transform.ResetMotionHistory();
         }
     }
 
-    /// <summary>The body's world rotation. Setting it turns the body (and its transform) at once.</summary>
+    /// <summary>The body's world rotation. Setting it turns the body (and its transform) at once, not blended.</summary>
     public Quaternion Rotation
     {
         get => Body is null ? Transform.Rotation : Q(Body.Jitter.Orientation);
@@ -166,6 +170,7 @@ public sealed class Rigidbody : Component
             RotateTarget = null;
             if (Body is null) { Transform.Rotation = value; return; }
             Body.World.Teleport(Body, null, Quaternion.Normalize(value));
+            Transform.ResetMotionHistory();
         }
     }
 

@@ -118,10 +118,11 @@ public class Camera : Behaviour
         }
     }
 
-    private (Vector3 pos, Vector3 right, Vector3 up, Vector3 fwd) Frame()
+    private (Vector3 pos, Vector3 right, Vector3 up, Vector3 fwd) Frame(bool render = false)
     {
-        var rot = Transform.Rotation;
-        return (Transform.Position, Vector3.Transform(Vector3.UnitX, rot), Vector3.Transform(Vector3.UnitY, rot), Vector3.Transform(Vector3.UnitZ, rot));
+        var rot = render ? Transform.RenderRotation : Transform.Rotation;
+        var pos = render ? Transform.RenderPosition : Transform.Position;
+        return (pos, Vector3.Transform(Vector3.UnitX, rot), Vector3.Transform(Vector3.UnitY, rot), Vector3.Transform(Vector3.UnitZ, rot));
     }
 
     /// <summary>Half extents of the view at distance 1 (perspective) or in world units (orthographic).</summary>
@@ -132,9 +133,17 @@ public class Camera : Behaviour
     }
 
     /// <summary>A world point to viewport space: x, y in 0..1 over the view (bottom left origin), z the distance in front of the camera.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
+    public Vector3 WorldToViewportPoint(Vector3 world) => Project(world, Frame());
+
+    /// <summary>
+    /// As <see cref="WorldToViewportPoint"/>, but from where the renderer draws the camera (its blended
+    /// pose, <see cref="Transform.RenderPosition"/>): for placing drawn things such as world labels.
+    /// </summary>
+    public Vector3 RenderWorldToViewportPoint(Vector3 world) => Project(world, Frame(render: true));
+
+    private Vector3 Project(Vector3 world, (Vector3 pos, Vector3 right, Vector3 up, Vector3 fwd) frame)
     {
-        var (pos, right, up, fwd) = Frame();
+        var (pos, right, up, fwd) = frame;
         var d = world - pos;
         float z = Vector3.Dot(d, fwd);
         var (hw, hh) = HalfExtents();

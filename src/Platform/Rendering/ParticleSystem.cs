@@ -22,7 +22,8 @@ public struct Particle
 /// <summary>
 /// A simple particle emitter: bursts and a steady rate, particles moving under gravity, fading out
 /// over their lifetime. The simulation runs in the per-frame hook, in scaled time unless
-/// <see cref="UseUnscaledTime"/>; the renderer draws the particles as billboards.
+/// <see cref="UseUnscaledTime"/>; the renderer draws the particles as billboards. Directions are
+/// drawn from <see cref="Engine.EffectsRandom"/>, never from the shared generator.
 /// </summary>
 public class ParticleSystem : Behaviour
 {
@@ -96,7 +97,8 @@ public class ParticleSystem : Behaviour
     {
         var origin = IsLive ? Transform.Position : Vector3.Zero;
         var up = IsLive ? Transform.Up : Vector3.UnitY;
-        var rng = Engine.Random;
+        // Effects have a stream of their own: a splash must never change the track or a racer's roll.
+        var rng = Engine.EffectsRandom;
         for (int i = 0; i < count && _particles.Count < MaxParticles; i++)
         {
             _particles.Add(new Particle

@@ -26,4 +26,7 @@ public class TextLabel : Behaviour
 
     /// <summary>The label's anchor in world space.</summary>
     public Vector3 AnchorPosition => Transform.Position + Offset;
+
+    /// <summary>The anchor where the renderer draws it: at the object's blended pose (see <see cref="Transform.RenderPosition"/>).</summary>
+    public Vector3 RenderAnchorPosition => Transform.RenderPosition + Offset;
 }

@@ -15,11 +15,19 @@ namespace Platform;
 /// </list>
 /// The first step runs at once, inside <see cref="Behaviour.StartRoutine"/>. A routine never runs
 /// two steps in one frame's routine phase. It ends when its iterator ends, when stopped, or when its
-/// owner's object is deactivated or destroyed.
+/// owner's object is deactivated or destroyed. A routine that is stopped (by <see cref="Stop"/>,
+/// <see cref="Behaviour.StopAllRoutines"/>, or its owner switched off or destroyed) has its iterator
+/// disposed, so the <c>finally</c> blocks and <c>using</c> statements around the step it stopped at
+/// run at once; the routines it waits on that belong to the same owner (a nested iterator it
+/// yielded, or a routine of the owner it yielded) are stopped first, innermost first. A routine
+/// stopped from inside its own step is disposed as soon as that step returns.
 /// </summary>
 public sealed class Routine : IWait
 {
     private readonly IEnumerator _steps;
+    private bool _stepping;
+    private bool _disposePending;
+    private bool _disposed;
     internal object? Waiting;
     internal double WakeTime;
     internal int LastStepFrame = -1;
@@ -40,25 +48,65 @@ public sealed class Routine : IWait
     /// <inheritdoc />
     public bool KeepWaiting => !IsDone;
 
-    /// <summary>Stops the routine; it never steps again.</summary>
-    public void Stop() => IsDone = true;
+    /// <summary>
+    /// Stops the routine; it never steps again. Its iterator is disposed (its <c>finally</c> blocks
+    /// run), after the routines of the same owner it waits on are stopped.
+    /// </summary>
+    public void Stop()
+    {
+        if (_disposed) { IsDone = true; return; }
+        IsDone = true;
+        var inner = Waiting as Routine;
+        Waiting = null;
+        if (inner is not null && inner.Owner == Owner && !ReferenceEquals(inner, this)) inner.Stop();
+        DisposeSteps();
+    }
+
+    private void DisposeSteps()
+    {
+        if (_disposed) return;
+        if (_stepping) { _disposePending = true; return; }
+        _disposed = true;
+        if (_steps is not IDisposable d) return;
+        try
+        {
+            d.Dispose();
+        }
+        catch (Exception e)
+        {
+            Owner.Engine.Log.Exception(e);
+        }
+    }
 
     /// <summary>Runs one step. Returns false when the routine has ended.</summary>
     internal bool Step()
     {
         if (IsDone) return false;
         bool more;
+        _stepping = true;
         try
         {
             more = _steps.MoveNext();
         }
         catch
         {
+            // The iterator has run its finally blocks on the way out.
             IsDone = true;
+            _disposed = true;
             throw;
         }
-        if (!more) { IsDone = true; return false; }
-        return true;
+        finally
+        {
+            _stepping = false;
+        }
+        if (!more) { IsDone = true; _disposed = true; return false; }
+        if (_disposePending)
+        {
+            // Stopped from inside its own step: its finally blocks run now that the step is over.
+            DisposeSteps();
+            return false;
+        }
+        return !IsDone;
     }
 
     internal object? Current => _steps.Current;

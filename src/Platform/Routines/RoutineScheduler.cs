@@ -30,8 +30,25 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Behaviour owner)
     {
-        foreach (var r in _routines)
-            if (r.Owner == owner) r.Stop();
+        // Stopping runs finally blocks, which may start routines: walk by index. Newest first, so a
+        // routine's nested routines end before it does.
+        for (int i = _routines.Count - 1; i >= 0; i--)
+        {
+            if (i >= _routines.Count) continue;
+            var r = _routines[i];
+            if (r.Owner == owner && !r.IsDone) r.Stop();
+        }
+    }
+
+    /// <summary>Stops every routine (the runtime is shutting down): their finally blocks run.</summary>
+    internal void StopEverything()
+    {
+        for (int i = _routines.Count - 1; i >= 0; i--)
+        {
+            if (i >= _routines.Count) continue;
+            if (!_routines[i].IsDone) _routines[i].Stop();
+        }
+        _routines.Clear();
     }
 
     /// <summary>Runs a step of the routine and records what it now waits for.</summary>

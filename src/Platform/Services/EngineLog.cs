@@ -63,9 +63,15 @@ public sealed class EngineLog : IDisposable
         lock (_gate) _lines.Clear();
     }
 
-    /// <summary>Appends lines to a file from now on, creating its folder. Returns false (and says why on the console) when it cannot.</summary>
+    /// <summary>
+    /// Appends lines to a file from now on, creating its folder. Only a regular file is appended to:
+    /// a pipe, a device or a link to one in its place is kept aside (see <see cref="SafeFile.KeepAside"/>)
+    /// and a new log started, with an error line saying so. Returns false (and says why on the
+    /// console) when no file can be written.
+    /// </summary>
     public bool OpenFile(string path)
     {
+        string? notice = null;
         lock (_gate)
         {
             try
@@ -73,9 +79,22 @@ public sealed class EngineLog : IDisposable
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 _file?.Dispose();
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _file = null;
+                FileStream stream;
+                try
+                {
+                    stream = RegularFile.OpenAppend(path);
+                }
+                catch (NotRegularFileException e)
+                {
+                    var aside = SafeFile.KeepAside(path);
+                    if (aside is null) throw;
+                    notice = $"Log file {e.Message}; kept as '{aside}'; a new log is started.";
+                    stream = RegularFile.OpenAppend(path);
+                }
+                stream.Seek(0, SeekOrigin.End);
+                _file = new StreamWriter(stream) { AutoFlush = true };
                 FilePath = path;
-                return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -85,6 +104,8 @@ public sealed class EngineLog : IDisposable
                 return false;
             }
         }
+        if (notice is not null) Error(notice);
+        return true;
     }
 
     private void Write(LogLevel level, string text)

@@ -15,11 +15,31 @@ public sealed partial class SoftBody
     /// </summary>
     public static SoftBody Create(string name, Vector3 position, SoftBodySettings? settings = null, Transform? parent = null)
     {
-        settings ??= new SoftBodySettings();
         var engine = Engine.Current;
         using var build = engine.BeginBuild();
         var root = new SceneObject(name);
         if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+        return BuildInto(root, position, settings);
+    }
+
+    /// <summary>
+    /// Builds a blob into an existing object, as <see cref="Create"/> does into a new one: the soft
+    /// body (and a disabled <see cref="IdleBounce"/>) go onto <paramref name="root"/>, which is put at
+    /// <paramref name="position"/> (world space), and the centre, the points and the attach points
+    /// become its children. A prefab's builder calls it on the root it is given, so a racer is a
+    /// prefab like any other and copies of it are fresh builds. Creation hooks run after the build
+    /// (at the end of the enclosing build, when called from one). An object that already carries a
+    /// soft body is refused with an <see cref="InvalidOperationException"/>.
+    /// </summary>
+    public static SoftBody BuildInto(SceneObject root, Vector3 position, SoftBodySettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.GetComponent<SoftBody>() is not null)
+            throw new InvalidOperationException($"The object '{root.Name}' already carries a soft body.");
+        settings ??= new SoftBodySettings();
+        var engine = root.Engine;
+        using var current = engine.Use();
+        using var build = engine.BeginBuild();
         root.Transform.Position = position;
         var sb = root.AddComponent<SoftBody>();
         root.AddComponent<IdleBounce>().Enabled = false;

@@ -18,7 +18,8 @@ public sealed partial class SoftBody
 
     /// <summary>
     /// The blob's deformed surface for drawing: vertices and normals in world space, updated once per
-    /// frame in the late-frame phase (after physics), with <see cref="Mesh.MarkChanged"/> called.
+    /// frame in the late-frame phase (after physics) from the points' blended poses
+    /// (<see cref="Transform.RenderPosition"/>), with <see cref="Mesh.MarkChanged"/> called.
     /// </summary>
     public Mesh SurfaceMesh => _mesh ??= BuildPlaceholder();
 
@@ -84,10 +85,11 @@ public sealed partial class SoftBody
     {
         var mesh = _mesh;
         if (mesh is null || _centre is null || _points.Count == 0) return;
-        var c = _centre.Transform.Position;
+        // Drawn where the renderer draws the points: blended between the last two fixed steps.
+        var c = _centre.Transform.RenderPosition;
         if (_offsets.Length != _points.Count) _offsets = new Vector3[_points.Count];
         var offsets = _offsets;
-        for (int j = 0; j < _points.Count; j++) offsets[j] = _points[j].Transform.Position - c;
+        for (int j = 0; j < _points.Count; j++) offsets[j] = _points[j].Transform.RenderPosition - c;
         var verts = mesh.Vertices;
         for (int v = 0; v < verts.Length; v++)
         {

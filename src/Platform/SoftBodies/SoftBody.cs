@@ -121,7 +121,8 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
 
     /// <summary>
     /// Puts the blob, unchanged in shape, with its centre at a world position at once; with
-    /// <paramref name="resetVelocity"/> every point stops. Non-finite positions are refused.
+    /// <paramref name="resetVelocity"/> every point stops. The drawn history starts again there, so
+    /// the jump is not blended. Non-finite positions are refused.
     /// </summary>
     public void SetPosition(Vector3 position, bool resetVelocity = true)
     {
@@ -144,6 +145,8 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
             if (resetVelocity) rb.ResetVelocity();
         }
         UpdateAttachPoints();
+        // A teleport: the blob is drawn where it now is, not blended from where it was.
+        ResetMotion();
     }
 
     /// <summary>
@@ -224,6 +227,7 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
     {
         PhysicsWorld.Of(Engine).AddListener(this);
         _registered = true;
+        TrackMotion(true);
     }
 
     /// <inheritdoc />
@@ -231,7 +235,30 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
     {
         if (_registered) Engine.GetSystem<PhysicsWorld>()?.RemoveListener(this);
         _registered = false;
+        TrackMotion(false);
         RemoveSprings();
+    }
+
+    // The object and the attach points follow the points in the physics step, so they are drawn
+    // blended like the points' bodies (and so is whatever hangs on them, such as a hat).
+    private readonly List<Transform> _motionTracked = new(4);
+
+    private void TrackMotion(bool on)
+    {
+        foreach (var t in _motionTracked) t.AddMotionSource(-1);
+        _motionTracked.Clear();
+        if (!on) return;
+        _motionTracked.Add(Transform);
+        foreach (var a in _attachPoints)
+            if (EngineObject.Live(a)) _motionTracked.Add(a);
+        foreach (var t in _motionTracked) t.AddMotionSource(+1);
+    }
+
+    private void ResetMotion()
+    {
+        foreach (var t in _motionTracked) t.ResetMotionHistory();
+        _centre?.Transform.ResetMotionHistory();
+        foreach (var p in _points) p.Transform.ResetMotionHistory();
     }
 
     void IPhysicsStepListener.BeforePhysicsStep() => EnsureSprings();
@@ -297,6 +324,7 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
         _points.AddRange(points);
         _attachPoints.Clear();
         _attachPoints.AddRange(attachPoints);
+        if (_motionTracked.Count > 0) TrackMotion(true);
         int group = SceneObject.InstanceId;
         centre.SoftBody = this;
         centre.IsCentral = true;

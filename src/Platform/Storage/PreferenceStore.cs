@@ -1,21 +1,29 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Platform;
 
 /// <summary>
 /// Key–value preferences (integers, floats, strings), kept in one JSON file in the data folder and
-/// written safely after each change. A missing file means defaults; a damaged one is renamed aside,
-/// reported in the log, and defaults are used. Failing writes are logged and never thrown.
+/// written safely after each change. A missing file means defaults; a file that cannot be read (not
+/// a regular file, larger than <see cref="MaximumFileSize"/>, not valid UTF-8 or JSON, a key twice,
+/// an entry of an unknown type) is renamed aside, reported in the log, and defaults are used. Floats
+/// are finite: a non-finite value is refused when set and dropped when read, with a log line.
+/// Failing writes are logged and never thrown.
 /// </summary>
 public sealed class PreferenceStore
 {
     /// <summary>The file name of the preferences in the data folder.</summary>
     public const string FileName = "preferences.json";
 
+    /// <summary>Largest preferences file read; a larger one is damaged.</summary>
+    public const int MaximumFileSize = 1024 * 1024;
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
     private readonly string? _path;
+
+    // A damaged file that could not be moved aside is never overwritten by a save.
+    private bool _damagedInPlace;
 
     /// <summary>Preferences stored at <paramref name="path"/>; null keeps them in memory only.</summary>
     public PreferenceStore(string? path, EngineLog log)
@@ -40,11 +48,23 @@ public sealed class PreferenceStore
     /// <summary>Stores an integer.</summary>
     public void SetInt(string key, int value) => Set(key, value);
 
-    /// <summary>Stores a float.</summary>
-    public void SetFloat(string key, float value) => Set(key, value);
+    /// <summary>Stores a float. A NaN or infinite value is refused with an error line; the old value stays.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            _log.Error($"The preference '{key}' was not set to {value}: only finite numbers are stored.");
+            return;
+        }
+        Set(key, value);
+    }
 
     /// <summary>Stores a string.</summary>
-    public void SetString(string key, string value) => Set(key, value);
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, value);
+    }
 
     /// <summary>Removes a key.</summary>
     public void DeleteKey(string key)
@@ -67,60 +87,106 @@ public sealed class PreferenceStore
         Save();
     }
 
-    /// <summary>Writes the file now.</summary>
+    /// <summary>Writes the file now. A failure is logged, never thrown.</summary>
     public void Save()
     {
         if (_path is null) return;
-        var root = new JsonObject();
-        foreach (var (k, v) in _values)
+        if (_damagedInPlace)
         {
-            root[k] = v switch
-            {
-                int i => new JsonObject { ["int"] = i },
-                float f => new JsonObject { ["float"] = f },
-                string s => new JsonObject { ["string"] = s },
-                _ => null,
-            };
+            _log.Error($"Preferences were not saved to '{_path}': the damaged file there could not be moved aside.");
+            return;
         }
         try
         {
-            SafeFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            SafeFile.WriteAllBytes(_path, Encode());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             _log.Error($"Preferences could not be saved to '{_path}': {e.Message}");
         }
     }
 
+    private byte[] Encode()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in _values)
+            {
+                w.WriteStartObject(k);
+                switch (v)
+                {
+                    case int i: w.WriteNumber("int", i); break;
+                    case float f: w.WriteNumber("float", f); break;
+                    case string s: w.WriteString("string", s); break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
     private void Load()
     {
         if (_path is null) return;
-        var text = SafeFile.TryReadAllText(_path, _log, "Preferences", "using defaults");
-        if (text is null) return;
-        try
+        var read = SafeFile.Load(_path, MaximumFileSize, _log, "Preferences file", "using defaults", Parse);
+        if (read.Loaded)
         {
-            if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("the file does not hold an object");
-            var parsed = new Dictionary<string, object>(StringComparer.Ordinal);
-            foreach (var (k, node) in root)
-            {
-                if (node is not JsonObject entry || entry.Count != 1) throw new JsonException($"the entry '{k}' is malformed");
-                var (type, value) = entry.First();
-                parsed[k] = type switch
-                {
-                    "int" => value!.GetValue<int>(),
-                    "float" => value!.GetValue<float>(),
-                    "string" => value!.GetValue<string>(),
-                    _ => throw new JsonException($"the entry '{k}' has the unknown type '{type}'"),
-                };
-            }
-            foreach (var (k, v) in parsed) _values[k] = v;
+            foreach (var (k, v) in read.Value!) _values[k] = v;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException)
+        else if (read.Status == StoredFileStatus.Damaged && read.KeptAs is null && RegularFile.KindOf(_path) is not (FileKind.Missing or FileKind.Directory))
         {
-            SafeFile.ReportDamaged(_path, _log, "Preferences file", e.Message, "using defaults");
-            _values.Clear();
+            _damagedInPlace = true;
         }
     }
+
+    private Dictionary<string, object> Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(RegularFile.DecodeUtf8(bytes, _path!), new JsonDocumentOptions { MaxDepth = 4 });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file does not hold an object");
+        var parsed = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var property in doc.RootElement.EnumerateObject())
+        {
+            var k = property.Name;
+            if (parsed.ContainsKey(k)) throw new InvalidDataException($"the key '{k}' appears twice");
+            var entry = property.Value;
+            if (entry.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"the entry '{k}' is malformed");
+            var fields = entry.EnumerateObject().ToList();
+            if (fields.Count != 1) throw new InvalidDataException($"the entry '{k}' is malformed");
+            var (type, value) = (fields[0].Name, fields[0].Value);
+            switch (type)
+            {
+                case "int":
+                    if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i)) throw new InvalidDataException($"the entry '{k}' is not a whole number");
+                    parsed[k] = i;
+                    break;
+                case "float":
+                    if (value.ValueKind != JsonValueKind.Number) throw new InvalidDataException($"the entry '{k}' is not a number");
+                    if (!value.TryGetSingle(out float f) || !float.IsFinite(f))
+                    {
+                        // One unusable number is not a damaged file: the entry alone is dropped.
+                        _log.Error($"The preference '{k}' in '{_path}' holds {value.GetRawText()}, which is not a finite float; it is dropped.");
+                        parsed[k] = DroppedEntry;
+                        break;
+                    }
+                    parsed[k] = f;
+                    break;
+                case "string":
+                    if (value.ValueKind != JsonValueKind.String) throw new InvalidDataException($"the entry '{k}' is not a string");
+                    parsed[k] = value.GetString()!;
+                    break;
+                default:
+                    throw new InvalidDataException($"the entry '{k}' has the unknown type '{type}'");
+            }
+        }
+        foreach (var k in parsed.Where(p => ReferenceEquals(p.Value, DroppedEntry)).Select(p => p.Key).ToList()) parsed.Remove(k);
+        return parsed;
+    }
+
+    // Holds a dropped key's place while parsing, so that a later duplicate of it is still seen.
+    private static readonly object DroppedEntry = new();
 }
 
 /// <summary>The current runtime's preferences.</summary>

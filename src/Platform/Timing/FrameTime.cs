@@ -56,6 +56,18 @@ public sealed class FrameTime
     /// <summary>True while physics-step hooks and the physics step run.</summary>
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Fixed steps run since start-up.</summary>
+    public long FixedStepCount { get; internal set; }
+
+    /// <summary>
+    /// How far the frame is between the last two fixed steps, 0..1: the part of a fixed step of
+    /// scaled time left over after this frame's steps ran (kept so that interpolation works). The
+    /// renderer draws physics-driven poses blended between the previous step's (0) and the last
+    /// step's (1). Set after the fixed steps of each frame; it stays where it was while the time
+    /// scale is 0.
+    /// </summary>
+    public float InterpolationAlpha { get; internal set; } = 1f;
+
     /// <summary>Fixed steps dropped because a frame had more backlog than <see cref="MaxFixedStepsPerFrame"/>.</summary>
     public long DroppedFixedSteps { get; internal set; }
 

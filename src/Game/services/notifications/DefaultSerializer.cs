@@ -43,41 +43,22 @@ public class DefaultSerializer : IPendingNotificationsSerializer
     }
 
     /// <summary>
-    /// The stored notifications, or null when the file does not exist. A damaged or truncated file
-    /// is moved aside (so the next read finds none) and reported by an <see cref="InvalidDataException"/>.
+    /// The stored notifications, or null when the file does not exist. A file that cannot be read
+    /// (not a regular file, larger than <see cref="MaximumFileSize"/>, an I/O error), is damaged or
+    /// truncated, or has another version than <see cref="Version"/> is moved aside (so the next read
+    /// finds none) and reported by an <see cref="InvalidDataException"/>.
     /// </summary>
     public IList<IGameNotification>? Deserialize(IGameNotificationsPlatform platform)
     {
-        if (!File.Exists(filename)) return null;
-        byte[]? bytes = null;
-        long length;
-        using (var stream = new FileStream(filename, FileMode.Open, FileAccess.Read, FileShare.Read))
+        var read = SafeFile.Read(filename, MaximumFileSize, bytes => Decode(bytes, platform));
+        return read.Status switch
         {
-            length = stream.Length;
-            if (length <= MaximumFileSize)
-            {
-                bytes = new byte[length];
-                stream.ReadExactly(bytes);
-            }
-        }
-        if (bytes is null)
-            throw Damaged($"it is {length} bytes long, more than the {MaximumFileSize} a pending-notifications file can hold");
-        try
-        {
-            return Decode(bytes, platform);
-        }
-        catch (InvalidDataException e)
-        {
-            throw Damaged(e.Message);
-        }
-    }
-
-    private InvalidDataException Damaged(string why)
-    {
-        var aside = SafeFile.KeepAside(filename);
-        return new InvalidDataException(
-            $"The pending notifications file '{filename}' cannot be read: {why}" +
-            (aside is null ? "." : $"; it was kept as '{aside}'."));
+            StoredFileStatus.Missing => null,
+            StoredFileStatus.Loaded => read.Value,
+            _ => throw new InvalidDataException(
+                $"The pending notifications file '{filename}' cannot be read: {read.Problem}" +
+                (read.KeptAs is null ? "." : $"; it was kept as '{read.KeptAs}'.")),
+        };
     }
 
     /// <summary>The file's bytes for <paramref name="notifications"/>.</summary>
@@ -104,11 +85,12 @@ public class DefaultSerializer : IPendingNotificationsSerializer
         return buffer.ToArray();
     }
 
-    /// <summary>Reads the file's bytes; throws <see cref="InvalidDataException"/> on anything that is not a whole, well-formed file.</summary>
+    /// <summary>Reads the file's bytes; throws <see cref="InvalidDataException"/> on anything that is not a whole, well-formed file of this version.</summary>
     public static IList<IGameNotification> Decode(ReadOnlySpan<byte> bytes, IGameNotificationsPlatform platform)
     {
         var reader = new Reader(bytes);
-        reader.ReadByte("the version"); // read back and ignored
+        byte version = reader.ReadByte("the version");
+        if (version != Version) throw new InvalidDataException($"it has the unknown version {version}; this program reads version {Version}");
         int count = reader.ReadInt32("the entry count");
         if (count < 0) throw new InvalidDataException($"the entry count is negative ({count})");
         if (count > reader.Remaining / MinimumEntrySize)

@@ -112,7 +112,22 @@ public sealed class DefaultSerializerTests : IDisposable
         { "endless varint", [0, 1, 0, 0, 0, 0, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0] },
         { "bad UTF-8", [0, 1, 0, 0, 0, 0, 0x02, 0xC3, 0x28, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0] },
         { "ticks out of range", [0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x7F] },
+        { "unknown version", [7, 0, 0, 0, 0] },
     };
+
+    [Theory]
+    [InlineData("fifo", "a named pipe")]
+    [InlineData("zero-link", "a device")]
+    [InlineData("sparse-3g", "larger than")]
+    public void What_is_not_a_small_regular_file_is_reported_at_once_and_kept_aside(string kind, string problem)
+    {
+        Tindral.Tests.Shared.BadFiles.Make(_path, kind);
+        var serializer = new DefaultSerializer(_path);
+        var e = Assert.Throws<InvalidDataException>(() => Tindral.Tests.Shared.BadFiles.Quick(() => serializer.Deserialize(_platform)));
+        Assert.Contains(problem, e.Message);
+        Assert.Contains($"it was kept as '{_path}.damaged-1'", e.Message);
+        Assert.Null(serializer.Deserialize(_platform));
+    }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]

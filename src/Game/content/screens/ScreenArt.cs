@@ -1,0 +1,292 @@
+using System.Numerics;
+using Platform;
+
+namespace Tindral.Content;
+
+/// <summary>
+/// The game screens' own pictures, drawn in code as signed-distance shapes: the six hats, the
+/// tutorial hand, the power gauge's dial and arrow, the skull of a dead racer, the settings gear,
+/// the kill badge and the splash blob. Each is drawn once and shared.
+/// </summary>
+public static class ScreenArt
+{
+    /// <summary>A shape: signed distance in pixels (negative inside) of a point of the picture, y down.</summary>
+    public delegate float Shape(Vector2 p);
+
+    /// <summary>One layer of a picture: its shape and its colour (a top-to-bottom gradient when <paramref name="Bottom"/> is set).</summary>
+    public readonly record struct Layer(Shape Shape, Color Top, Color? Bottom = null);
+
+    private static readonly Color Ink = Color.FromHex("#3B2E5A");
+
+    /// <summary>The names of the hats, in index order (hat i is "Hat_" followed by i + 1 in the pool).</summary>
+    public static readonly string[] HatNames = ["Top hat", "Crown", "Party hat", "Cap", "Beanie", "Wizard hat"];
+
+    private static readonly Lazy<Sprite[]> s_hats = new(() => Enumerable.Range(0, HatNames.Length).Select(DrawHat).ToArray());
+    private static readonly Lazy<Sprite> s_hand = new(DrawHand);
+    private static readonly Lazy<Sprite> s_dial = new(DrawDial);
+    private static readonly Lazy<Sprite> s_arrow = new(DrawArrow);
+    private static readonly Lazy<Sprite> s_skull = new(DrawSkull);
+    private static readonly Lazy<Sprite> s_gear = new(DrawGear);
+    private static readonly Lazy<Sprite> s_blob = new(DrawBlob);
+    private static readonly Lazy<Sprite> s_lock = new(DrawLock);
+    private static readonly Lazy<Sprite> s_hanger = new(DrawHanger);
+
+    /// <summary>The picture of hat <paramref name="index"/> (0 to 5).</summary>
+    public static Sprite Hat(int index) => s_hats.Value[index];
+
+    /// <summary>The tutorial's pointing hand.</summary>
+    public static Sprite Hand => s_hand.Value;
+
+    /// <summary>The power gauge's dial: a fan of colour bands, best in the middle.</summary>
+    public static Sprite Dial => s_dial.Value;
+
+    /// <summary>The power gauge's arrow, pointing up from its pivot at the bottom centre.</summary>
+    public static Sprite Arrow => s_arrow.Value;
+
+    /// <summary>The dead marker.</summary>
+    public static Sprite Skull => s_skull.Value;
+
+    /// <summary>The settings button's gear.</summary>
+    public static Sprite Gear => s_gear.Value;
+
+    /// <summary>A smiling jelly blob for the splash and the pages.</summary>
+    public static Sprite Blob => s_blob.Value;
+
+    /// <summary>The padlock on a locked hat.</summary>
+    public static Sprite Lock => s_lock.Value;
+
+    /// <summary>The hat panel's button icon.</summary>
+    public static Sprite Hanger => s_hanger.Value;
+
+    /// <summary>Half-angles of the power gauge's bands, degrees from upright: best, good, fair; beyond is poor.</summary>
+    public static readonly float[] DialBands = [10f, 25f, 37f];
+
+    /// <summary>The widest swing of the arrow on the dial, degrees from upright either way.</summary>
+    public const float DialReach = 60f;
+
+    /// <summary>Paints layers over each other into a sprite of <paramref name="w"/> × <paramref name="h"/> pixels.</summary>
+    public static Sprite Paint(string name, int w, int h, params Layer[] layers)
+    {
+        var px = new float[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            float t = h <= 1 ? 0f : y / (float)(h - 1);
+            for (int x = 0; x < w; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                int i = (y * w + x) * 4;
+                foreach (var layer in layers)
+                {
+                    float cover = Math.Clamp(0.5f - layer.Shape(p), 0f, 1f);
+                    if (cover <= 0f) continue;
+                    var c = layer.Bottom is { } b ? Color.Lerp(layer.Top, b, t) : layer.Top;
+                    float a = cover * c.A;
+                    // Straight alpha "over".
+                    float outA = a + px[i + 3] * (1f - a);
+                    if (outA <= 0f) continue;
+                    px[i] = (c.R * a + px[i] * px[i + 3] * (1f - a)) / outA;
+                    px[i + 1] = (c.G * a + px[i + 1] * px[i + 3] * (1f - a)) / outA;
+                    px[i + 2] = (c.B * a + px[i + 2] * px[i + 3] * (1f - a)) / outA;
+                    px[i + 3] = outA;
+                }
+            }
+        }
+        var bytes = new byte[px.Length];
+        for (int i = 0; i < px.Length; i++) bytes[i] = (byte)MathF.Round(Math.Clamp(px[i], 0f, 1f) * 255f);
+        return new Sprite(name, w, h, bytes);
+    }
+
+    // Shapes, y down.
+    private static Shape Box(float cx, float cy, float hw, float hh, float r = 0f) => p =>
+    {
+        var q = Vector2.Abs(p - new Vector2(cx, cy)) - new Vector2(hw, hh) + new Vector2(r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+    };
+
+    private static Shape Disc(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
+
+    private static Shape Ellipse(float cx, float cy, float rx, float ry) => p =>
+    {
+        var d = (p - new Vector2(cx, cy)) / new Vector2(rx, ry);
+        return (d.Length() - 1f) * MathF.Min(rx, ry);
+    };
+
+    private static Shape Poly(params Vector2[] v) => p =>
+    {
+        float d = Vector2.DistanceSquared(p, v[0]);
+        bool inside = false;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+            d = MathF.Min(d, b.LengthSquared());
+            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X)
+                inside = !inside;
+        }
+        return (inside ? -1f : 1f) * MathF.Sqrt(d);
+    };
+
+    private static Shape Union(params Shape[] s) => p => s.Min(f => f(p));
+
+    private static Shape Cut(Shape a, Shape b) => p => MathF.Max(a(p), -b(p));
+
+    private static Shape Grow(Shape s, float by) => p => s(p) - by;
+
+    private static Layer Outlined(Shape s, float width) => new(Grow(s, width), Ink);
+
+    // Each hat: an ink outline under a gradient body, and a band or trim.
+    private static Sprite DrawHat(int index)
+    {
+        const int S = 128;
+        Shape body, trim;
+        Color top, bottom, trimColor;
+        switch (index)
+        {
+            case 0: // top hat
+                body = Union(Box(64, 62, 30, 38, 6), Box(64, 104, 54, 9, 8));
+                trim = Box(64, 86, 30, 8);
+                top = Color.FromHex("#5A4A7A"); bottom = Color.FromHex("#2E2444"); trimColor = Color.FromHex("#FF6F91");
+                break;
+            case 1: // crown
+                body = Union(Poly(new(14, 104), new(14, 44), new(38, 70), new(64, 30), new(90, 70), new(114, 44), new(114, 104)), Box(64, 100, 50, 10, 4));
+                trim = Union(Disc(64, 82, 8), Disc(36, 86, 6), Disc(92, 86, 6));
+                top = Color.FromHex("#FFE27A"); bottom = Color.FromHex("#F4A81C"); trimColor = Color.FromHex("#FF4F7B");
+                break;
+            case 2: // party hat
+                body = Union(Poly(new(64, 12), new(104, 108), new(24, 108)), Disc(64, 14, 10));
+                trim = Union(Poly(new(49, 50), new(79, 50), new(84, 62), new(44, 62)), Poly(new(36, 80), new(92, 80), new(97, 92), new(31, 92)));
+                top = Color.FromHex("#7AD3FF"); bottom = Color.FromHex("#3D8BFF"); trimColor = Color.FromHex("#FFE066");
+                break;
+            case 3: // cap
+                body = Union(Cut(Disc(60, 86, 44), Box(60, 118, 60, 26)), Box(92, 94, 32, 8, 8));
+                trim = Disc(60, 44, 7);
+                top = Color.FromHex("#FF8A8A"); bottom = Color.FromHex("#E2434B"); trimColor = Color.White;
+                break;
+            case 4: // beanie
+                body = Union(Cut(Disc(64, 82, 42), Box(64, 118, 60, 26)), Box(64, 94, 46, 12, 10), Disc(64, 30, 14));
+                trim = Box(64, 94, 46, 12, 10);
+                top = Color.FromHex("#8EF0B4"); bottom = Color.FromHex("#2FB36D"); trimColor = Color.FromHex("#F6FFF9");
+                break;
+            default: // wizard hat
+                body = Union(Poly(new(58, 8), new(88, 40), new(98, 98), new(30, 98)), Ellipse(64, 102, 56, 12));
+                trim = Poly(new(70, 50), new(74, 60), new(84, 61), new(76, 67), new(79, 77), new(70, 71), new(61, 77), new(64, 67), new(56, 61), new(66, 60));
+                top = Color.FromHex("#B79CFF"); bottom = Color.FromHex("#6A43E8"); trimColor = Color.FromHex("#FFE066");
+                break;
+        }
+        return Paint("Hat" + (index + 1), S, S,
+            Outlined(body, 4f),
+            new Layer(body, top, bottom),
+            new Layer(p => MathF.Max(body(p), trim(p)), trimColor),
+            // A soft gloss on the upper left.
+            new Layer(p => MathF.Max(body(p) + 6f, Ellipse(48, 40, 22, 14)(p)), Color.White.WithAlpha(0.28f)));
+    }
+
+    private static Sprite DrawHand()
+    {
+        const int W = 112, H = 140;
+        var hand = Union(
+            Box(46, 34, 11, 30, 11),      // index finger
+            Box(56, 94, 36, 34, 22),      // palm
+            Box(72, 66, 10, 16, 10),      // folded fingers
+            Box(88, 72, 9, 14, 9),
+            Box(22, 86, 10, 22, 10));     // thumb
+        return Paint("Hand", W, H,
+            Outlined(hand, 4f),
+            new Layer(hand, Color.FromHex("#FFFFFF"), Color.FromHex("#FFE1CF")),
+            new Layer(Disc(46, 14, 9), Color.FromHex("#FFC2D1")));
+    }
+
+    // The dial is a fan from the pivot at the bottom centre, reaching DialReach + 5 degrees either
+    // way; its bands follow the angles the race reads from the arrow.
+    private static Sprite DrawDial()
+    {
+        const int W = 440, H = 240;
+        var pivot = new Vector2(W / 2f, H - 16);
+        float outer = 210f, inner = 70f;
+        Shape Sector(float halfDeg) => p =>
+        {
+            var v = p - pivot;
+            float r = v.Length();
+            float ring = MathF.Max(r - outer, inner - r);
+            // Angle from upright (y down, so upright is -y).
+            float a = MathF.Abs(MathF.Atan2(v.X, -v.Y)) * 180f / MathF.PI;
+            float ang = (a - halfDeg) * MathF.PI / 180f * r;
+            return MathF.Max(ring, ang);
+        };
+        float reach = DialReach + 5f;
+        return Paint("Dial", W, H,
+            new Layer(Grow(Sector(reach), 6f), Ink),
+            new Layer(Sector(reach), Color.FromHex("#FF5A6E")),
+            new Layer(Sector(DialBands[2]), Color.FromHex("#FF9F43")),
+            new Layer(Sector(DialBands[1]), Color.FromHex("#FFE066")),
+            new Layer(Sector(DialBands[0]), Color.FromHex("#4CD9A6")));
+    }
+
+    private static Sprite DrawArrow()
+    {
+        const int W = 48, H = 200;
+        var arrow = Union(Poly(new(24, 4), new(40, 40), new(30, 40), new(28, 176), new(20, 176), new(18, 40), new(8, 40)), Disc(24, 176, 18));
+        return Paint("Arrow", W, H, Outlined(arrow, 3f), new Layer(arrow, Color.White, Color.FromHex("#DDE3F0")), new Layer(Disc(24, 176, 7), Ink));
+    }
+
+    private static Sprite DrawSkull()
+    {
+        const int S = 64;
+        var head = Union(Disc(32, 27, 21), Box(32, 46, 13, 10, 4));
+        var holes = Union(Disc(24, 28, 6), Disc(40, 28, 6), Poly(new(32, 36), new(36, 43), new(28, 43)));
+        var skull = Cut(head, holes);
+        return Paint("Skull", S, S, Outlined(head, 3f), new Layer(skull, Color.White, Color.FromHex("#D9DCE8")),
+            new Layer(p => MathF.Max(Box(32, 53, 9, 1.2f)(p), head(p)), Ink));
+    }
+
+    private static Sprite DrawGear()
+    {
+        const int S = 96;
+        var c = new Vector2(S / 2f);
+        Shape gear = p =>
+        {
+            var v = p - c;
+            float a = MathF.Atan2(v.Y, v.X);
+            float teeth = 36f + 6f * MathF.Max(0f, MathF.Sign(MathF.Cos(a * 8f) + 0.3f));
+            return MathF.Max(v.Length() - teeth, 16f - v.Length());
+        };
+        return Paint("Gear", S, S, new Layer(gear, Color.White));
+    }
+
+    private static Sprite DrawBlob()
+    {
+        const int W = 256, H = 224;
+        var body = Ellipse(128, 124, 112, 92);
+        var shine = Ellipse(84, 76, 34, 20);
+        var eyes = Union(Ellipse(96, 116, 12, 18), Ellipse(160, 116, 12, 18));
+        Shape smile = p => MathF.Max(MathF.Abs(Vector2.Distance(p, new Vector2(128, 136)) - 28f) - 4.5f, 150f - p.Y);
+        return Paint("Blob", W, H,
+            new Layer(Ellipse(128, 214, 90, 10), Ink.WithAlpha(0.18f)),
+            Outlined(body, 5f),
+            new Layer(body, Color.FromHex("#8FE8FF"), Color.FromHex("#3AA0FF")),
+            new Layer(shine, Color.White.WithAlpha(0.7f)),
+            new Layer(eyes, Ink),
+            new Layer(Union(Disc(100, 108, 4), Disc(164, 108, 4)), Color.White),
+            new Layer(smile, Ink),
+            new Layer(Union(Ellipse(70, 150, 16, 9), Ellipse(186, 150, 16, 9)), Color.FromHex("#FF8FB1").WithAlpha(0.7f)));
+    }
+
+    private static Sprite DrawLock()
+    {
+        const int S = 64;
+        Shape shackle = p => MathF.Max(MathF.Abs(Vector2.Distance(p, new Vector2(32, 28)) - 12f) - 4f, p.Y - 30f);
+        var legs = Union(Box(20, 32, 4, 6), Box(44, 32, 4, 6));
+        var body = Box(32, 44, 20, 15, 5);
+        return Paint("Lock", S, S, new Layer(Union(shackle, legs), Color.FromHex("#B8BFD6")), Outlined(body, 2.5f),
+            new Layer(body, Color.FromHex("#FFD55A"), Color.FromHex("#F0A020")), new Layer(Box(32, 46, 3, 6, 2), Ink));
+    }
+
+    private static Sprite DrawHanger()
+    {
+        const int S = 96;
+        // The top hat again, small and white, as the hat panel's icon.
+        var hat = Union(Box(48, 44, 22, 26, 4), Box(48, 74, 38, 7, 6));
+        return Paint("HatIcon", S, S, new Layer(hat, Color.White), new Layer(Box(48, 62, 22, 5), Color.FromHex("#FF6F91")));
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Platform;
+using Platform.SoftBodies;
+using Tindral;
+using Vorlen;
+
+namespace Game.Tests.race;
+
+/// <summary>The player's name and worn hat on the player's blob, and the sky colour put back at quit.</summary>
+public sealed class PlayerNameAndHatTests : IDisposable
+{
+    private readonly RaceFixture _f = new();
+    private readonly Transform _attach;
+
+    public PlayerNameAndHatTests()
+    {
+        using var use = _f.Host.Engine.Use();
+        _f.Player.softBody = SoftBody.Create("Blob", new Vector3(0, 5, 0));
+        _attach = _f.Player.softBody.GetAttachPoint(2)!;
+        for (int h = 1; h <= 6; h++)
+            PoolObjectManager.Instance!.AddObjectToPool(new Prefab("Hat_" + h, _ => { }).Build(active: false));
+        _f.Host.Step();
+        var save = _f.Game.saveDatas;
+        save.playerName = "Zoë";
+        save.customUnlocked[0] = save.customUnlocked[2] = 1;
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private string? WornHat => _attach.ChildCount > 0 ? _attach.GetChild(0).SceneObject.Name : null;
+
+    [Theory]
+    [InlineData(0, "Hat_1")]
+    [InlineData(2, "Hat_3")]
+    public void The_worn_hat_is_fetched_from_the_pool_by_its_number(int hat, string name)
+    {
+        _f.Game.saveDatas.customIndex1 = hat;
+        _f.Race.UpdatePlayerName();
+        Assert.Equal("Zoë", _f.Labels[0].Text);
+        Assert.Equal(name, WornHat);
+        Assert.Equal(Vector3.Zero, _attach.GetChild(0).LocalPosition);
+    }
+
+    [Fact]
+    public void Changing_or_taking_off_the_hat_gives_the_old_one_back_to_the_pool()
+    {
+        _f.Game.saveDatas.customIndex1 = 0;
+        _f.Race.UpdatePlayerName();
+        var first = _attach.GetChild(0).SceneObject;
+
+        _f.Game.saveDatas.customIndex1 = 2;
+        _f.Race.UpdatePlayerName();
+        Assert.Equal("Hat_3", _attach.GetChild(_attach.ChildCount - 1).SceneObject.Name);
+        Assert.False(first.ActiveSelf);
+        _f.Host.Step();
+        Assert.Equal("Hat_3", WornHat); // the old hat has gone back under the pool's container
+        Assert.True(first.GetComponent<PoolObject>()!.isPooled);
+
+        _f.Game.saveDatas.customIndex1 = -1;
+        _f.Race.UpdatePlayerName();
+        _f.Host.Step();
+        Assert.Null(WornHat);
+    }
+
+    [Fact]
+    public void A_locked_or_missing_hat_is_not_worn()
+    {
+        _f.Game.saveDatas.customIndex1 = 1; // locked
+        _f.Race.UpdatePlayerName();
+        Assert.Null(WornHat);
+        _f.Game.saveDatas.customIndex1 = 300; // beyond the flags
+        _f.Race.UpdatePlayerName();
+        Assert.Null(WornHat);
+    }
+
+    [Fact]
+    public void Quitting_puts_the_sky_colour_back()
+    {
+        var sky = Material.CreateSky("Sky", Color.White, Color.White);
+        _f.Race.sceneSkybox = [sky];
+        _f.Player.normalbackgroundColor = Color.Blue;
+        sky.SetColor(_f.Player.colorName, Color.Red);
+        _f.Race.OnApplicationQuit();
+        Assert.Equal(Color.Blue, sky.GetColor(_f.Player.colorName));
+        Assert.True(_f.Host.Engine.Log.Contains("Stop remettre la bonne couleur"));
+    }
+}
