@@ -41,7 +41,11 @@ public class BasePlayerEntity : Behaviour, ISoftBodyListener
     /// <summary>Lateral speed limit used by the steering, in units per second.</summary>
     public float maxLateralPhysicSpeed = 10f;
 
-    /// <summary>Forward drive force per physics step, in newtons.</summary>
+    /// <summary>
+    /// Forward drive force per physics step, in newtons. The blob of <see cref="SoftBody.Create"/>
+    /// weighs 17 kg: at 10 it creeps at about 0.3 units/s against its points' friction, at 200 it
+    /// reaches a cap of 40 in about 4 s (the race content sets it).
+    /// </summary>
     public float movePhysicForce = 10f;
 
     /// <summary>The current speed cap, squared; rewritten by every cap operation.</summary>

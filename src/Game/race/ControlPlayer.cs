@@ -117,7 +117,9 @@ public class ControlPlayer : BasePlayerEntity
     /// <summary>Physics-step hook (replaces the base one): steering, the forward drive, lateral damping.</summary>
     public override void FixedUpdate()
     {
-        if (Engine.Input.PointerHeld) HandleInput(Engine.Input.PointerPosition, Engine.Time.FixedDeltaTime);
+        // Only a registered drag steers: in the frame of a press the physics step runs before the
+        // late-frame hook has taken the new reference, and would steer from the last drag's.
+        if (Engine.Input.PointerHeld && isDragging) HandleInput(Engine.Input.PointerPosition, Engine.Time.FixedDeltaTime);
 
         bool forceMode = controlMode is eControlMode.MOVE_DEPENDANT or eControlMode.TO_POINTER or eControlMode.MOVE_AND_STOP;
         var b = body;
