@@ -14,7 +14,8 @@ internal sealed class DemoFollow : Behaviour
     public override void LateUpdate()
     {
         if (Blob is null || !EngineObject.Live(Blob)) return;
-        var p = Blob.Position;
+        // Where the blob is drawn (blended between physics steps), so labels and shadows stay on it.
+        var p = Blob.CentralPoint?.Transform.RenderPosition ?? Blob.Position;
         if (!OnGround)
         {
             Transform.Position = p;
