@@ -8,6 +8,9 @@ public sealed record CommandLine
     /// <summary>Seconds of real time before the screenshot when --after is not given.</summary>
     public const double DefaultScreenshotDelay = 2;
 
+    /// <summary>Longest run (--seconds) and longest wait before a screenshot (--after), in seconds.</summary>
+    public const double MaximumSeconds = 3600;
+
     /// <summary>The usage text printed by --help and after a bad option.</summary>
     public const string Usage =
         """
@@ -15,7 +18,8 @@ public sealed record CommandLine
 
           --headless          run without a window (no display needed)
           --data-dir DIR      keep saves, preferences and the log in DIR
-          --seconds S         with --headless: stop after S seconds of game time
+          --seconds S         stop after S seconds (of game time with --headless, of real
+                              time with the window; at most 3600)
           --screenshot FILE   save a PNG of the picture (640 x 960) to FILE, then exit
           --after S           take the screenshot after S seconds of real time (default 2)
           --help              show this text
@@ -28,7 +32,7 @@ public sealed record CommandLine
     /// <summary>The data folder, or null for the user's data folder.</summary>
     public string? DataDir { get; init; }
 
-    /// <summary>Headless run length in seconds, or null to run until quit.</summary>
+    /// <summary>Run length in seconds (game time headless, real time in the window), or null for the default (10 s headless, until closed in the window).</summary>
     public double? Seconds { get; init; }
 
     /// <summary>Where to save a screenshot before exiting, or null.</summary>
@@ -68,7 +72,7 @@ public sealed record CommandLine
                     cl = cl with { DataDir = dir };
                     break;
                 case "--seconds":
-                    if (!TryParseSeconds(Value(), out var sec)) { error = "--seconds needs a number of seconds of at least 0."; return null; }
+                    if (!TryParseSeconds(Value(), out var sec)) { error = $"--seconds needs a number of seconds from 0 to {MaximumSeconds:0}."; return null; }
                     cl = cl with { Seconds = sec };
                     break;
                 case "--screenshot":
@@ -77,7 +81,7 @@ public sealed record CommandLine
                     cl = cl with { Screenshot = file };
                     break;
                 case "--after":
-                    if (!TryParseSeconds(Value(), out var after)) { error = "--after needs a number of seconds of at least 0."; return null; }
+                    if (!TryParseSeconds(Value(), out var after)) { error = $"--after needs a number of seconds from 0 to {MaximumSeconds:0}."; return null; }
                     cl = cl with { ScreenshotAfter = after };
                     afterGiven = true;
                     break;
@@ -92,5 +96,5 @@ public sealed record CommandLine
     }
 
     private static bool TryParseSeconds(string? text, out double seconds) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0 && double.IsFinite(seconds);
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds is >= 0 and <= MaximumSeconds;
 }

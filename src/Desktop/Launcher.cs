@@ -32,6 +32,7 @@ public static class Launcher
             DataDir = cl.DataDir,
             Screenshot = cl.Screenshot,
             ScreenshotAfter = cl.ScreenshotAfter,
+            RunSeconds = cl.Seconds,
             LoadFirstScene = FirstScene(),
         }, output, errors);
     }

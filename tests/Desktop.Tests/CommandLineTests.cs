@@ -1,3 +1,4 @@
+using Platform;
 using Tindral.Desktop;
 
 namespace Desktop.Tests;
@@ -7,9 +8,14 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'.")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder.")]
-    [InlineData(new[] { "--headless", "--seconds", "x" }, "--seconds needs a number of seconds of at least 0.")]
+    [InlineData(new[] { "--headless", "--seconds", "x" }, "--seconds needs a number of seconds from 0 to 3600.")]
+    [InlineData(new[] { "--headless", "--seconds", "1e308" }, "--seconds needs a number of seconds from 0 to 3600.")]
+    [InlineData(new[] { "--headless", "--seconds", "3600.5" }, "--seconds needs a number of seconds from 0 to 3600.")]
+    [InlineData(new[] { "--headless", "--seconds", "NaN" }, "--seconds needs a number of seconds from 0 to 3600.")]
+    [InlineData(new[] { "--seconds", "Infinity" }, "--seconds needs a number of seconds from 0 to 3600.")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name.")]
-    [InlineData(new[] { "--screenshot", "a.png", "--after", "-1" }, "--after needs a number of seconds of at least 0.")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "-1" }, "--after needs a number of seconds from 0 to 3600.")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "1e308" }, "--after needs a number of seconds from 0 to 3600.")]
     [InlineData(new[] { "--after", "2" }, "--after goes with --screenshot.")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless.")]
     public void Bad_options_print_usage_and_fail(string[] args, string message)
@@ -55,6 +61,53 @@ public sealed class CommandLineTests
         finally
         {
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void The_run_length_is_taken_with_or_without_the_window()
+    {
+        Assert.Equal(3600, CommandLine.Parse(["--headless", "--seconds", "3600"], out _)!.Seconds);
+        Assert.Equal(2.5, CommandLine.Parse(["--seconds", "2.5"], out _)!.Seconds);
+    }
+
+    [Theory]
+    [InlineData("symlink", "a symbolic link")]
+    [InlineData("fifo", "a named pipe")]
+    [InlineData("device", "a device")]
+    public void A_screenshot_replaces_only_a_regular_file(string kind, string what)
+    {
+        var folder = Directory.CreateTempSubdirectory("tindral-shot-").FullName;
+        try
+        {
+            var target = Path.Combine(folder, "s.png");
+            var linked = Path.Combine(folder, "kept.txt");
+            switch (kind)
+            {
+                case "symlink":
+                    File.WriteAllText(linked, "mine");
+                    File.CreateSymbolicLink(target, linked);
+                    break;
+                case "fifo": Tindral.Tests.Shared.BadFiles.Make(target, "fifo"); break;
+                default: target = "/dev/null"; break;
+            }
+            var errors = new StringWriter();
+            Assert.Equal(WindowHost.ScreenshotFailedExitCode, Launcher.Run(["--screenshot", target], TextWriter.Null, errors));
+            Assert.Contains($"Cannot save the screenshot to '{target}': it is {what}; only a new file or a regular file is replaced.", errors.ToString());
+
+            // Also when the path changes between the check and the save.
+            var late = Path.Combine(folder, "late.png");
+            Assert.Null(ScreenshotFile.Check(late));
+            if (kind == "symlink") File.CreateSymbolicLink(late, linked);
+            else Tindral.Tests.Shared.BadFiles.Make(late, kind == "fifo" ? "fifo" : "null-link");
+            Assert.Contains("only a new file or a regular file is replaced", ScreenshotFile.Save(late, p => { File.WriteAllBytes(p, [1, 2, 3]); return true; }));
+            Assert.NotEqual(FileKind.Regular, RegularFile.KindOf(late, followLinks: false));
+            if (kind == "symlink") Assert.Equal("mine", File.ReadAllText(linked));
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp.png"));
+        }
+        finally
+        {
             Directory.Delete(folder, true);
         }
     }

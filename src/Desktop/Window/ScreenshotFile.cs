@@ -1,8 +1,12 @@
+using Platform;
+
 namespace Tindral.Desktop;
 
 /// <summary>
-/// Checks and writes the --screenshot file. The picture is written to a temporary file beside the
-/// target and then moved over it, so a failed save never leaves half a file.
+/// Checks and writes the --screenshot file. Only a new file is created or a regular file replaced:
+/// a folder, a symbolic link, a pipe or a device at the path is refused, before the window opens and
+/// again just before the picture is moved there. The picture is written to a temporary file beside
+/// the target and then moved over it, so a failed save never leaves half a file.
 /// </summary>
 public static class ScreenshotFile
 {
@@ -18,8 +22,7 @@ public static class ScreenshotFile
         var dir = Path.GetDirectoryName(full);
         if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
             return $"Cannot save the screenshot to '{path}': the folder '{dir}' does not exist.";
-        if (Directory.Exists(full))
-            return $"Cannot save the screenshot to '{path}': it is a folder.";
+        if (Refusal(path, full) is { } refused) return refused;
         var probe = TempPathFor(full);
         try
         {
@@ -40,8 +43,11 @@ public static class ScreenshotFile
         var temp = TempPathFor(full);
         try
         {
-            if (!export(temp) || !File.Exists(temp))
+            // Whatever sits at the temporary name goes first: the picture is written to a new file.
+            if (RegularFile.KindOf(temp, followLinks: false) != FileKind.Missing) File.Delete(temp);
+            if (!export(temp) || RegularFile.KindOf(temp, followLinks: false) != FileKind.Regular)
                 return $"Cannot save the screenshot to '{path}': the picture could not be written.";
+            if (Refusal(path, full) is { } refused) return refused;
             File.Move(temp, full, overwrite: true);
             return null;
         }
@@ -53,6 +59,20 @@ public static class ScreenshotFile
         {
             try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    // Why the path may not receive the picture, or null when it names nothing or a regular file.
+    private static string? Refusal(string path, string full)
+    {
+        FileKind kind;
+        try { kind = RegularFile.KindOf(full, followLinks: false); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Cannot save the screenshot to '{path}': {e.Message}";
+        }
+        if (kind == FileKind.Directory) return $"Cannot save the screenshot to '{path}': it is a folder.";
+        if (kind is FileKind.Missing or FileKind.Regular) return null;
+        return $"Cannot save the screenshot to '{path}': it is {NotRegularFileException.Describe(kind)}; only a new file or a regular file is replaced.";
     }
 
     // The window library picks the format from the extension, so the temporary name ends in .png.

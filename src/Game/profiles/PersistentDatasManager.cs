@@ -36,7 +36,19 @@ public class PersistentDatasManager : Singleton<PersistentDatasManager>
     /// <summary>The current stage number (world × stages per world + level).</summary>
     public byte mCurrentStage;
 
+    /// <summary>Largest profile or legacy file read; a larger one is damaged.</summary>
+    public const int MaximumFileSize = 1024 * 1024;
+
+    /// <summary>First wait, in seconds of real time, before a refused save is tried again; it doubles up to <see cref="MaximumSaveRetrySeconds"/>.</summary>
+    public const double FirstSaveRetrySeconds = 1;
+
+    /// <summary>Longest wait between two tries of a refused save, in seconds of real time.</summary>
+    public const double MaximumSaveRetrySeconds = 60;
+
+    // A refused save: when (real time) it is tried next and how long the wait after that will be.
     private bool _saveFailing;
+    private double _nextSaveTry;
+    private double _saveRetryDelay;
 
     /// <summary>Stages per world; the stage arithmetic needs at least 1.</summary>
     public int mNbLevelsPerWorld { get; set; } = 10;
@@ -102,33 +114,34 @@ public class PersistentDatasManager : Singleton<PersistentDatasManager>
 
     /// <summary>
     /// Loads <paramref name="_profil"/>: from its profile file, else from its legacy file, else as a
-    /// fresh record that is saved at the next frame. Returns true.
+    /// fresh record that is saved at the next frame. Returns true. Volumes outside 0–100 in a file
+    /// are clamped, with a log line.
     /// </summary>
-    /// <exception cref="InvalidDataException">A file is damaged (or a legacy file shorter than 146 bytes); the store is left as it was.</exception>
-    /// <exception cref="IOException">A file cannot be read; the store is left as it was.</exception>
-    /// <exception cref="UnauthorizedAccessException">A file may not be read; the store is left as it was.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">The profile is outside 0 … <see cref="MAX_PROFIL"/> − 1; nothing is read.</exception>
+    /// <exception cref="InvalidDataException">
+    /// A file cannot be read or is damaged (or a legacy file is shorter than 146 bytes). The store is
+    /// left as it was, and the file is kept aside as "name.damaged-N", so that the next load of the
+    /// profile starts fresh instead of failing again.
+    /// </exception>
     public bool Load(short _profil)
     {
+        if (_profil is < 0 or >= MAX_PROFIL)
+            throw new ArgumentOutOfRangeException(nameof(_profil), _profil, $"There is no profile {_profil}: profiles are numbered 0 to {MAX_PROFIL - 1}.");
         // Everything is read and checked before anything changes, so a failed load leaves the
         // record and the loaded profile number as they were.
         PatchToVersion(GameVersionData.version_code);
         var path = GetProfileFilePath(_profil);
         var legacyPath = GetLegacyFilePath(_profil);
-        SSaveData loaded;
-        if (File.Exists(path))
+        var read = SafeFile.Read(path, MaximumFileSize, b => ProfileFile.Decode(b, Path.GetFileName(path)));
+        bool legacy = false;
+        if (read.Status == StoredFileStatus.Missing)
         {
-            loaded = ProfileFile.Decode(File.ReadAllBytes(path), Path.GetFileName(path));
-            mCurrentProfilLoaded = _profil;
-            mSaveData = loaded;
+            read = SafeFile.Read(legacyPath, MaximumFileSize, b => LegacyProfileFile.Decode(b, Path.GetFileName(legacyPath)));
+            legacy = true;
         }
-        else if (File.Exists(legacyPath))
-        {
-            loaded = LegacyProfileFile.Decode(File.ReadAllBytes(legacyPath), Path.GetFileName(legacyPath));
-            mCurrentProfilLoaded = _profil;
-            mSaveData = loaded;
-            Log.Info(mSaveData.ToString());
-        }
-        else
+        if (read.Status == StoredFileStatus.Damaged)
+            throw new InvalidDataException($"{read.Problem}; {read.AsideText}, so the next load of profile {_profil} starts fresh.");
+        if (read.Status == StoredFileStatus.Missing)
         {
             mCurrentProfilLoaded = _profil;
             ResetSaveData();
@@ -136,12 +149,29 @@ public class PersistentDatasManager : Singleton<PersistentDatasManager>
             return true;
         }
 
+        mCurrentProfilLoaded = _profil;
+        mSaveData = ClampVolumes(read.Value, legacy ? legacyPath : path);
+        if (legacy) Log.Info(mSaveData.ToString());
+
         mSaveData.mIsNewProfil = 0;
         mCurrentStage = mSaveData.mCurrentStageReached;
         if (mNbLevelsPerWorld >= 1 && mSaveData.mCurrentStageReached >= mNbLevelsPerWorld)
             mCurrentStage = (byte)(mNbLevelsPerWorld - 1);
         mUserDatasMgr?.Load(_profil);
         return true;
+    }
+
+    // The setters keep volumes within 0–100; a file is held to the same range.
+    private static SSaveData ClampVolumes(SSaveData data, string path)
+    {
+        byte music = Math.Min(data.mAudioMusicVolume, (byte)100), sfx = Math.Min(data.mAudioSfxVolume, (byte)100);
+        if (music != data.mAudioMusicVolume || sfx != data.mAudioSfxVolume)
+        {
+            Log.Error($"The profile file '{path}' holds the volumes {data.mAudioMusicVolume} (music) and {data.mAudioSfxVolume} (effects); they are limited to 0–100.");
+            data.mAudioMusicVolume = music;
+            data.mAudioSfxVolume = sfx;
+        }
+        return data;
     }
 
     /// <summary>Deletes the profile and legacy files of <paramref name="_profil"/> and the hook's data of it, then loads profile 0.</summary>
@@ -159,47 +189,51 @@ public class PersistentDatasManager : Singleton<PersistentDatasManager>
     /// <summary>
     /// Brings stored data up to <paramref name="_versionCode"/>. No conversion exists yet: the
     /// version file is read (its first four bytes, when there are four, as an int32) and its value
-    /// is not used. Returns true.
+    /// is not used. A version file that cannot be read is kept aside with an error line, and the
+    /// load goes on: the next save writes a new one. Returns true.
     /// </summary>
     public bool PatchToVersion(int _versionCode)
     {
         var path = GetVersionFilePath();
-        if (File.Exists(path))
-        {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length >= 4) _ = BinaryPrimitives.ReadInt32LittleEndian(bytes);
-        }
+        var read = SafeFile.Load(path, 1024, Engine.Log, "The version file", "a new one is written at the next save",
+                                 b => b.Length >= 4 ? BinaryPrimitives.ReadInt32LittleEndian(b) : 0);
+        _ = read.Value;
         return true;
     }
 
-    /// <summary>Per-frame hook: writes a due save, then runs the hook object's update with the frame time.</summary>
+    /// <summary>Per-frame hook: writes a due save (a refused one only when its retry is due), then runs the hook object's update with the frame time.</summary>
     public override void Update()
     {
-        if (mustSave) SaveFlush();
+        if (mustSave && (!_saveFailing || Engine.Time.RealtimeSinceStartup >= _nextSaveTry)) SaveFlush();
         mUserDatasMgr?.Update(Time.DeltaTime);
     }
 
     /// <summary>
     /// Writes the record to the loaded profile's file, lets the hook save, writes the version file
     /// and clears the due save. Files are replaced whole (written beside, then renamed), so an
-    /// interrupted write never leaves a torn file. When the disk refuses, the error is logged once
-    /// and the save stays due, to be tried again at the next frame.
+    /// interrupted write never leaves a torn file. When the disk refuses, the error (naming the file
+    /// that failed) is logged once and the save stays due, tried again after 1 s of real time, then
+    /// after waits that double up to a minute.
     /// </summary>
     private void SaveFlush()
     {
         var path = GetProfileFilePath(mCurrentProfilLoaded);
+        var failing = path;
         try
         {
             SafeFile.WriteAllBytes(path, ProfileFile.Encode(mSaveData));
             mUserDatasMgr?.Save(mCurrentProfilLoaded);
             Span<byte> version = stackalloc byte[4];
             BinaryPrimitives.WriteInt32LittleEndian(version, GameVersionData.version_code);
-            SafeFile.WriteAllBytes(GetVersionFilePath(), version);
+            failing = GetVersionFilePath();
+            SafeFile.WriteAllBytes(failing, version);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_saveFailing) Log.Error($"The profile {mCurrentProfilLoaded} could not be saved to '{path}': {e.Message}; trying again.");
+            _saveRetryDelay = _saveFailing ? Math.Min(_saveRetryDelay * 2, MaximumSaveRetrySeconds) : FirstSaveRetrySeconds;
+            if (!_saveFailing) Log.Error($"The profile {mCurrentProfilLoaded} could not be saved: '{failing}' could not be written ({e.Message}); trying again in {_saveRetryDelay:0.#} s, then less and less often.");
             _saveFailing = true;
+            _nextSaveTry = Engine.Time.RealtimeSinceStartup + _saveRetryDelay;
             return;
         }
         if (_saveFailing) Log.Info($"The profile {mCurrentProfilLoaded} was saved to '{path}'.");

@@ -103,6 +103,8 @@ public sealed class AssetBundle
                 throw new BundleException($"the asset \"{a.Name}\" names the missing file \"{a.File}\"");
             if (a.Kind == BundleAssetKind.Sprite && data.LongLength != (long)a.Width * a.Height * 4)
                 throw new BundleException($"the sprite \"{a.Name}\" has {data.Length} bytes of pixels, not {(long)a.Width * a.Height * 4} for {a.Width} × {a.Height}");
+            if (a.Kind == BundleAssetKind.Text && !System.Text.Unicode.Utf8.IsValid(data))
+                throw new BundleException($"the text \"{a.Name}\" is not valid UTF-8");
         }
         return new AssetBundle(manifest, files, location, templates);
     }
@@ -125,6 +127,7 @@ public sealed class AssetBundle
                 if (name == BundleFormat.ManifestEntry && entry.Length > BundleManifest.MaxBytes) throw new BundleException("the manifest is too large");
                 // The sizes in the archive's directory are not trusted: reading stops one byte past the declared size.
                 var data = ReadBounded(entry, entry.Length);
+                if (Crc32.Compute(data) != entry.Crc32) throw new BundleException($"the entry \"{name}\" does not match its checksum");
                 total += data.Length;
                 if (total > BundleFormat.MaxTotalBytes) throw new BundleException("the archive unpacks to more than a bundle may hold");
                 files[name] = data;

@@ -40,15 +40,23 @@ public sealed class BundleCache
     /// <summary>True when the cache holds the pair.</summary>
     public bool IsCached(string location, int version) => File.Exists(PathFor(location, version));
 
-    /// <summary>The cached bytes of the pair, or null when it is not cached or cannot be read.</summary>
+    /// <summary>
+    /// The cached bytes of the pair, or null when it is not cached or cannot be read. A cached copy
+    /// that is not a regular file or is larger than a bundle may be is removed (and fetched again
+    /// by the caller), with an error line.
+    /// </summary>
     public byte[]? TryRead(string location, int version)
     {
         var path = PathFor(location, version);
         try
         {
-            if (!File.Exists(path)) return null;
-            if (new FileInfo(path).Length > BundleFormat.MaxArchiveBytes) return null;
-            return File.ReadAllBytes(path);
+            return RegularFile.ReadAllBytes(path, BundleFormat.MaxArchiveBytes);
+        }
+        catch (Exception e) when (e is NotRegularFileException or InvalidDataException)
+        {
+            _log.Error($"The cached bundle '{path}' cannot be used ({e.Message}); it is removed.");
+            Remove(location, version);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,30 +67,43 @@ public sealed class BundleCache
 
     private string StampPathFor(string location, int version) => Path.ChangeExtension(PathFor(location, version), ".source");
 
-    /// <summary>The stamp stored with a pair (what its local source looked like when cached), or null.</summary>
+    /// <summary>Longest source stamp read; a stamp is a size and a date.</summary>
+    public const int MaxStampBytes = 256;
+
+    /// <summary>
+    /// The stamp stored with a pair (what its local source looked like when cached), or null when
+    /// there is none or it cannot be read (not a regular file, too long, not UTF-8): a copy without a
+    /// readable stamp is treated as one whose source may have changed.
+    /// </summary>
     public string? ReadStamp(string location, int version)
     {
+        var path = StampPathFor(location, version);
         try
         {
-            var path = StampPathFor(location, version);
-            return File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+            return RegularFile.ReadAllText(path, MaxStampBytes)?.Trim();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
+            _log.Error($"The stamp '{path}' of a cached bundle cannot be read ({e.Message}); the bundle is fetched again.");
             return null;
         }
     }
 
-    /// <summary>Stores the bytes of a pair, with the stamp of its local source if any. Returns false (and logs why) when the write fails.</summary>
+    /// <summary>
+    /// Stores the bytes of a pair, with the stamp of its local source if any. The old stamp goes
+    /// first and the new one is written last, so a copy interrupted on the way never carries a
+    /// stamp that does not belong to it (a copy without a stamp is fetched again). Returns false
+    /// (and logs why) when the write fails.
+    /// </summary>
     public bool Write(string location, int version, byte[] data, string? sourceStamp = null)
     {
         var path = PathFor(location, version);
         try
         {
-            SafeFile.WriteAllBytes(path, data);
             var stampPath = StampPathFor(location, version);
+            if (RegularFile.KindOf(stampPath, followLinks: false) != FileKind.Missing) File.Delete(stampPath);
+            SafeFile.WriteAllBytes(path, data);
             if (sourceStamp is not null) SafeFile.WriteAllText(stampPath, sourceStamp);
-            else if (File.Exists(stampPath)) File.Delete(stampPath);
             var note = Path.Combine(Path.GetDirectoryName(path)!, "location.txt");
             if (!File.Exists(note)) SafeFile.WriteAllText(note, location + "\n");
             return true;
@@ -99,8 +120,9 @@ public sealed class BundleCache
     {
         try
         {
-            File.Delete(PathFor(location, version));
+            // A folder under either name is not ours to remove; File.Delete refuses it.
             File.Delete(StampPathFor(location, version));
+            File.Delete(PathFor(location, version));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

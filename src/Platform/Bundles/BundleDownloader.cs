@@ -50,10 +50,13 @@ public sealed class BundleDownloader
         {
             path = LocalPath(location, out pathError);
             stamp = path is null ? null : SourceStamp(path);
-            // A local file rebuilt since it was cached is read again; a missing one is served from the cache.
-            if (stamp is not null && Cache.IsCached(location, version) && Cache.ReadStamp(location, version) is { } old && old != stamp)
+            // A local file rebuilt since it was cached is read again, and so is one whose cached copy
+            // has no stamp (its caching was cut short); a missing one is served from the cache.
+            if (stamp is not null && Cache.IsCached(location, version) && Cache.ReadStamp(location, version) is var old && old != stamp)
             {
-                _log.Info($"The bundle at '{location}' changed since it was cached; reading it again.");
+                _log.Info(old is null
+                    ? $"The cached copy of '{location}' (version {version}) has no record of its source; reading it again."
+                    : $"The bundle at '{location}' changed since it was cached; reading it again.");
                 Cache.Remove(location, version);
             }
         }
@@ -170,14 +173,20 @@ public sealed class BundleDownloader
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return (null, "File not found");
-            if (info.Length > BundleFormat.MaxArchiveBytes) return (null, "The file is larger than a bundle may be");
-            return (File.ReadAllBytes(path), null);
+            var data = RegularFile.ReadAllBytes(path, BundleFormat.MaxArchiveBytes);
+            return data is null ? (null, "File not found") : (data, null);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return (null, "File not found");
+        }
+        catch (NotRegularFileException)
+        {
+            return (null, "Not a regular file");
+        }
+        catch (InvalidDataException)
+        {
+            return (null, "The file is larger than a bundle may be");
         }
         catch (UnauthorizedAccessException)
         {

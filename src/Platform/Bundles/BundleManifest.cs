@@ -52,6 +52,20 @@ public sealed record BundleManifest
     /// <summary>Reads a manifest; a <see cref="BundleException"/> says what is wrong with it.</summary>
     public static BundleManifest Parse(ReadOnlySpan<byte> utf8)
     {
+        // Every string the manifest holds is read as UTF-16 later; bytes that are not UTF-8 are refused here.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new BundleException("the manifest is not valid UTF-8");
+        try
+        {
+            return ParseDocument(utf8);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException)
+        {
+            throw new BundleException($"the manifest is malformed ({e.Message})", e);
+        }
+    }
+
+    private static BundleManifest ParseDocument(ReadOnlySpan<byte> utf8)
+    {
         JsonDocument doc;
         try
         {
@@ -119,6 +133,9 @@ public sealed record BundleManifest
             throw new BundleException($"{where} has the size {w} × {h}, outside 1..{BundleFormat.MaxSpriteSide}");
         var pivot = OptFloats(a, "pivot", 2, where) is { } p ? new Vector2(p[0], p[1]) : new Vector2(0.5f, 0.5f);
         var border = OptFloats(a, "border", 4, where) is { } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.Zero;
+        // Left, bottom, right, top: none below 0, and each opposite pair within the sprite.
+        if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > w || border.Y + border.W > h)
+            throw new BundleException($"{where} has a border ({border.X}, {border.Y}, {border.Z}, {border.W}) that does not lie within its {w} × {h} pixels");
         float ppu = Sprite.ReferencePixelsPerUnit;
         if (a.TryGetProperty("pixelsPerUnit", out var u))
         {

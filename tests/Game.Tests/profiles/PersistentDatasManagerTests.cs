@@ -105,7 +105,7 @@ public sealed class PersistentDatasManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_short_legacy_file_or_a_damaged_profile_file_fails_the_load_and_leaves_the_store_as_it_was()
+    public void A_short_legacy_file_or_a_damaged_profile_file_fails_the_load_leaves_the_store_as_it_was_and_is_kept_aside()
     {
         _store.Load(0);
         _store.SetPlayerName("Kept", 0);
@@ -121,8 +121,82 @@ public sealed class PersistentDatasManagerTests : IDisposable
         File.WriteAllBytes(DataFile("newsavedata2.bin"), damaged);
         e = Assert.Throws<InvalidDataException>(() => _store.Load(2));
         Assert.Contains("newsavedata2.bin", e.Message);
+        Assert.Contains($"kept as '{DataFile("newsavedata2.bin.damaged-1")}'", e.Message);
         Assert.Equal((before, (short)0, (byte)7), (_store.mSaveData, _store.mCurrentProfilLoaded, _store.mCurrentStage));
-        Assert.Equal(damaged, File.ReadAllBytes(DataFile("newsavedata2.bin"))); // nothing overwrote it
+        Assert.Equal(damaged, File.ReadAllBytes(DataFile("newsavedata2.bin.damaged-1"))); // nothing overwrote it
+
+        // The next load of the profile starts fresh, and its save goes to that profile's file.
+        Assert.True(_store.Load(2));
+        Assert.False(_store.HasSaveData());
+        _host.Step();
+        Assert.True(File.Exists(DataFile("newsavedata2.bin")));
+    }
+
+    public static TheoryData<string, string, string> UnreadableProfileFiles => new()
+    {
+        { "newsavedata0.bin", "fifo", "a named pipe" },
+        { "newsavedata0.bin", "zero-link", "a device" },
+        { "newsavedata0.bin", "sparse-3g", "larger than" },
+        { "newsavedata0.bin", "folder", "a folder" },
+        { "savedata0.bin", "fifo", "a named pipe" },
+        { "savedata0.bin", "sparse-3g", "larger than" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableProfileFiles))]
+    public void A_profile_file_that_is_not_a_small_regular_file_fails_at_once_and_the_next_load_starts_fresh(string name, string kind, string problem)
+    {
+        Tindral.Tests.Shared.BadFiles.Make(DataFile(name), kind);
+        var e = Assert.Throws<InvalidDataException>(() => Tindral.Tests.Shared.BadFiles.Quick(() => _store.Load(0)));
+        Assert.Contains(problem, e.Message);
+        Assert.Equal(-1, _store.mCurrentProfilLoaded);
+        if (kind == "folder") return; // a folder is reported, never moved
+
+        Assert.True(_store.Load(0));
+        Assert.Equal(0, _store.mCurrentProfilLoaded);
+        _host.Step();
+        Assert.True(File.Exists(DataFile("newsavedata0.bin")));
+        Assert.False(File.Exists(DataFile("newsavedata-1.bin")));
+        Assert.NotEqual(FileKind.Missing, RegularFile.KindOf(DataFile(name + ".damaged-1"), followLinks: false));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero-link")]
+    public void A_version_file_that_cannot_be_read_does_not_fail_the_load(string kind)
+    {
+        Tindral.Tests.Shared.BadFiles.Make(DataFile("version_code.bin"), kind);
+        Assert.True(Tindral.Tests.Shared.BadFiles.Quick(() => _store.Load(0)));
+        Assert.Contains(_host.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith($"The version file '{DataFile("version_code.bin")}' is damaged"));
+        _host.Step();
+        Assert.Equal(new byte[] { 0x40, 0, 0, 0 }, File.ReadAllBytes(DataFile("version_code.bin")));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(99)]
+    [InlineData(-1)]
+    [InlineData(-5)]
+    public void A_profile_outside_the_profiles_is_refused(short profile)
+    {
+        File.WriteAllBytes(DataFile($"newsavedata{profile}.bin"), ProfileFile.Encode(SSaveData.Defaults));
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => _store.Load(profile));
+        Assert.Contains("profiles are numbered 0 to 2", e.Message);
+        Assert.Equal(-1, _store.mCurrentProfilLoaded);
+    }
+
+    [Fact]
+    public void Volumes_out_of_range_in_a_file_are_clamped_on_load()
+    {
+        var file = LegacyFile(3);
+        (file[3], file[4]) = (200, 255);
+        File.WriteAllBytes(DataFile("savedata0.bin"), file);
+        _store.Load(0);
+        Assert.Equal((100, 100), (_store.GetMusicVolume(), _store.GetSfxVolume()));
+        File.WriteAllBytes(DataFile("newsavedata1.bin"), ProfileFile.Encode(SSaveData.Defaults with { mAudioMusicVolume = 101 }));
+        _store.Load(1);
+        Assert.Equal(100, _store.GetMusicVolume());
+        Assert.Equal(2, _host.Engine.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("limited to 0–100")));
     }
 
     [Theory]
@@ -236,19 +310,27 @@ public sealed class PersistentDatasManagerTests : IDisposable
         Assert.True(_store.HasSaveData()); // profile 0 has its file from the first save
     }
 
-    [Fact]
-    public void A_refused_write_is_logged_once_and_tried_again_until_it_succeeds()
+    [Theory]
+    [InlineData("newsavedata0.bin")]
+    [InlineData("version_code.bin")]
+    public void A_refused_write_names_its_file_and_is_tried_again_less_and_less_often_until_it_succeeds(string blocked)
     {
+        var hook = new RecordingHook();
+        _store.SetUserDatasManager(hook);
         _store.Load(0);
-        Directory.CreateDirectory(DataFile("newsavedata0.bin")); // a folder where the file should go
-        _host.Step(3);
+        Directory.CreateDirectory(DataFile(blocked)); // a folder where the file should go
+        _host.StepSeconds(4.5); // tries at the first frame, then 1 s and 3 s later
         Assert.True(_store.mustSave);
-        Assert.Single(_host.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("The profile 0 could not be saved"));
+        var error = Assert.Single(_host.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("The profile 0 could not be saved"));
+        Assert.Contains($"'{DataFile(blocked)}' could not be written", error.Text);
+        if (blocked == "version_code.bin") Assert.Equal(3, hook.Calls.Count(c => c == "save 0"));
+        Assert.Empty(Directory.GetFiles(_host.DataPath, "*.tmp"));
 
-        Directory.Delete(DataFile("newsavedata0.bin"));
-        _host.Step();
+        Directory.Delete(DataFile(blocked));
+        _host.StepSeconds(4); // the next try, 4 s after the last
         Assert.False(_store.mustSave);
         Assert.True(File.Exists(DataFile("newsavedata0.bin")));
+        Assert.True(File.Exists(DataFile("version_code.bin")));
     }
 
     [Fact]

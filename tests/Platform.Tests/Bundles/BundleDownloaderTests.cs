@@ -138,6 +138,74 @@ public sealed class BundleDownloaderTests : IDisposable
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("is damaged"));
     }
 
+    [Fact]
+    public void A_cached_copy_without_its_stamp_is_read_again_from_its_source()
+    {
+        var path = WriteBundle("ui.hd", "one");
+        using (_downloader.Fetch(path, 1)) { }
+        // A kill between the copy and its stamp leaves the copy alone; the source is rebuilt since.
+        File.Delete(Path.ChangeExtension(_downloader.Cache.PathFor(path, 1), ".source"));
+        WriteBundle("ui.hd", "two");
+
+        using var r = _downloader.Fetch(path, 1);
+        Assert.False(r.FromCache);
+        Assert.Equal("two", r.Bundle!.LoadAsset<string>("Notes"));
+        using var again = _downloader.Fetch(path, 1);
+        Assert.True(again.FromCache);
+    }
+
+    [Theory]
+    [InlineData("source", "fifo")]
+    [InlineData("source", "zero-link")]
+    [InlineData("source", "sparse-3g")]
+    [InlineData("copy", "fifo")]
+    [InlineData("copy", "zero-link")]
+    [InlineData("stamp", "fifo")]
+    [InlineData("stamp", "zero-link")]
+    [InlineData("stamp", "sparse-3g")]
+    public void A_pipe_device_or_huge_file_in_place_of_a_bundle_or_its_stamp_fails_or_is_fetched_again_at_once(string where, string kind)
+    {
+        var path = WriteBundle("ui.sd", "fresh");
+        if (where == "source")
+        {
+            File.Delete(path);
+            Tindral.Tests.Shared.BadFiles.Make(path, kind);
+            using var r = Tindral.Tests.Shared.BadFiles.Quick(() => _downloader.Fetch(path, 1));
+            Assert.Equal(kind == "sparse-3g" ? "The file is larger than a bundle may be" : "Not a regular file", r.Error);
+            Assert.False(_downloader.Cache.IsCached(path, 1));
+            return;
+        }
+        using (_downloader.Fetch(path, 1)) { }
+        var cached = _downloader.Cache.PathFor(path, 1);
+        var target = where == "copy" ? cached : Path.ChangeExtension(cached, ".source");
+        File.Delete(target);
+        Tindral.Tests.Shared.BadFiles.Make(target, kind);
+
+        using var again = Tindral.Tests.Shared.BadFiles.Quick(() => _downloader.Fetch(path, 1));
+        Assert.False(again.FromCache);
+        Assert.Equal("fresh", again.Bundle!.LoadAsset<string>("Notes"));
+        Assert.Equal(FileKind.Regular, RegularFile.KindOf(cached, followLinks: false));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(target));
+    }
+
+    [Fact]
+    public void A_cached_copy_whose_manifest_is_not_utf8_is_a_bad_bundle_and_is_removed()
+    {
+        var path = WriteBundle("ui.sd", "fresh");
+        using (_downloader.Fetch(path, 1)) { }
+        byte[] manifest = [.. "{\"format\":\"tindral-bundle\",\"formatVersion\":1,\"name\":\"u"u8, 0xC3, 0x28, .. "\",\"assets\":[]}"u8];
+        using (var ms = new MemoryStream())
+        {
+            using (var zip = new System.IO.Compression.ZipArchive(ms, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+            using (var s = zip.CreateEntry("manifest.json").Open())
+                s.Write(manifest);
+            File.WriteAllBytes(_downloader.Cache.PathFor(path, 1), ms.ToArray());
+        }
+        using var r = _downloader.Fetch(path, 1);
+        Assert.Equal("fresh", r.Bundle!.LoadAsset<string>("Notes"));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("is damaged (the manifest is not valid UTF-8)"));
+    }
+
     // A loopback server on a free port, answering each request with the handler's choice.
     private sealed class Loopback : IDisposable
     {

@@ -18,7 +18,7 @@ public sealed class BundleFormatTests
     {
         var prefab = new Prefab("Holder", _ => { });
         var bytes = new BundleWriter("ui", "hd")
-            .AddSprite(Checker("Button", 5, 3))
+            .AddSprite(Checker("Button", 5, 7))
             .AddText("Notes", "héllo")
             .AddBytes("Blob", new byte[] { 1, 2, 3 })
             .AddTemplate("Holder")
@@ -29,7 +29,7 @@ public sealed class BundleFormatTests
         Assert.Equal(("ui", "hd"), (bundle.Name, bundle.Variant));
         Assert.Equal(new[] { "Button", "Notes", "Blob", "Holder" }, bundle.GetAllAssetNames());
         var sprite = bundle.LoadAsset<Sprite>("Button")!;
-        Assert.Equal(Checker("Button", 5, 3).Pixels, sprite.Pixels);
+        Assert.Equal(Checker("Button", 5, 7).Pixels, sprite.Pixels);
         Assert.Equal((0.25f, 0.75f), (sprite.Pivot.X, sprite.Pivot.Y));
         Assert.Equal(new System.Numerics.Vector4(1, 2, 3, 4), sprite.Border);
         Assert.Same(sprite, bundle.LoadAsset<Sprite>("Button")); // made once, shared
@@ -39,11 +39,11 @@ public sealed class BundleFormatTests
         Assert.Null(bundle.LoadAsset<Sprite>("Notes"));
         Assert.Null(bundle.LoadAsset<Sprite>("Missing"));
         // The same input gives the same archive, so builds are reproducible.
-        Assert.Equal(bytes, new BundleWriter("ui", "hd").AddSprite(Checker("Button", 5, 3)).AddText("Notes", "héllo")
+        Assert.Equal(bytes, new BundleWriter("ui", "hd").AddSprite(Checker("Button", 5, 7)).AddText("Notes", "héllo")
             .AddBytes("Blob", new byte[] { 1, 2, 3 }).AddTemplate("Holder").ToArray());
 
         // A sprite drawn at half size keeps its pixels per unit, so its corners keep their size on screen.
-        var half = new Sprite("Half", 2, 2, new byte[16]) { Border = new(2, 2, 2, 2), PixelsPerUnit = 50 };
+        var half = new Sprite("Half", 4, 4, new byte[64]) { Border = new(2, 2, 2, 2), PixelsPerUnit = 50 };
         var halfBack = AssetBundle.Open(new BundleWriter("ui", "sd").AddSprite(half).ToArray(), "mem").LoadAsset<Sprite>("Half")!;
         Assert.Equal(50f, halfBack.PixelsPerUnit);
         Assert.Equal(new System.Numerics.Vector4(4, 4, 4, 4), halfBack.BorderOnScreen);
@@ -73,6 +73,24 @@ public sealed class BundleFormatTests
 
     private static readonly byte[] Pixels2x1 = new byte[8];
 
+    // The archive with one bit flipped inside the stored bytes of an entry, found by its content.
+    private static byte[] FlipBit(BundleWriter writer, ReadOnlySpan<byte> content)
+    {
+        var data = writer.ToArray();
+        using var ms = new MemoryStream();
+        using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
+            using (var src = new ZipArchive(new MemoryStream(data), ZipArchiveMode.Read))
+                foreach (var e in src.Entries)
+                {
+                    using var to = zip.CreateEntry(e.FullName, CompressionLevel.NoCompression).Open();
+                    using var from = e.Open();
+                    from.CopyTo(to);
+                }
+        var stored = ms.ToArray();
+        stored[stored.AsSpan().IndexOf(content)] ^= 0x01;
+        return stored;
+    }
+
     public static TheoryData<string, byte[], string> Damaged()
     {
         var good = new BundleWriter("ui").AddSprite(Checker("A", 4, 4)).ToArray();
@@ -95,6 +113,13 @@ public sealed class BundleFormatTests
             { "unknown kind", Zip(("manifest.json", Manifest("{\"name\":\"A\",\"kind\":\"script\",\"file\":\"a.dll\"}")), ("a.dll", Pixels2x1)), "unknown kind \"script\"" },
             { "twice named", Zip(("manifest.json", Manifest(sprite + "," + sprite)), ("a.rgba", Pixels2x1)), "lists the asset \"A\" twice" },
             { "huge sprite", Zip(("manifest.json", Manifest(sprite.Replace("\"width\":2", "\"width\":100000"))), ("a.rgba", Pixels2x1)), "outside 1..8192" },
+            { "flipped bit", FlipBit(new BundleWriter("ui").AddText("Notes", "hello, stored world"), "hello"u8), "does not match its checksum" },
+            { "manifest not UTF-8", Zip(("manifest.json", [.. "{\"format\":\"tindral-bundle\",\"formatVersion\":1,\"name\":\"u"u8, 0xC3, 0x28, .. "\",\"assets\":[]}"u8])), "not valid UTF-8" },
+            { "lone surrogate", Zip(("manifest.json", "{\"format\":\"tindral-bundle\",\"formatVersion\":1,\"name\":\"\\uD800\",\"assets\":[]}"u8.ToArray())), "malformed" },
+            { "text not UTF-8", Zip(("manifest.json", Manifest("{\"name\":\"T\",\"kind\":\"text\",\"file\":\"t.txt\"}")), ("t.txt", [0x61, 0xC3, 0x28])), "not valid UTF-8" },
+            { "huge border", Zip(("manifest.json", Manifest(sprite.Replace("}", ",\"border\":[1e30,0,0,0]}"))), ("a.rgba", Pixels2x1)), "does not lie within its 2 × 1 pixels" },
+            { "negative border", Zip(("manifest.json", Manifest(sprite.Replace("}", ",\"border\":[0,-1,0,0]}"))), ("a.rgba", Pixels2x1)), "does not lie within" },
+            { "borders overlap", Zip(("manifest.json", Manifest(sprite.Replace("}", ",\"border\":[1,0,1.5,0]}"))), ("a.rgba", Pixels2x1)), "does not lie within" },
             { "no pixels per unit", Zip(("manifest.json", Manifest(sprite.Replace("}", ",\"pixelsPerUnit\":0}"))), ("a.rgba", Pixels2x1)), "\"pixelsPerUnit\" that is not a positive number" },
         };
     }
