@@ -5,16 +5,23 @@ namespace Tindral.Desktop.Audio;
 
 /// <summary>
 /// Plays clips through raylib's sound device. Each clip is loaded once; each voice is an alias of it
-/// (shared samples, its own volume, pitch and position). Looping voices are restarted by
-/// <see cref="Update"/> when they reach the end.
+/// (shared samples, its own volume, pitch and position). A looping voice plays through an audio
+/// stream of its own instead, which <see cref="Update"/> keeps filled and which goes on from the
+/// clip's start within the same buffer, so music loops without a gap.
 /// </summary>
-internal sealed class RaylibAudioBackend : IAudioBackend
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, Sound> _sounds = new();
     private readonly List<Voice> _voices = new();
 
     /// <summary>The log line when no sound device opens.</summary>
     public const string NoDeviceMessage = "No audio device could be opened; the game runs silently.";
+
+    /// <summary>
+    /// Frames in each of a stream's two buffers: 8192 (0.19 s at 44.1 kHz), so a frame that takes
+    /// that long can pass before the stream runs dry.
+    /// </summary>
+    public const int StreamFrames = 8192;
 
     private RaylibAudioBackend() { }
 
@@ -49,7 +56,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         for (int i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
-            if (v.Loop && v.WantsPlaying && !v.IsPaused && !Raylib.IsSoundPlaying(v.Alias)) v.Restart();
+            if (v.Streaming) v.Pump();
+            else if (v.Loop && v.WantsPlaying && !v.IsPaused && !Raylib.IsSoundPlaying(v.Alias)) v.Restart();
         }
     }
 
@@ -65,7 +73,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     {
         private readonly RaylibAudioBackend _owner;
         private float _volume = 1f, _pitch = 1f;
-        private bool _disposed;
+        private bool _disposed, _loop;
+        private AudioStream _stream;
+        private bool _hasStream;
+        private short[]? _buffer;
+        private int _position;     // next frame of the clip to feed
+        private bool _drained;     // a clip that does not loop has been fed to its end
 
         public Voice(RaylibAudioBackend owner, AudioClip clip, Sound sound)
         {
@@ -81,21 +94,50 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         public AudioClip Clip { get; }
         public bool WantsPlaying { get; private set; }
         public bool IsPaused { get; private set; }
-        public bool Loop { get; set; }
+
+        /// <summary>True while the voice plays through its stream (it was looping when it started).</summary>
+        public bool Streaming { get; private set; }
+
+        public bool Loop
+        {
+            get => _loop;
+            set
+            {
+                _loop = value;
+                // Loop switched on just after the start (as the sound manager does): go on as a stream.
+                if (value && Valid && WantsPlaying && !Streaming && !IsPaused && Raylib.IsSoundPlaying(Alias))
+                {
+                    Raylib.StopSound(Alias);
+                    StartStream();
+                }
+            }
+        }
 
         public float Volume
         {
             get => _volume;
-            set { _volume = value; if (Valid) Raylib.SetSoundVolume(Alias, value); }
+            set
+            {
+                _volume = value;
+                if (!Valid) return;
+                Raylib.SetSoundVolume(Alias, value);
+                if (_hasStream) Raylib.SetAudioStreamVolume(_stream, value);
+            }
         }
 
         public float Pitch
         {
             get => _pitch;
-            set { _pitch = value; if (Valid) Raylib.SetSoundPitch(Alias, Math.Max(0.01f, value)); }
+            set
+            {
+                _pitch = value;
+                if (!Valid) return;
+                Raylib.SetSoundPitch(Alias, Math.Max(0.01f, value));
+                if (_hasStream) Raylib.SetAudioStreamPitch(_stream, Math.Max(0.01f, value));
+            }
         }
 
-        public bool IsPlaying => Valid && !IsPaused && WantsPlaying && (Raylib.IsSoundPlaying(Alias) || Loop);
+        public bool IsPlaying => Valid && !IsPaused && WantsPlaying && (Streaming || Raylib.IsSoundPlaying(Alias) || Loop);
 
         public float Time => 0f;
 
@@ -104,7 +146,60 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             if (!Valid || _disposed) return;
             WantsPlaying = true;
             IsPaused = false;
-            Raylib.PlaySound(Alias);
+            if (_loop) StartStream();
+            else
+            {
+                StopStream();
+                Raylib.PlaySound(Alias);
+            }
+        }
+
+        private void StartStream()
+        {
+            if (!_hasStream)
+            {
+                Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+                _stream = Raylib.LoadAudioStream((uint)Clip.SampleRate, 16, (uint)Clip.Channels);
+                Raylib.SetAudioStreamBufferSizeDefault(0);
+                _hasStream = Raylib.IsAudioStreamValid(_stream);
+                if (!_hasStream) { Raylib.PlaySound(Alias); return; }
+                _buffer = new short[StreamFrames * Clip.Channels];
+                Raylib.SetAudioStreamVolume(_stream, _volume);
+                Raylib.SetAudioStreamPitch(_stream, Math.Max(0.01f, _pitch));
+            }
+            Raylib.StopAudioStream(_stream);
+            _position = 0;
+            _drained = false;
+            Streaming = true;
+            Pump(); // both buffers are free after a stop: fill them before the stream starts
+            Raylib.PlayAudioStream(_stream);
+        }
+
+        /// <summary>Refills every buffer the stream has finished; a drained clip stops once its last buffer has played.</summary>
+        internal void Pump()
+        {
+            if (!_hasStream || _buffer is null) return;
+            // At most both buffers per call: a device that takes samples faster than real time
+            // (a null sink) must not keep the frame waiting here.
+            for (int refills = 0; refills < 2 && Raylib.IsAudioStreamProcessed(_stream); refills++)
+            {
+                if (_drained)
+                {
+                    StopStream();
+                    WantsPlaying = false;
+                    return;
+                }
+                int written = StreamFeed.Fill(Clip, ref _position, _loop, _buffer);
+                fixed (short* data = _buffer) Raylib.UpdateAudioStream(_stream, data, StreamFrames);
+                if (written < StreamFrames) _drained = true;
+            }
+        }
+
+        private void StopStream()
+        {
+            if (!Streaming) return;
+            Raylib.StopAudioStream(_stream);
+            Streaming = false;
         }
 
         internal void Restart() => Raylib.PlaySound(Alias);
@@ -112,14 +207,16 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         public void Pause()
         {
             if (!IsPlaying) return;
-            Raylib.PauseSound(Alias);
+            if (Streaming) Raylib.PauseAudioStream(_stream);
+            else Raylib.PauseSound(Alias);
             IsPaused = true;
         }
 
         public void Resume()
         {
             if (!IsPaused) return;
-            Raylib.ResumeSound(Alias);
+            if (Streaming) Raylib.ResumeAudioStream(_stream);
+            else Raylib.ResumeSound(Alias);
             IsPaused = false;
         }
 
@@ -127,6 +224,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         {
             if (!Valid) return;
             Raylib.StopSound(Alias);
+            StopStream();
             WantsPlaying = false;
             IsPaused = false;
         }
@@ -136,6 +234,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             if (_disposed) return;
             _disposed = true;
             Stop();
+            if (_hasStream) Raylib.UnloadAudioStream(_stream);
+            _hasStream = false;
             if (Valid) Raylib.UnloadSoundAlias(Alias);
             _owner._voices.Remove(this);
         }

@@ -5,7 +5,8 @@ namespace Vorlen.Utility;
 
 /// <summary>
 /// Shakes its object in x and y around the position it had at start, for a given time of game
-/// time, then puts it back exactly there. Nothing else should move the object meanwhile.
+/// time, then puts it back exactly there. Nothing else should move the object meanwhile. The offsets
+/// come from the engine's effects stream, never from the game's shared generator.
 /// </summary>
 public class ObjectShake : Behaviour
 {
@@ -19,9 +20,6 @@ public class ObjectShake : Behaviour
     private float wantedXAxis = 0f;
     private float wantedYAxis = 0f;
     private Vector3 initialPosition;
-
-    // A shake is an effect: it draws from a stream of its own, never from the game's shared one.
-    private readonly RandomGenerator _random = new(0x5AC3);
 
     /// <summary>The rest position, taken at start.</summary>
     public Vector3 InitialPosition => initialPosition;
@@ -48,8 +46,8 @@ public class ObjectShake : Behaviour
     {
         if (!isShaken) return;
         timerShake -= Engine.Time.DeltaTime;
-        wantedXAxis = initialPosition.X + _random.Range(-shakeForce, shakeForce);
-        wantedYAxis = initialPosition.Y + _random.Range(-shakeForce, shakeForce);
+        wantedXAxis = initialPosition.X + Engine.EffectsRandom.Range(-shakeForce, shakeForce);
+        wantedYAxis = initialPosition.Y + Engine.EffectsRandom.Range(-shakeForce, shakeForce);
         Transform.Position = new Vector3(wantedXAxis, wantedYAxis, Transform.Position.Z);
         if (timerShake <= 0f)
         {

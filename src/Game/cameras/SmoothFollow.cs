@@ -7,7 +7,8 @@ namespace Vorlen.Utils;
 /// Keeps the race camera at an offset from its target while easing towards it: each step it moves a
 /// clamped fraction of the remaining way in x, y and z, pulls back in depth the more it lags, can
 /// refuse to move backwards along <see cref="moveDirection"/>, can drift, shake and look at the target.
-/// It steps in the physics step (or once a frame when <see cref="usePhysicsStep"/> is off).
+/// It steps in the physics step (or once a frame when <see cref="usePhysicsStep"/> is off). Shake
+/// offsets are drawn from the engine's effects stream, never from the game's shared generator.
 /// </summary>
 public class SmoothFollow : Behaviour
 {
@@ -84,9 +85,6 @@ public class SmoothFollow : Behaviour
 
     private bool _haveReachTarget = false;
 
-    // A shake is an effect: it draws from a stream of its own, never from the game's shared one.
-    private readonly RandomGenerator _random = new(0x5F0);
-
     /// <summary>The camera ended the last step within 1 unit of the wanted point.</summary>
     public bool haveReachTarget => _haveReachTarget;
 
@@ -103,7 +101,7 @@ public class SmoothFollow : Behaviour
     /// <summary>Sets the extra depth offset.</summary>
     public void SetZAxisExtra(float _zAxis) => zAxisExtra = _zAxis;
 
-    /// <summary>Places the camera at its offset now, and once more at the next step.</summary>
+    /// <summary>Places the camera at its offset now, and once more at the next step; the jump is drawn at once, not blended.</summary>
     public void InstantPosition()
     {
         instantPosition = true;
@@ -123,6 +121,9 @@ public class SmoothFollow : Behaviour
         timerShake = time;
         isShaken = true;
     }
+
+    /// <summary>The camera moves in the physics step: it is drawn blended between its last two steps.</summary>
+    public override void Awake() => Transform.InterpolateMotion = true;
 
     /// <inheritdoc />
     public override void Start()
@@ -175,8 +176,8 @@ public class SmoothFollow : Behaviour
         {
             timerShake -= dt;
             if (timerShake < 0f) isShaken = false;
-            wx += _random.Range(-shakeForce, shakeForce);
-            wy += _random.Range(-shakeForce, shakeForce);
+            wx += Engine.EffectsRandom.Range(-shakeForce, shakeForce);
+            wy += Engine.EffectsRandom.Range(-shakeForce, shakeForce);
         }
 
         float f = dt * movementDamping;
@@ -225,6 +226,9 @@ public class SmoothFollow : Behaviour
 
     private static float Lerp(float a, float b, float f) => a + (b - a) * Math.Clamp(f, 0f, 1f);
 
-    private void PlaceAtOffset(Vector3 t) =>
+    private void PlaceAtOffset(Vector3 t)
+    {
         Transform.Position = new Vector3(t.X + xAxis, t.Y + yAxis, t.Z + zAxis + zAxisExtra);
+        Transform.ResetMotionHistory();
+    }
 }

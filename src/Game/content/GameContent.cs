@@ -14,6 +14,7 @@ public static class GameContent
     {
         engine.Resources.Register(GameVersionData.ResourceName, () => new GameVersionData());
         ScreensTemplates.Install(engine);
+        GameScreens.Install(engine);
         Level.LevelScene.Install(engine);
         Level.RaceStartScene.Install(engine);
     }

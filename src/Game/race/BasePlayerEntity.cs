@@ -41,7 +41,11 @@ public class BasePlayerEntity : Behaviour, ISoftBodyListener
     /// <summary>Lateral speed limit used by the steering, in units per second.</summary>
     public float maxLateralPhysicSpeed = 10f;
 
-    /// <summary>Forward drive force per physics step, in newtons.</summary>
+    /// <summary>
+    /// Forward drive force per physics step, in newtons. The blob of <see cref="SoftBody.Create"/>
+    /// weighs 17 kg: at 10 it creeps at about 0.3 units/s against its points' friction, at 200 it
+    /// reaches a cap of 40 in about 4 s (the race content sets it).
+    /// </summary>
     public float movePhysicForce = 10f;
 
     /// <summary>The current speed cap, squared; rewritten by every cap operation.</summary>
@@ -140,7 +144,11 @@ public class BasePlayerEntity : Behaviour, ISoftBodyListener
         if (body is null) Engine.Log.Error("null body");
         if (CentralPointHaveCollider && softBody?.CentralPoint is { } centre)
         {
-            centre.SceneObject.AddComponent<SphereCollider>().Radius = colliderRadius;
+            // A centre that already has its own solid sphere gets that one sized: a second,
+            // concentric collider would report every trigger and contact of the centre twice.
+            var own = centre.Collider;
+            if (own is null || own.IsTrigger) own = centre.SceneObject.AddComponent<SphereCollider>();
+            own.Radius = colliderRadius;
             int layer = Engine.Layers.IndexOf(DeformablePointLayer);
             if (layer < 0) layer = Engine.Layers.Define(DeformablePointLayer);
             foreach (var p in softBody.ReferencePoints) p.SceneObject.Layer = layer;

@@ -42,9 +42,9 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     /// <summary>Number of effect channels.</summary>
     public int nbSfxCanal = 8;
 
-    // Channel take-over and pitch are effects, not game rules: they draw from a stream of their
-    // own so that a sound never changes the track or the computer racers' rolls.
-    private readonly RandomGenerator _random = new(0x50D);
+    // Channel take-over and pitch are effects, not game rules: they draw from the engine's effects
+    // stream, so a sound never changes the track or the computer racers' rolls.
+    private RandomGenerator Random => Engine.EffectsRandom;
 
     /// <summary>The effect channels once made (empty before).</summary>
     public IReadOnlyList<AudioSource> EffectChannels => efxSource ?? [];
@@ -148,8 +148,8 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         if (!canPlaySFX || clips is null || clips.Length == 0) return -1;
         int canal = ChooseCanal();
         if (canal < 0) return -1;
-        int index = _random.Range(0, clips.Length);
-        float pitch = lowPitchRange + _random.Value * (highPitchRange - lowPitchRange);
+        int index = Random.Range(0, clips.Length);
+        float pitch = lowPitchRange + Random.Value * (highPitchRange - lowPitchRange);
         var source = efxSource![canal];
         source.Pitch = pitch;
         source.Clip = clips[index];
@@ -190,11 +190,11 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     // The first channel that is not playing; when every one plays, a random one, whose sound is cut off.
     private int ChooseCanal()
     {
-        var channels = efxSource!;
-        if (channels.Length == 0) return -1;
+        var channels = efxSource;
+        if (channels is null || channels.Length == 0) return -1;
         for (int i = 0; i < channels.Length; i++)
             if (!channels[i].IsPlaying) return i;
-        return _random.Range(0, channels.Length);
+        return Random.Range(0, channels.Length);
     }
 
     void IMenuSoundPlayer.PlaySingle(AudioClip? clip, float volume, bool loop) => PlaySingle(clip, volume, loop);

@@ -121,6 +121,15 @@ public sealed class SmoothFollowTests : IDisposable
         _follow.Step(0.02f);
         Assert.Equal(Lerp(5, 15, 0.06f), Camera.X, 4);
         Assert.Equal(Lerp(-90, -90 - 100f / 5f, 0.06f), Camera.Z, 3);
+
+        // Progress towards −x mirrors it: the camera never moves back towards larger x.
+        _follow.moveDirection = new Vector3(-1, 0, 0);
+        Camera = new Vector3(0, 15, -90);
+        _follow.Step(0.02f);
+        Assert.Equal(0f, Camera.X);
+        _target.Position = new Vector3(-20, 10, 0);
+        _follow.Step(0.02f);
+        Assert.True(Camera.X < 0f);
     }
 
     [Fact]
@@ -156,6 +165,23 @@ public sealed class SmoothFollowTests : IDisposable
     }
 
     [Fact]
+    public void Stepping_in_the_physics_step_is_drawn_blended_but_an_instant_placement_is_drawn_at_once()
+    {
+        _follow.Enabled = true;
+        Assert.True(_follow.Transform.InterpolateMotion);
+        _target.Position = new Vector3(0, 0, -200);
+        _host.Step(10);
+        // Between two steps the drawn camera trails the stepped one.
+        Assert.NotEqual(Camera, _follow.Transform.RenderPosition);
+
+        _follow.InstantPosition();
+        _target.Position = new Vector3(0, 0, -900); // moves again before the second placement, inside the next step
+        Assert.True(_host.RunUntil(() => !_follow.instantPosition, 0.1));
+        Assert.Equal(new Vector3(5, 5, -990), Camera);
+        Assert.Equal(Camera, _follow.Transform.RenderPosition);
+    }
+
+    [Fact]
     public void A_shake_lasts_its_clamped_time_and_its_last_step_is_still_shaken()
     {
         _follow.useLookAt = false;
@@ -179,6 +205,8 @@ public sealed class SmoothFollowTests : IDisposable
             Camera = calm.Transform.Position;
         }
         Assert.Equal(calm.Transform.Position.Z, Camera.Z);
+        // The offsets came from the effects stream: the game's shared generator is untouched.
+        Assert.Equal(new RandomGenerator(12345).NextUInt(), _host.Engine.Random.NextUInt());
     }
 
     [Fact]

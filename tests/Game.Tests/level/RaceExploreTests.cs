@@ -1,22 +1,31 @@
+using Tindral.Content.Level;
 using Xunit.Abstractions;
 
 namespace Game.Tests.level;
 
 public sealed class RaceExploreTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void Explore()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(25)]
+    public void Explore(int level)
     {
-        using var rig = new RaceRig(1);
+        using var rig = new RaceRig(level);
+        var bot = new RaceBot(rig.Race);
+        using (rig.Engine.Use()) bot.FindHazards();
         rig.Start();
-        for (int s = 0; s < 60; s++)
+        var done = new Dictionary<string, string>();
+        for (int f = 0; f < 60 * 90 && done.Count < 6; f++)
         {
-            rig.Step(60);
-            var line = $"t={rig.RaceTime:0.0}";
+            rig.Step(1, () => bot.BeforeFrame(rig.Engine));
             foreach (var p in rig.Race.players)
-                line += $" | {p.Name}:{p.Transform.Position.X:0.0},{p.Transform.Position.Y:0.0},{p.Transform.Position.Z:0.0} v{p.body?.Velocity.Z:0.0} {(p.Enabled ? "" : "X")}";
-            output.WriteLine(line);
+                if (!p.Enabled && !done.ContainsKey(p.Name))
+                    done[p.Name] = $"{rig.RaceTime:0.0}s at {p.Transform.Position.X:0.0},{p.Transform.Position.Y:0.0},{p.Transform.Position.Z:0.0}";
+            if (f % 120 == 0)
+                output.WriteLine($"t={rig.RaceTime:0.0} player {rig.Player.Transform.Position} target {bot.Target} ts {rig.Engine.Time.TimeScale}");
         }
+        foreach (var r in rig.Race.GetAllRacePlayers()) output.WriteLine($"{r.player!.Name}: place {r.finishPosition} {done.GetValueOrDefault(r.player.Name)}");
         output.WriteLine("finish z " + rig.Race.finishLine?.Transform.Position.Z);
     }
 }

@@ -203,6 +203,36 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void Scene_content_plays_through_the_manager_at_its_own_volume_and_groups()
+    {
+        var manager = Tindral.Content.GameSounds.AddManager(new SceneObject("Sound"));
+        var button = new SceneObject("button").AddComponent<PlaySFX>();
+        button.volume = 0.3f;
+        _host.Step();
+        button.PlayAudioClip(OneSecond);
+        button.PlayMusic(TwoSeconds);
+        Assert.Equal(0.3f, manager.EffectChannels[0].Volume);
+        Assert.False(manager.EffectChannels[0].Loop);
+        Assert.Same(TwoSeconds, manager.MusicChannel!.Clip);
+        Assert.Equal(0.3f, manager.MusicChannel.Volume);
+        Assert.All(manager.EffectChannels, c => Assert.Same(Tindral.Content.GameSounds.Effects, c.OutputAudioMixerGroup));
+        Assert.Same(Tindral.Content.GameSounds.Music, manager.MusicChannel.OutputAudioMixerGroup);
+    }
+
+    [Fact]
+    public void A_second_manager_removes_itself_plays_nothing_and_leaves_the_screens_to_the_first()
+    {
+        var first = Started();
+        var copy = new SceneObject("copy").AddComponent<SoundManager>();
+        Assert.Same(first, MenuSounds.Player);
+        Assert.Equal(-1, copy.PlaySingle(OneSecond, 1f, false));
+        copy.PlayMusic(OneSecond, 1f);
+        _host.Step();
+        Assert.Same(first, SoundManager.Instance);
+        Assert.DoesNotContain(first.EffectChannels, c => c.IsPlaying);
+    }
+
+    [Fact]
     public void A_request_in_the_frame_of_creation_finds_channels()
     {
         var manager = SoundManager.Instance;

@@ -11,7 +11,7 @@ namespace Tindral.Content.Level;
 public static class ChunkTemplates
 {
     /// <summary>Length of the chunks drawn at random, in units.</summary>
-    public const float Length = 56f;
+    public const float Length = 64f;
 
     /// <summary>The start chunk: the racers' grid behind the origin, an arch, chevrons down the track.</summary>
     public static readonly Prefab Start = new("Chunk_Start", root =>
@@ -53,8 +53,8 @@ public static class ChunkTemplates
         kit.Floor(-22f, -32f, color: Color.FromHex("#E8F7F0"));
         kit.Floor(-32f, -40f, x0: 0.5f, x1: TrackKit.HalfWidth, color: Color.FromHex("#E8F7F0"));
         kit.Floor(-40f, -Length, color: Color.FromHex("#E8F7F0"));
-        kit.Hole(-14f, -22f, -0.5f, TrackKit.HalfWidth);
-        kit.Hole(-32f, -40f, -TrackKit.HalfWidth, 0.5f);
+        kit.Hole(-14f, -22f, -0.5f, TrackKit.HalfWidth, safeSide: -1);
+        kit.Hole(-32f, -40f, -TrackKit.HalfWidth, 0.5f, safeSide: +1);
         kit.CoinRow(new Vector3(-3f, 0, -13f), new Vector3(-3f, 0, -23f), 4);
         kit.CoinRow(new Vector3(3f, 0, -31f), new Vector3(3f, 0, -41f), 4);
     }, floor: false);
@@ -88,8 +88,9 @@ public static class ChunkTemplates
         // Left of the screen (+x): the good path; right (−x): the bad path with a hole.
         kit.Floor(z0, z1, x0: 0f, x1: TrackKit.HalfWidth, color: Color.FromHex("#F0FFF4"));
         kit.Floor(z0, -26f, x0: -TrackKit.HalfWidth, x1: 0f, color: Color.FromHex("#F0FFF4"));
+        kit.Floor(-26f, -32f, x0: -3f, x1: 0f, color: Color.FromHex("#F0FFF4"));
         kit.Floor(-32f, z1, x0: -TrackKit.HalfWidth, x1: 0f, color: Color.FromHex("#F0FFF4"));
-        kit.Hole(-26f, -32f, -TrackKit.HalfWidth, 0f);
+        kit.Hole(-26f, -32f, -TrackKit.HalfWidth, -3f, safeSide: +1);
         kit.Box("Divider", new Vector3(0, 0.6f, (z0 + z1) / 2f - 2f), new Vector3(1.2f, 1.8f, z0 - z1 - 4f), LevelPalette.Post, solid: true, tag: "Border");
         kit.Box("Divider Cap", new Vector3(0, 1.55f, z0 - 2f), new Vector3(1.6f, 0.3f, 1.6f), LevelPalette.Coin, solid: false);
         kit.PathMarker(new Vector3(3f, 0, -16f), new Vector2(5f, 8f), good: true);
@@ -111,7 +112,9 @@ public static class ChunkTemplates
         // Funnels into and out of the bridge, so the walls do not end in a wall face.
         foreach (var side in new[] { 1f, -1f })
         {
-            kit.Trigger("Drop Marker", new Vector3(side * 4.8f, 1f, -28f), new Vector3(3.2f, 2f, 34f), LevelLayersPickup, "NegativeWay");
+            // Centred beyond the drop and reaching 1.6 inside the bridge's edge, so a racer drifting out steers back.
+            kit.Trigger("Drop Marker", new Vector3(side * 6.5f, 1f, -20f), new Vector3(2f * (6.5f - 1.6f), 2f, 18f), LevelLayersPickup, "NegativeWay");
+            kit.Trigger("Drop Marker", new Vector3(side * 6.5f, 1f, -36f), new Vector3(2f * (6.5f - 1.6f), 2f, 17f), LevelLayersPickup, "NegativeWay");
             kit.Box("Drop Stripe", new Vector3(side * 3.0f, 0.03f, -28f), new Vector3(0.4f, 0.06f, 32f), LevelPalette.Obstacle, solid: false);
         }
         kit.FeverPickup(new Vector3(0, 0, -20f));
@@ -144,21 +147,19 @@ public static class ChunkTemplates
         kit.SpeedPad(new Vector3(0, 0, -49f), new Vector2(6f, 6f));
     });
 
-    /// <summary>A long sweeper turning slowly in the middle, with holes along both edges.</summary>
+    /// <summary>A hole in the middle to pass on either side, then a long sweeper turning slowly.</summary>
     public static readonly Prefab Sweeper = Drawn("Chunk_Sweeper", Color.FromHex("#FFF0F0"), kit =>
     {
         var c = Color.FromHex("#FFF0F0");
         kit.Floor(0f, -14f, color: c);
-        kit.Floor(-14f, -40f, x0: -3.6f, x1: 3.6f, color: c);
-        kit.Floor(-40f, -Length, color: c);
-        foreach (var side in new[] { 1f, -1f })
-        {
-            float x0 = side > 0 ? 3.6f : -TrackKit.HalfWidth, x1 = side > 0 ? TrackKit.HalfWidth : -3.6f;
-            kit.Hole(-14f, -40f, x0, x1);
-        }
-        kit.Spinner(new Vector3(0, 0, -27f), 6.4f, 45f);
-        kit.CoinRow(new Vector3(-2.2f, 0, -18f), new Vector3(2.2f, 0, -36f), 5);
-        kit.Mud(new Vector3(0, 0, -47f), new Vector2(5f, 5f));
+        kit.Floor(-14f, -26f, x0: -TrackKit.HalfWidth, x1: -1.8f, color: c);
+        kit.Floor(-14f, -26f, x0: 1.8f, x1: TrackKit.HalfWidth, color: c);
+        kit.Floor(-26f, -Length, color: c);
+        kit.Hole(-14f, -26f, -1.8f, 1.8f, safeSide: 0);
+        kit.Spinner(new Vector3(0, 0, -40f), 5.2f, 40f);
+        kit.CoinRow(new Vector3(-4f, 0, -16f), new Vector3(-4f, 0, -24f), 3);
+        kit.CoinRow(new Vector3(4f, 0, -16f), new Vector3(4f, 0, -24f), 3);
+        kit.Mud(new Vector3(0, 0, -54f), new Vector2(5f, 5f));
     }, floor: false);
 
     /// <summary>Every template in the race manager's order: start, finish, then the chunks to draw from.</summary>

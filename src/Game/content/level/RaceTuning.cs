@@ -10,14 +10,14 @@ namespace Tindral.Content.Level;
 public static class RaceTuning
 {
     /// <summary>Normal speed cap along the track.</summary>
-    public const float MaxSpeed = 13f;
+    public const float MaxSpeed = 9f;
 
     /// <summary>Applies the tuning to racer <paramref name="index"/> (0 is the player).</summary>
     public static void Apply(BasePlayerEntity racer, int index)
     {
         racer.maxPhysicSpeed = MaxSpeed + (index == 0 ? 0f : 0.25f * (index % 3));
         racer.movePhysicForce = 120f;
-        racer.maxPhysicSpeedSpeedUp = MaxSpeed + 7f;
+        racer.maxPhysicSpeedSpeedUp = MaxSpeed + 5f;
         racer.boostWhenLast = 1.5f;
         racer.boostFever = 6f;
         racer.feverForce = 90f;

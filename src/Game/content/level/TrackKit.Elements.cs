@@ -32,21 +32,37 @@ public sealed partial class TrackKit
     }
 
     /// <summary>
-    /// A hole in the track between x0 and x1 from z0 down to z1: the floor around it, a marker the
-    /// computer racers steer away from ("NegativeWay") and a rim of warning stripes. The kill volume
-    /// under the chunk catches what falls in.
+    /// A hole in the track between x0 and x1 from z0 down to z1, with warning stripes at its ends, a
+    /// dark pit below and markers ("NegativeWay") that the computer racers steer away from. A
+    /// computer racer steers away from a marker's middle, so the markers are centred on the side
+    /// away from <paramref name="safeSide"/> (−1: the way out is towards −x, +1 towards +x, 0: either
+    /// side of a hole in the middle) and reach a little past the hole's safe edges; two markers along the hole keep one ahead of a racer
+    /// all the way across. The kill volume under the chunk catches what falls in.
     /// </summary>
-    public void Hole(float z0, float z1, float x0, float x1)
+    public void Hole(float z0, float z1, float x0, float x1, int safeSide)
     {
-        // Warning stripes along both ends of the hole.
-        foreach (var z in new[] { z0 + 0.35f, z1 - 0.35f })
+        foreach (var z in new[] { z0 - 0.35f, z1 + 0.35f })
             Box("Hole Edge", new Vector3((x0 + x1) / 2f, 0.03f, z), new Vector3(x1 - x0, 0.06f, 0.7f), LevelPalette.Obstacle, solid: false, gloss: 0.3f);
-        // The marker stands above the hole and a little before it, so racers see it coming.
-        Trigger("Hole Marker", new Vector3((x0 + x1) / 2f, 1f, (z0 + z1) / 2f + 2f), new Vector3(x1 - x0, 2f, z0 - z1 + 4f),
-                layer: PickupLayer, tag: "NegativeWay");
-        // A dark pit below the opening so the hole reads as a hole from above.
         Box("Pit", new Vector3((x0 + x1) / 2f, -KillDepth, (z0 + z1) / 2f), new Vector3(x1 - x0, 0.2f, z0 - z1), LevelPalette.FinishDark, solid: false);
+        float cx, half;
+        if (safeSide == 0)
+        {
+            cx = (x0 + x1) / 2f;
+            half = (x1 - x0) / 2f + HoleMargin;
+        }
+        else
+        {
+            float edge = safeSide < 0 ? x0 - HoleMargin : x1 + HoleMargin;
+            cx = safeSide < 0 ? x1 : x0;
+            half = MathF.Abs(cx - edge);
+        }
+        float front = z0 + 6f, middle = (z0 + z1) / 2f;
+        Trigger("Hole Marker", new Vector3(cx, 1f, (front + middle) / 2f), new Vector3(2f * half, 2f, front - middle), PickupLayer, "NegativeWay");
+        Trigger("Hole Marker", new Vector3(cx, 1f, (middle + z1) / 2f), new Vector3(2f * half, 2f, middle - z1 + 1f), PickupLayer, "NegativeWay");
     }
+
+    /// <summary>How far past a hole's safe edge its markers reach, so a racer on the edge still steers clear.</summary>
+    public const float HoleMargin = 1.6f;
 
     /// <summary>A speed pad ("Speed"): pushes towards the finish and raises the speed cap while inside.</summary>
     public SpeedZone SpeedPad(Vector3 centre, Vector2 size, float force = -20f)

@@ -27,7 +27,8 @@ public static class ScreenArt
     private static readonly Lazy<Sprite> s_arrow = new(DrawArrow);
     private static readonly Lazy<Sprite> s_skull = new(DrawSkull);
     private static readonly Lazy<Sprite> s_gear = new(DrawGear);
-    private static readonly Lazy<Sprite> s_blob = new(DrawBlob);
+    private static readonly Lazy<Sprite> s_blob = new(() => DrawBlob(sad: false));
+    private static readonly Lazy<Sprite> s_sadBlob = new(() => DrawBlob(sad: true));
     private static readonly Lazy<Sprite> s_lock = new(DrawLock);
     private static readonly Lazy<Sprite> s_hanger = new(DrawHanger);
 
@@ -52,11 +53,56 @@ public static class ScreenArt
     /// <summary>A smiling jelly blob for the splash and the pages.</summary>
     public static Sprite Blob => s_blob.Value;
 
+    /// <summary>A sad, dizzy blob for the lose page.</summary>
+    public static Sprite SadBlob => s_sadBlob.Value;
+
     /// <summary>The padlock on a locked hat.</summary>
     public static Sprite Lock => s_lock.Value;
 
+    private static readonly Lazy<Sprite> s_cross = new(() => Paint("Cross", 64, 64, new Layer(Union(Segment(new(18, 18), new(46, 46), 6f), Segment(new(46, 18), new(18, 46), 6f)), Color.White)));
+
+    /// <summary>A white cross, for close buttons.</summary>
+    public static Sprite Cross => s_cross.Value;
+
     /// <summary>The hat panel's button icon.</summary>
     public static Sprite Hanger => s_hanger.Value;
+
+    private static readonly Lazy<Sprite[]> s_hatButtons = new(() => [DrawHatButton(0), DrawHatButton(1), DrawHatButton(2)]);
+
+    /// <summary>The hat buttons' backgrounds: unlocked (white), locked (grey with a padlock), worn (mint with a check).</summary>
+    public static Sprite HatButtonUnlocked => s_hatButtons.Value[0];
+
+    /// <summary>The background of a locked hat's button.</summary>
+    public static Sprite HatButtonLocked => s_hatButtons.Value[1];
+
+    /// <summary>The background of the worn hat's button.</summary>
+    public static Sprite HatButtonSelected => s_hatButtons.Value[2];
+
+    private static Sprite DrawHatButton(int kind)
+    {
+        const int S = 150;
+        var box = Box(75, 75, 70, 70, 30);
+        var inner = Box(75, 75, 62, 62, 24);
+        switch (kind)
+        {
+            case 0:
+                return Paint("HatButtonUnlocked", S, S, new Layer(box, Color.FromHex("#D9D2F2")), new Layer(inner, Color.White, Color.FromHex("#F1ECFF")));
+            case 1:
+            {
+                Shape shackle = p => MathF.Max(MathF.Abs(Vector2.Distance(p, new Vector2(75, 66)) - 17f) - 5f, p.Y - 68f);
+                var legs = Union(Box(58, 72, 5, 8), Box(92, 72, 5, 8));
+                var body = Box(75, 92, 27, 21, 7);
+                return Paint("HatButtonLocked", S, S, new Layer(box, Color.FromHex("#A9A3BF")), new Layer(inner, Color.FromHex("#CFCBDD"), Color.FromHex("#B9B4CC")),
+                    new Layer(Union(shackle, legs), Color.FromHex("#8E88A6")), new Layer(body, Color.FromHex("#8E88A6")), new Layer(Box(75, 94, 4, 8, 2), Color.FromHex("#CFCBDD")));
+            }
+            default:
+            {
+                var tick = Union(Segment(new(118, 120), new(126, 128), 3.5f), Segment(new(126, 128), new(139, 111), 3.5f));
+                return Paint("HatButtonSelected", S, S, new Layer(box, Color.FromHex("#1E9E68")), new Layer(inner, Color.FromHex("#7FF0BE"), Color.FromHex("#3CCB8E")),
+                    new Layer(Disc(128, 120, 17), Color.White), new Layer(tick, Color.FromHex("#1E9E68")));
+            }
+        }
+    }
 
     /// <summary>Half-angles of the power gauge's bands, degrees from upright: best, good, fair; beyond is poor.</summary>
     public static readonly float[] DialBands = [10f, 25f, 37f];
@@ -125,6 +171,13 @@ public static class ScreenArt
                 inside = !inside;
         }
         return (inside ? -1f : 1f) * MathF.Sqrt(d);
+    };
+
+    private static Shape Segment(Vector2 a, Vector2 b, float radius) => p =>
+    {
+        var e = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, e) / Vector2.Dot(e, e), 0f, 1f);
+        return Vector2.Distance(p, a + e * t) - radius;
     };
 
     private static Shape Union(params Shape[] s) => p => s.Min(f => f(p));
@@ -203,7 +256,7 @@ public static class ScreenArt
     {
         const int W = 440, H = 240;
         var pivot = new Vector2(W / 2f, H - 16);
-        float outer = 210f, inner = 70f;
+        float outer = 210f, inner = 34f;
         Shape Sector(float halfDeg) => p =>
         {
             var v = p - pivot;
@@ -254,22 +307,40 @@ public static class ScreenArt
         return Paint("Gear", S, S, new Layer(gear, Color.White));
     }
 
-    private static Sprite DrawBlob()
+    private static Sprite DrawBlob(bool sad)
     {
         const int W = 256, H = 224;
         var body = Ellipse(128, 124, 112, 92);
         var shine = Ellipse(84, 76, 34, 20);
-        var eyes = Union(Ellipse(96, 116, 12, 18), Ellipse(160, 116, 12, 18));
-        Shape smile = p => MathF.Max(MathF.Abs(Vector2.Distance(p, new Vector2(128, 136)) - 28f) - 4.5f, 150f - p.Y);
-        return Paint("Blob", W, H,
-            new Layer(Ellipse(128, 214, 90, 10), Ink.WithAlpha(0.18f)),
+        var eyes = sad
+            ? Union(Segment(new(86, 104), new(108, 126), 5f), Segment(new(108, 104), new(86, 126), 5f),
+                    Segment(new(150, 104), new(172, 126), 5f), Segment(new(172, 104), new(150, 126), 5f))
+            : Union(Ellipse(96, 116, 12, 18), Ellipse(160, 116, 12, 18));
+        // A smile curves down from the mouth's centre, a frown up.
+        Shape mouth = sad
+            ? p => MathF.Max(MathF.Abs(Vector2.Distance(p, new Vector2(128, 186)) - 26f) - 4.5f, p.Y - 170f)
+            : p => MathF.Max(MathF.Abs(Vector2.Distance(p, new Vector2(128, 136)) - 28f) - 4.5f, 150f - p.Y);
+        var top = sad ? Color.FromHex("#C9D6F5") : Color.FromHex("#8FE8FF");
+        var bottom = sad ? Color.FromHex("#7F93C9") : Color.FromHex("#3AA0FF");
+        var layers = new List<Layer>
+        {
+            new(Ellipse(128, 214, 90, 10), Ink.WithAlpha(0.18f)),
             Outlined(body, 5f),
-            new Layer(body, Color.FromHex("#8FE8FF"), Color.FromHex("#3AA0FF")),
-            new Layer(shine, Color.White.WithAlpha(0.7f)),
-            new Layer(eyes, Ink),
-            new Layer(Union(Disc(100, 108, 4), Disc(164, 108, 4)), Color.White),
-            new Layer(smile, Ink),
-            new Layer(Union(Ellipse(70, 150, 16, 9), Ellipse(186, 150, 16, 9)), Color.FromHex("#FF8FB1").WithAlpha(0.7f)));
+            new(body, top, bottom),
+            new(shine, Color.White.WithAlpha(0.7f)),
+            new(eyes, Ink),
+            new(mouth, Ink),
+        };
+        if (!sad)
+        {
+            layers.Add(new(Union(Disc(100, 108, 4), Disc(164, 108, 4)), Color.White));
+            layers.Add(new(Union(Ellipse(70, 150, 16, 9), Ellipse(186, 150, 16, 9)), Color.FromHex("#FF8FB1").WithAlpha(0.7f)));
+        }
+        else
+        {
+            layers.Add(new(Ellipse(196, 150, 8, 13), Color.FromHex("#7FD4FF")));
+        }
+        return Paint(sad ? "SadBlob" : "Blob", W, H, layers.ToArray());
     }
 
     private static Sprite DrawLock()

@@ -34,6 +34,27 @@ public static class GameSounds
 
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> s_clips = new(SoundSynth.MakeAll);
 
+    /// <summary>The mixer's root group.</summary>
+    public static readonly AudioMixerGroup Master = new("Master");
+
+    /// <summary>The group of every effect channel.</summary>
+    public static readonly AudioMixerGroup Effects = new("SFX", Master);
+
+    /// <summary>The group of the music channel.</summary>
+    public static readonly AudioMixerGroup Music = new("Music", Master) { Volume = 0.8f };
+
+    /// <summary>
+    /// Puts the sound manager on <paramref name="holder"/> (a boot-scene object), sending its
+    /// effects and music to <see cref="Effects"/> and <see cref="Music"/>.
+    /// </summary>
+    public static SoundManager AddManager(SceneObject holder)
+    {
+        var manager = holder.AddComponent<SoundManager>();
+        manager.SFXAudioMixer = Effects;
+        manager.musicAudioMixer = Music;
+        return manager;
+    }
+
     /// <summary>Every sound by name.</summary>
     public static IReadOnlyDictionary<string, AudioClip> All => s_clips.Value;
 

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Platform;
+using Platform.Animation;
+using Platform.UI;
+using static Tindral.Content.ScreenKit;
+
+namespace Tindral.Content;
+
+/// <summary>
+/// The scene "MainMenu": the page between races, over the race scene. At the top the settings gear
+/// (its panel holds the sound-effect and music switches), the coin total, the title and the level;
+/// at the bottom the name field, PLAY and the hat button, which opens the hat panel (six hats, the
+/// random purchase, a close button). The page slides up when it opens. Controls are named so a bot
+/// can find them: "PlayButton", "SettingsButton", "HatsButton", "NameField", "SfxToggle",
+/// "MusicToggle", "Hat1".."Hat6", "RandomUnlockButton", "CloseHatsButton".
+/// </summary>
+public static class MainMenuScreen
+{
+    /// <summary>Where PLAY's centre is, in reference pixels from the bottom left (as the pointer is reported).</summary>
+    public static readonly Vector2 PlayButtonCentre = new(320, 150);
+
+    /// <summary>Builds the page into the current scene.</summary>
+    public static MainMenu Build() =>
+        ScreensFactory.CreateScreen<MainMenu>(nameof(MainMenu), 0, Animators.TransitionSlideUp, (page, content) =>
+        {
+            var skin = page.SceneObject.AddComponent<ScreenSkin>();
+            var root = content.Transform;
+
+            // The top: settings, coins, title and level.
+            var coins = CounterPill("Coins", root, CoinSprite, Color.White, "0", TopRight, new Vector2(-118, -66), new Vector2(200, 72), skin, "Coin");
+            page.coinsText = coins;
+            var title = Label("Title", root, "Tindral", 104, Color.White, Top, new Vector2(0, -196), new Vector2(560, 130), outline: Ink);
+            title.FontSize = 104;
+            var levelPill = Sliced("Level", root, Violet, Pill, Top, new Vector2(0, -296), new Vector2(280, 76));
+            levelPill.RaycastTarget = false;
+            skin.Add(levelPill, "Button");
+            page.levelText = Label("Text", levelPill.Transform, "LEVEL 1", 44, Color.White, Centre, Vector2.Zero, new Vector2(250, 64), outline: Ink.WithAlpha(0.6f));
+
+            // The bottom: name, play, hats.
+            Label("NameLabel", root, "YOUR NAME", 26, Color.White, Bottom, new Vector2(0, 346), new Vector2(360, 34), outline: Ink.WithAlpha(0.85f));
+            var field = UIFactory.CreateInputField("NameField", root, "Type your name", 36, Color.White.WithAlpha(0.95f), Ink, Pill, Bottom, new Vector2(0, 296), new Vector2(400, 76));
+            field.GetComponent<Image>()!.Type = ImageType.Sliced;
+            if (field.TextComponent is { } typed) typed.Bold = true;
+            field.OnEndEdit.AddListener(page.SetPlayerName);
+            page.inputFieldName = field;
+
+            var play = BigButton("PlayButton", root, "PLAY", Coral, Bottom, new Vector2(0, PlayButtonCentre.Y), new Vector2(340, 124), skin, 60);
+            play.OnClick.AddListener(page.Play);
+
+            var hats = RoundButton("HatsButton", root, ScreenArt.Hanger, Violet, Bottom, new Vector2(-240, 150), 104, skin);
+            Label("HatsLabel", root, "HATS", 24, Color.White, Bottom, new Vector2(-240, 78), new Vector2(120, 30), outline: Ink.WithAlpha(0.85f));
+
+            var settingsButton = RoundButton("SettingsButton", root, ScreenArt.Gear, Sky, TopLeft, new Vector2(66, -66), 92, skin);
+            settingsButton.OnClick.AddListener(page.SwitchSettings);
+            page.settings = BuildSettings(root, skin);
+
+            var panel = BuildHatPanel(page.SceneObject.Transform, skin);
+            page.customizeContainer = panel;
+            hats.OnClick.AddListener(() => panel.SceneObject.SetActive(true));
+        });
+
+    // The settings panel drops from the gear: its animator lives on an always-active holder and
+    // switches the panel itself on and off.
+    private static Animator BuildSettings(Transform root, ScreenSkin skin)
+    {
+        var holder = UIFactory.CreateRect("Settings", root, TopLeft, Vector2.Zero, Vector2.Zero);
+        var animator = holder.SceneObject.AddComponent<Animator>();
+        animator.Controller = ScreenAnimators.SettingsPanel();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+
+        // It grows from near the gear: the pivot sits under the gear, the panel's corner below it.
+        var panel = Sliced(ScreenAnimators.SettingsPanelPath, holder.Transform, Color.White, PanelSprite, Vector2.Zero, Vector2.Zero, new Vector2(340, 250));
+        panel.RectTransform.Place(Vector2.Zero, new Vector2(108, -158), new Vector2(340, 250), new Vector2(0.2f, 0.85f));
+        skin.Add(panel, "Panel");
+        panel.SceneObject.AddComponent<CanvasGroup>();
+        var p = panel.Transform;
+        Label("Title", p, "SETTINGS", 34, Ink, Top, new Vector2(0, -38), new Vector2(300, 44));
+
+        var sound = panel.SceneObject.AddComponent<SoundSettings>();
+        sound.sfxToggle = Switch("SfxToggle", "Sound effects", p, new Vector2(0, -108));
+        sound.musicToggle = Switch("MusicToggle", "Music", p, new Vector2(0, -184));
+        panel.SceneObject.SetActive(false);
+        return animator;
+    }
+
+    private static Toggle Switch(string name, string text, Transform panel, Vector2 at)
+    {
+        Label(name + "Label", panel, text, 30, Ink, Top, at + new Vector2(-56, 0), new Vector2(200, 40), TextAnchor.MiddleLeft);
+        var toggle = UIFactory.CreateToggle(name, panel, Color.FromHex("#D9D2F2"), Mint, true, Pill, Pill, Top, at + new Vector2(104, 0), new Vector2(100, 56));
+        toggle.GetComponent<Image>()!.Type = ImageType.Sliced;
+        if (toggle.Graphic is Image mark)
+        {
+            mark.Type = ImageType.Sliced;
+            mark.RectTransform.Stretch(6);
+        }
+        Label("On", toggle.Transform, "ON", 22, Color.White, Centre, Vector2.Zero, new Vector2(80, 40));
+        return toggle;
+    }
+
+    private static CustomMenu BuildHatPanel(Transform screenRoot, ScreenSkin skin)
+    {
+        var rect = UIFactory.CreateStretched("HatPanel", screenRoot);
+        var holder = rect.SceneObject;
+        var custom = holder.AddComponent<CustomMenu>();
+        var backdrop = UIFactory.CreateImage("Backdrop", holder.Transform, Ink.WithAlpha(0.55f));
+        backdrop.RectTransform.Stretch();
+
+        var panel = Sliced("Panel", holder.Transform, Color.White, PanelSprite, Centre, new Vector2(0, 10), new Vector2(580, 700));
+        skin.Add(panel, "Panel");
+        var p = panel.Transform;
+        Label("Title", p, "HATS", 60, Ink, Top, new Vector2(0, -62), new Vector2(400, 76));
+        Label("Hint", p, "Tap a hat to wear it, tap again to take it off", 24, Ink.WithAlpha(0.7f), Top, new Vector2(0, -112), new Vector2(520, 32));
+
+        custom.customButtonUnlocked = ScreenArt.HatButtonUnlocked;
+        custom.customButtonLocked = ScreenArt.HatButtonLocked;
+        custom.customButtonSelected = ScreenArt.HatButtonSelected;
+        var buttons = new Button[CustomMenu.NB_HATS];
+        var pictures = new Image[CustomMenu.NB_HATS];
+        for (int i = 0; i < CustomMenu.NB_HATS; i++)
+        {
+            int col = i % 3, row = i / 3;
+            var at = new Vector2(-170 + col * 170, -232 - row * 176);
+            var b = UIFactory.CreateButton("Hat" + (i + 1), p, null, Color.White, ScreenArt.HatButtonLocked, Top, at, new Vector2(150, 150));
+            int index = i;
+            b.OnClick.AddListener(() => custom.SelectCustom(index));
+            buttons[i] = b;
+            pictures[i] = Picture("Picture", b.Transform, ScreenArt.Hat(i), Centre, new Vector2(0, 2), new Vector2(112, 112));
+        }
+        custom.customHatButton = buttons;
+        custom.customHat = pictures;
+
+        var buy = BigButton("RandomUnlockButton", p, "RANDOM HAT  " + CustomMenu.RANDOM_PRICE, Coral, Bottom, new Vector2(0, 96), new Vector2(420, 100), skin, 38);
+        if (buy.GetComponentInChildren<UIText>() is { } buyText) buyText.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(-40, 0), new Vector2(-110, -20));
+        Coin("Coin", buy.Transform, Right, new Vector2(-46, 0), 52, skin);
+        buy.OnClick.AddListener(custom.RandomUnlock);
+        custom.randomUnlockButton = buy;
+
+        var close = RoundButton("CloseHatsButton", p, ScreenArt.Cross, Violet, TopRight, new Vector2(-44, -44), 76, skin);
+        close.OnClick.AddListener(() => holder.SetActive(false));
+        holder.SetActive(false);
+        return custom;
+    }
+}
