@@ -125,7 +125,9 @@ public static class ScreenKit
     public static UIText CounterPill(string name, Transform parent, Sprite icon, Color iconColor, string text, Vector2 anchor, Vector2 position, Vector2 size, ScreenSkin skin,
         string? iconSkin = null)
     {
-        var pill = Sliced(name, parent, Color.White.WithAlpha(0.94f), Pill, anchor, position, size);
+        // A lilac rim keeps the white pill readable over the white track.
+        Sliced(name + "Rim", parent, Color.FromHex("#D9D2F2"), Pill, anchor, position, size + new Vector2(8, 8)).RaycastTarget = false;
+        var pill = Sliced(name, parent, Color.White, Pill, anchor, position, size);
         pill.RaycastTarget = false;
         float h = size.Y;
         var iconImage = Picture("Icon", pill.Transform, icon, Left, new Vector2(h * 0.55f, 0), new Vector2(h * 0.78f, h * 0.78f), iconColor);
