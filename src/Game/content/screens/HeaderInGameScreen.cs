@@ -26,6 +26,7 @@ public static class HeaderInGameScreen
         ScreensFactory.CreateScreen<HeaderInGame>(nameof(HeaderInGame), 0, Animators.TransitionPop, (hud, content) =>
         {
             var skin = hud.SceneObject.AddComponent<ScreenSkin>();
+            Sounds(hud, GameSounds.RaceMusic);
             var root = content.Transform;
 
             // The top bar: level, progress, next level.

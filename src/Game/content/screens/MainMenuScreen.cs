@@ -24,6 +24,7 @@ public static class MainMenuScreen
         ScreensFactory.CreateScreen<MainMenu>(nameof(MainMenu), 0, Animators.TransitionSlideUp, (page, content) =>
         {
             var skin = page.SceneObject.AddComponent<ScreenSkin>();
+            Sounds(page, GameSounds.MenuMusic);
             var root = content.Transform;
 
             // The top: settings, coins, title and level.
