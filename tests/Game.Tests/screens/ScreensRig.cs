@@ -42,6 +42,7 @@ public sealed class ScreensRig : IDisposable
     }
 
     private readonly Action<GameManager.SaveDatas>? _progress;
+    private bool _progressSet;
 
     public int Racers { get; }
 
@@ -53,8 +54,9 @@ public sealed class ScreensRig : IDisposable
 
     private void BuildRace()
     {
-        // The progress a test starts from, set before the race manager reads the level.
-        if (_progress is not null) _progress(GameManager.Instance.saveDatas);
+        // The progress a test starts from, set before the race manager first reads the level.
+        if (!_progressSet && _progress is not null) _progress(GameManager.Instance.saveDatas);
+        _progressSet = true;
         var root = new SceneObject("Race");
         var race = root.AddComponent<SceneManager>();
         race.loadALevel = false;
