@@ -59,7 +59,11 @@ public static class MainMenuScreen
 
             var panel = BuildHatPanel(page.SceneObject.Transform, skin);
             page.customizeContainer = panel;
-            hats.OnClick.AddListener(() => panel.SceneObject.SetActive(true));
+            hats.OnClick.AddListener(() =>
+            {
+                panel.SceneObject.SetActive(true);
+                panel.GetComponent<Animator>()?.Play("Open");
+            });
         });
 
     // The settings panel drops from the gear: its animator lives on an always-active holder and
@@ -105,6 +109,10 @@ public static class MainMenuScreen
         var rect = UIFactory.CreateStretched("HatPanel", screenRoot);
         var holder = rect.SceneObject;
         var custom = holder.AddComponent<CustomMenu>();
+        holder.AddComponent<CanvasGroup>();
+        var animator = holder.AddComponent<Animator>();
+        animator.Controller = ScreenAnimators.HatPanel();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         var backdrop = UIFactory.CreateImage("Backdrop", holder.Transform, Ink.WithAlpha(0.55f));
         backdrop.RectTransform.Stretch();
 
@@ -146,7 +154,7 @@ public static class MainMenuScreen
         custom.randomUnlockButton = buy;
 
         var close = RoundButton("CloseHatsButton", p, ScreenArt.Cross, Violet, TopRight, new Vector2(-44, -44), 76, skin);
-        close.OnClick.AddListener(() => holder.SetActive(false));
+        close.OnClick.AddListener(() => animator.Play("Closed"));
         holder.SetActive(false);
         return custom;
     }
