@@ -100,7 +100,10 @@ public static class MainMenuScreen
             mark.Type = ImageType.Sliced;
             mark.RectTransform.Stretch(6);
         }
-        Label("On", toggle.Transform, "ON", 22, Color.White, Centre, Vector2.Zero, new Vector2(80, 40));
+        var caption = toggle.SceneObject.AddComponent<ToggleCaption>();
+        caption.toggle = toggle;
+        caption.onText = Label("On", toggle.Transform, "ON", 22, Color.White, Centre, Vector2.Zero, new Vector2(80, 40));
+        caption.offText = Label("Off", toggle.Transform, "OFF", 22, Color.FromHex("#8E88A6"), Centre, Vector2.Zero, new Vector2(80, 40));
         return toggle;
     }
 
