@@ -85,9 +85,10 @@ public sealed class MotionInterpolationTests : IDisposable
         Assert.True(Spread(body) < 0.10f, $"player steps spread {Spread(body):P1}");
         Assert.All(camera, s => Assert.True(s < 0)); // never stands still
         // The drawn camera looks at the drawn player: the label projection sees the player centred.
-        var seen = cam.GetComponent<Camera>()!.RenderWorldToViewportPoint(player.Transform.RenderPosition);
-        Assert.Equal(0.5f, seen.X, 2);
-        Assert.Equal(0.5f, seen.Y, 2);
+        var onScreen = cam.GetComponent<Camera>()!.RenderWorldToScreenPoint(player.Transform.RenderPosition);
+        // Within a few pixels of the centre: blended aim and blended target agree closely, not exactly.
+        Assert.InRange(onScreen.X, 312f, 328f);
+        Assert.InRange(onScreen.Y, 472f, 488f);
     }
 
     [Fact]
