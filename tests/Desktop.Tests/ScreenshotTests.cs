@@ -103,7 +103,7 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         // No sound server either, so the device is the one configured here.
         return new Dictionary<string, string?>
         {
-            ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-pulse"), ["XDG_RUNTIME_DIR"] = home, [Launcher.SceneVariable] = "demo",
+            ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-pulse"), ["XDG_RUNTIME_DIR"] = home,
         };
     }
 

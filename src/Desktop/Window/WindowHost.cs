@@ -135,6 +135,7 @@ public sealed class WindowHost
 
             renderer.FitTo(box);
             double frameStart = clock.Seconds;
+            _options.BeforeFrame?.Invoke(engine);
             engine.Frame();
             double renderSeconds = renderer.LastRenderSeconds;
             if (engine.App.QuitRequested) return 0;

@@ -23,6 +23,9 @@ public sealed record WindowOptions
     /// <summary>Builds the first scene once the window and content are ready; the demo scene by default.</summary>
     public Action<Engine>? LoadFirstScene { get; init; }
 
+    /// <summary>Called right before every engine frame, after the window's input is reported (the game's own pointer and keys).</summary>
+    public Action<Engine>? BeforeFrame { get; init; }
+
     /// <summary>What the demo scene holds when it is the first scene.</summary>
     public Demo.DemoOptions Demo { get; init; } = new();
 
