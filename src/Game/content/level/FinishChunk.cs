@@ -29,10 +29,10 @@ public static class FinishChunk
     public static readonly float[] Multipliers = [1f, 1.5f, 2f, 3f, 5f];
 
     /// <summary>Where each block begins along z (the first at the ramp's top); each ends where the next begins.</summary>
-    public static readonly float[] BlockStarts = [-21f, -29f, -36f, -43f, -51f];
+    public static readonly float[] BlockStarts = [-21f, -27f, -33f, -39.5f, -46f];
 
     /// <summary>The end of the last block and of the chunk.</summary>
-    public const float EndZ = -64f;
+    public const float EndZ = -70f;
 
     /// <summary>Friction of the pad after the line.</summary>
     public const float PadFriction = 1f;
@@ -47,8 +47,11 @@ public static class FinishChunk
         Line(kit);
         Ramp(kit);
         Blocks(kit);
-        kit.Box("End Wall", new Vector3(0, 1.5f, EndZ - 0.5f), new Vector3(2f * TrackKit.HalfWidth + 2f * TrackKit.WallWidth, 5f, 1f),
+        // A tall backstop: a launch that overshoots the row drops back onto the last block.
+        kit.Box("End Wall", new Vector3(0, 5f, EndZ - 0.5f), new Vector3(2f * TrackKit.HalfWidth + 2f * TrackKit.WallWidth, 12f, 1f),
                 LevelPalette.Border, solid: true, tag: "Border");
+        kit.Box("End Wall Cap", new Vector3(0, 11.2f, EndZ - 0.5f), new Vector3(2f * TrackKit.HalfWidth + 2f * TrackKit.WallWidth + 0.4f, 0.5f, 1.4f),
+                LevelPalette.Coin, solid: false);
     }
 
     private static void Line(TrackKit kit)
@@ -62,7 +65,7 @@ public static class FinishChunk
                 var color = (i + row) % 2 == 0 ? LevelPalette.Finish : LevelPalette.FinishDark;
                 kit.Box("Line", new Vector3(-TrackKit.HalfWidth + (i + 0.5f) * w, 0.03f, LineZ + 0.5f - row * w), new Vector3(w, 0.06f, w), color, solid: false);
             }
-        ChunkTemplates.Arch(kit, LineZ, LevelPalette.Fever, "FINISH");
+        ChunkTemplates.Arch(kit, LineZ, LevelPalette.Fever, "FINISH", banner: true);
         var trigger = kit.Trigger("FinishLine", new Vector3(0, 2f, LineZ), new Vector3(2f * TrackKit.HalfWidth, 4f, 1f));
         var line = trigger.AddComponent<FinishLine>();
         line.confetti = LevelEffects.Confetti(kit, LineZ - 1f);
@@ -101,6 +104,7 @@ public static class FinishChunk
             label.Offset = Vector3.Zero;
             label.Color = LevelPalette.FinishDark;
             label.OutlineColor = Color.White;
+            text.AddComponent<NearCameraLabel>().distance = 70f;
             var multi = block.AddComponent<FinishScoreMulti>();
             multi.multiplicator = Multipliers[i];
             multi.multiText = label;

@@ -18,6 +18,9 @@ public static class ScreenAnimators
     /// <summary>Seconds the kill announcement shows.</summary>
     public const float KillSeconds = 1.1f;
 
+    /// <summary>Where the kill announcement rests, reference pixels above the screen's centre.</summary>
+    public const float KillY = 110f;
+
     /// <summary>The power gauge's child that turns (the arrow's pivot).</summary>
     public const string ArrowPath = "Pivot";
 
@@ -55,6 +58,36 @@ public static class ScreenAnimators
         return c;
     }
 
+    /// <summary>Seconds the hat panel takes to pop open.</summary>
+    public const float HatPanelOpenSeconds = 0.25f;
+
+    /// <summary>Seconds the hat panel takes to close.</summary>
+    public const float HatPanelCloseSeconds = 0.2f;
+
+    /// <summary>
+    /// The hat panel, played by name: "Open" (the entry state: fades in while its "Panel" pops) and
+    /// "Closed" (fades out while the panel shrinks a little, then switches the panel's object off).
+    /// </summary>
+    public static AnimatorController HatPanel()
+    {
+        const float O = HatPanelOpenSeconds, C = HatPanelCloseSeconds;
+        var c = new AnimatorController("HatPanel");
+        var pop = new AnimationCurve(new Keyframe(0f, 0.85f), new Keyframe(O * 0.7f, 1.04f), new Keyframe(O, 1f));
+        var open = c.AddState("Open", new AnimationClip("HatsOpen", O)
+            .SetCurve("", AnimatedProperty.CanvasGroupAlpha, AnimationCurve.EaseInOut(0f, 0f, O * 0.6f, 1f))
+            .SetCurve("Panel", AnimatedProperty.LocalScaleX, pop)
+            .SetCurve("Panel", AnimatedProperty.LocalScaleY, pop));
+        var shrink = AnimationCurve.EaseInOut(0f, 1f, C, 0.9f);
+        var closed = c.AddState("Closed", new AnimationClip("HatsClosed", C)
+            .SetCurve("", AnimatedProperty.CanvasGroupAlpha, AnimationCurve.EaseInOut(0f, 1f, C, 0f))
+            .SetCurve("Panel", AnimatedProperty.LocalScaleX, shrink)
+            .SetCurve("Panel", AnimatedProperty.LocalScaleY, shrink)
+            .AddEvent(new AnimationEvent(C, "HatsClosed") { Handler = (a, _) => a.SceneObject.SetActive(false) }));
+        c.DefaultState = open;
+        _ = closed;
+        return c;
+    }
+
     /// <summary>
     /// The kill announcement: "Idle" (invisible) and "Kill" (pops in big, holds, fades out, then
     /// back to "Idle"). Every "KILL" trigger starts it again from the beginning.
@@ -71,7 +104,7 @@ public static class ScreenAnimators
             .SetCurve("", AnimatedProperty.CanvasGroupAlpha, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.08f, 1f), new Keyframe(T * 0.7f, 1f), new Keyframe(T, 0f)))
             .SetCurve("", AnimatedProperty.LocalScaleX, pop)
             .SetCurve("", AnimatedProperty.LocalScaleY, pop)
-            .SetCurve("", AnimatedProperty.LocalEulerZ, new AnimationCurve(new Keyframe(0f, -12f), new Keyframe(0.32f, 4f), new Keyframe(T, 0f))));
+            .SetCurve("", AnimatedProperty.AnchoredPositionY, new AnimationCurve(new Keyframe(0f, KillY - 30f), new Keyframe(0.32f, KillY), new Keyframe(T, KillY + 40f))));
         c.DefaultState = idle;
         c.AddAnyStateTransition(kill).WhenTrigger("KILL").CanTransitionToSelf = true;
         kill.AddTransition(idle).AfterExitTime(1f);
