@@ -49,6 +49,22 @@ public sealed class BootRig : IDisposable
         using (Engine.Use()) return condition();
     }
 
+    /// <summary>Steps with <paramref name="driver"/> at the wheel until <paramref name="condition"/> holds, at most <paramref name="seconds"/> of clock time.</summary>
+    public bool RunUntilDriven(Tindral.Autoplay.RaceDriver driver, Func<bool> condition, double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds * 60);
+        for (int i = 0; i < frames; i++)
+        {
+            using (Engine.Use())
+            {
+                if (condition()) return true;
+                driver.BeforeFrame();
+            }
+            Step();
+        }
+        using (Engine.Use()) return condition();
+    }
+
     /// <summary>Steps until the condition holds, failing the test with <paramref name="what"/> when it does not within <paramref name="seconds"/>.</summary>
     public void Until(Func<bool> condition, double seconds, string what) => Assert.True(RunUntil(condition, seconds), what);
 
