@@ -31,8 +31,8 @@ internal static class ProgressFile
         .AddInt32(nameof(data.customIndex4), data.customIndex4));
 
     /// <summary>
-    /// Decodes a whole file. A null hat array comes back empty (the caller makes a fresh one);
-    /// damage of any kind is an <see cref="InvalidDataException"/> naming <paramref name="source"/>.
+    /// Decodes a whole file. A null hat array comes back empty (the caller makes a fresh one) and a
+    /// null name as "You"; damage of any kind is an <see cref="InvalidDataException"/> naming <paramref name="source"/>.
     /// </summary>
     public static GameManager.SaveDatas Decode(byte[] bytes, string source)
     {
@@ -41,7 +41,7 @@ internal static class ProgressFile
         {
             level = r.GetInt32("level"),
             coins = r.GetInt32("coins"),
-            playerName = r.GetString("playerName") ?? "",
+            playerName = r.GetString("playerName") ?? "You",
             customUnlocked = r.GetPrimitiveArray<int>("customUnlocked") ?? [],
             customIndex1 = r.GetInt32("customIndex1"),
             customIndex2 = r.GetInt32("customIndex2"),

@@ -42,7 +42,7 @@ public sealed class ProgressFileTests : IDisposable
     }
 
     private static NrbfClass Record(string typeName = ProgressFile.TypeName, string library = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null",
-                                    int[]? hats = null, int worn = -1, string name = "Zoë") =>
+                                    int[]? hats = null, int worn = -1, string? name = "Zoë") =>
         new NrbfClass(typeName, library)
             .AddInt32("level", 7)
             .AddInt32("coins", 120)
@@ -134,7 +134,8 @@ public sealed class ProgressFileTests : IDisposable
     [Fact]
     public void A_record_without_hat_flags_gets_a_fresh_array_and_no_worn_items()
     {
-        var read = LoadWith(NrbfWriter.ToBytes(Record(hats: null, worn: 3)), out var log);
+        var read = LoadWith(NrbfWriter.ToBytes(Record(hats: null, worn: 3, name: null)), out var log);
+        Assert.Equal("You", read.playerName); // a null name record reads as the default name
         Assert.Equal(new int[256], read.customUnlocked);
         Assert.Equal((-1, -1, -1, -1), (read.customIndex1, read.customIndex2, read.customIndex3, read.customIndex4));
         Assert.Equal((7, 120), (read.level, read.coins));

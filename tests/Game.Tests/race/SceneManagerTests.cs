@@ -37,6 +37,10 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal(["5th", "1st", "2nd", "3rd", "4th"], _f.LabelTexts);
         Assert.Equal(_f.Race.firstTextColor, _f.Labels[1].Color);
         Assert.Equal(_f.Race.otherTextColor, _f.Labels[0].Color);
+        // places 1-3 race at the normal cap, the rest get the catch-up boost, replacing any other cap
+        _f.Racers[2].SpeedUp(0);
+        _f.Rank();
+        Assert.Equal([50f, 40f, 40f, 40f, 50f], _f.Racers.Select(r => r.SpeedCap));
 
         _f.Race.PlayerFinish(_f.Racers[1]);
         _f.Rank();
