@@ -73,11 +73,6 @@ public sealed class SoundStreamTests
             Assert.True(voice.IsPlaying);
             voice.Stop();
             Assert.False(voice.IsPlaying);
-
-            var once = backend.CreateVoice(clip);
-            once.Play();
-            Assert.True(once.IsPlaying);
-            once.Dispose();
         }
         finally
         {

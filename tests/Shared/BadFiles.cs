@@ -5,9 +5,6 @@ namespace Tindral.Tests.Shared;
 /// <summary>Puts things that are not good files where a store expects its file.</summary>
 internal static class BadFiles
 {
-    /// <summary>The kinds <see cref="Make"/> knows, for tables of cases.</summary>
-    public static readonly string[] NotReadable = ["fifo", "zero-link", "sparse-3g"];
-
     /// <summary>
     /// "fifo": a named pipe nobody writes to; "zero-link": a symbolic link to /dev/zero;
     /// "sparse-3g": a 3 GiB sparse file; "folder": a folder; "null-link": a link to /dev/null.

@@ -179,7 +179,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         internal void Pump()
         {
             if (!_hasStream || _buffer is null) return;
-            while (Raylib.IsAudioStreamProcessed(_stream))
+            // At most both buffers per call: a device that takes samples faster than real time
+            // (a null sink) must not keep the frame waiting here.
+            for (int refills = 0; refills < 2 && Raylib.IsAudioStreamProcessed(_stream); refills++)
             {
                 if (_drained)
                 {

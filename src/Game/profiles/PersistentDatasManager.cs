@@ -119,9 +119,10 @@ public class PersistentDatasManager : Singleton<PersistentDatasManager>
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The profile is outside 0 … <see cref="MAX_PROFIL"/> − 1; nothing is read.</exception>
     /// <exception cref="InvalidDataException">
-    /// A file cannot be read or is damaged (or a legacy file is shorter than 146 bytes). The store is
+    /// A file cannot be read or is damaged (or a legacy file is shorter than 146 bytes). The record is
     /// left as it was, and the file is kept aside as "name.damaged-N", so that the next load of the
-    /// profile starts fresh instead of failing again.
+    /// profile starts fresh instead of failing again. When no profile was loaded yet, the profile
+    /// number becomes <paramref name="_profil"/>, so that a later save reaches its file.
     /// </exception>
     public bool Load(short _profil)
     {
@@ -140,7 +141,13 @@ public class PersistentDatasManager : Singleton<PersistentDatasManager>
             legacy = true;
         }
         if (read.Status == StoredFileStatus.Damaged)
+        {
+            // Before any profile was loaded the record is the reset one: it now belongs to this
+            // profile (whose damaged file is safe aside), so a save no longer goes to profile -1.
+            // A record loaded from another profile stays that profile's.
+            if (mCurrentProfilLoaded == -1 && read.KeptAs is not null) mCurrentProfilLoaded = _profil;
             throw new InvalidDataException($"{read.Problem}; {read.AsideText}, so the next load of profile {_profil} starts fresh.");
+        }
         if (read.Status == StoredFileStatus.Missing)
         {
             mCurrentProfilLoaded = _profil;

@@ -144,7 +144,11 @@ public class BasePlayerEntity : Behaviour, ISoftBodyListener
         if (body is null) Engine.Log.Error("null body");
         if (CentralPointHaveCollider && softBody?.CentralPoint is { } centre)
         {
-            centre.SceneObject.AddComponent<SphereCollider>().Radius = colliderRadius;
+            // A centre that already has its own solid sphere gets that one sized: a second,
+            // concentric collider would report every trigger and contact of the centre twice.
+            var own = centre.Collider;
+            if (own is null || own.IsTrigger) own = centre.SceneObject.AddComponent<SphereCollider>();
+            own.Radius = colliderRadius;
             int layer = Engine.Layers.IndexOf(DeformablePointLayer);
             if (layer < 0) layer = Engine.Layers.Define(DeformablePointLayer);
             foreach (var p in softBody.ReferencePoints) p.SceneObject.Layer = layer;

@@ -55,9 +55,9 @@ public class FinishScoreMulti : Behaviour
         touchIt = true;
         var race = SceneManager.Instance;
         if (race is null) return;
-        if (race.poursuitCamera is { } cam && multiText is not null)
+        if (race.poursuitCamera is { } cam)
         {
-            cam.SetTarget(multiText.Transform);
+            if (multiText is not null) cam.SetTarget(multiText.Transform);
             cam.zAxisExtra = 10f;
         }
         race.PowerJaugeCancel();

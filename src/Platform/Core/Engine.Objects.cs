@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Platform;
 
 // The lifecycle driver: registration, creation / enable / disable hooks, deferred destruction
@@ -132,9 +134,36 @@ public sealed partial class Engine
 
     internal void OnHierarchyActivationChanged(SceneObject root)
     {
-        // Parents before children, components in the order they were added.
-        foreach (var c in root.Components.ToArray()) Refresh(c);
-        foreach (var child in root.Transform.Children.ToArray()) OnHierarchyActivationChanged(child.SceneObject);
+        // Parents before children, components in the order they were added. Hooks may add or move
+        // components and children, so each level walks a copy; the copies come from a shared pool,
+        // so that switching pooled objects off and on allocates nothing.
+        var components = root.Components;
+        int n = components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(n);
+        for (int i = 0; i < n; i++) comps[i] = components[i];
+        try
+        {
+            for (int i = 0; i < n; i++) Refresh(comps[i]);
+        }
+        finally
+        {
+            Array.Clear(comps, 0, n);
+            ArrayPool<Component>.Shared.Return(comps);
+        }
+        var children = root.Transform.Children;
+        int m = children.Count;
+        if (m == 0) return;
+        var kids = ArrayPool<Transform>.Shared.Rent(m);
+        for (int i = 0; i < m; i++) kids[i] = children[i];
+        try
+        {
+            for (int i = 0; i < m; i++) OnHierarchyActivationChanged(kids[i].SceneObject);
+        }
+        finally
+        {
+            Array.Clear(kids, 0, m);
+            ArrayPool<Transform>.Shared.Return(kids);
+        }
     }
 
     internal void DestroyObject(SceneObject so, bool immediate)

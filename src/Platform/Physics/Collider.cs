@@ -80,6 +80,10 @@ public abstract class Collider : Behaviour
     internal Quaternion LocalRotation = Quaternion.Identity;
     internal Vector3 BuiltScale;
 
+    // Kept while the object is switched off, so switching it on again makes nothing new.
+    internal RigidBodyShape? ParkedShape;
+    internal PhysicsBody? ParkedHost;
+
     /// <summary>Makes the Jitter shape for a given world scale, centred at the origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 lossyScale);
 
@@ -95,10 +99,15 @@ public abstract class Collider : Behaviour
     /// <inheritdoc />
     public override void OnDisable() => Engine.GetSystem<PhysicsWorld>()?.RemoveCollider(this);
 
+    /// <inheritdoc />
+    public override void OnDestroy() => Engine.GetSystem<PhysicsWorld>()?.ForgetParked(this);
+
     /// <summary>Rebuilds the shape after a change of its settings.</summary>
     protected void Changed()
     {
         if (Shape is not null) Engine.GetSystem<PhysicsWorld>()?.RebuildCollider(this);
+        // A shape kept while switched off no longer fits: the collider builds a new one when switched on.
+        else if (ParkedShape is not null) Engine.GetSystem<PhysicsWorld>()?.ForgetParked(this);
     }
 
     /// <summary>Logs a refused setting; the old value stays.</summary>

@@ -33,6 +33,12 @@ internal sealed class PhysicsBody
     /// <summary>Position in the list of bodies of the world.</summary>
     public int Index = -1;
 
+    /// <summary>
+    /// Set while the object is switched off: the Jitter body stays in the world, static and without
+    /// shapes (so nothing touches it and the step passes over it), ready to be taken up again.
+    /// </summary>
+    public bool Parked;
+
     public bool IsStatic => Component is null;
     public bool IsDynamic => Component is { IsKinematic: false };
 

@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             var t = b.Transform;
-            if (t.ChangeVersion == b.SyncedVersion) continue;
+            if (t.ChangeVersion == b.SyncedVersion || b.Parked) continue;
             // A rebuild re-adds the collider at the end of the list: visit each one once.
             for (int k = 0, n = b.Colliders.Count; k < n && k < b.Colliders.Count; k++)
             {
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             var rb = b.Component;
-            if (rb is null) continue;
+            if (rb is null || b.Parked) continue;
             if (rb.IsKinematic)
             {
                 if (rb.MoveTarget is { } target)
@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld
         {
             var b = _bodies[i];
             var rb = b.Component;
-            if (rb is null) continue;
+            if (rb is null || b.Parked) continue;
             if (rb.IsKinematic && (rb.MoveTarget is not null || rb.RotateTarget is not null))
             {
                 // End the move exactly on target and stop there until the next move.

@@ -67,8 +67,22 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         set => _world.SubstepCount = Math.Max(1, value);
     }
 
-    /// <summary>Bodies in the world, static colliders included.</summary>
-    public int BodyCount => _bodies.Count;
+    /// <summary>Bodies in the world, static colliders included; bodies kept for switched-off objects are not counted.</summary>
+    public int BodyCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _bodies.Count; i++) if (!_bodies[i].Parked) n++;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Bodies kept for switched-off objects: they leave the simulation (nothing touches them, rays pass
+    /// through) but stay allocated, so switching the object on again makes nothing new.
+    /// </summary>
+    public int ParkedBodyCount => _bodies.Count - BodyCount;
 
     /// <summary>Fixed steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -116,7 +130,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (_world.IsDisposed) return;
         foreach (var b in _bodies)
         {
-            if (b.Component is not null) b.Component.Body = null;
+            if (b.Component is not null) { b.Component.Body = null; b.Component.ParkedBody = null; }
             foreach (var c in b.Colliders) { c.Shape = null; c.Host = null; }
         }
         _bodies.Clear();
@@ -129,6 +143,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     internal void AddRigidbody(Rigidbody rb)
     {
         if (rb.Body is not null || _world.IsDisposed) return;
+        if (rb.ParkedBody is { } parked)
+        {
+            if (parked.World == this && parked.Index >= 0) { UnparkRigidbody(rb, parked); return; }
+            rb.ParkedBody = null;
+        }
         var jb = _world.CreateRigidBody();
         var t = rb.Transform;
         SetPose(jb, t);
@@ -153,7 +172,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         {
             if (c.Shape is null || c.Host == body) continue;
             if (FindOwner(c) != rb) continue;
+            var old = c.Host;
             DetachShape(c);
+            // A static collider's own body is left empty: it goes.
+            if (old is { IsStatic: true }) RemoveBody(old);
             AttachShape(c, body);
         }
         UpdateMass(body);
@@ -164,6 +186,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         var body = rb.Body;
         if (body is null) return;
+        // Switched off but not destroyed (a pooled object put away): keep the body for next time.
+        if (rb.IsLive && !rb.SceneObject.ActiveInHierarchy && !_world.IsDisposed) { ParkRigidbody(rb, body); return; }
         var orphans = body.Colliders.ToArray();
         foreach (var c in orphans) DetachShape(c);
         RemoveBody(body);
@@ -181,7 +205,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     internal void AddCollider(Collider c)
     {
         if (c.Shape is not null || _world.IsDisposed) return;
+        // A collider switched on before its rigid body (it was added first) takes the body up first.
+        if (c.ParkedHost?.Component is { Body: null } parkedOwner && parkedOwner.ParkedBody == c.ParkedHost &&
+            parkedOwner.IsLive && parkedOwner.SceneObject.ActiveInHierarchy && c.Transform.IsChildOf(parkedOwner.Transform))
+            AddRigidbody(parkedOwner);
         var owner = FindOwner(c);
+        if (c.ParkedShape is not null)
+        {
+            if (TryUnparkCollider(c, owner)) return;
+            ForgetParked(c);
+        }
         PhysicsBody host;
         if (owner?.Body is { } ob) host = ob;
         else
@@ -202,6 +235,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         var host = c.Host;
         if (host is null) return;
+        if (c.IsLive && !_world.IsDisposed)
+        {
+            // Switched off but not destroyed: keep its shape (and a static collider's body) for next time.
+            ParkShape(c);
+            if (host.IsStatic) host.Parked = true;
+            else UpdateMass(host);
+            return;
+        }
         DetachShape(c);
         if (host.IsStatic) RemoveBody(host);
         else UpdateMass(host);
@@ -273,20 +314,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             scale = Vector3.One;
         }
         var inner = c.CreateShape(scale);
-        Vector3 offset;
-        Quaternion rot;
-        if (host.Transform == c.Transform)
-        {
-            offset = c.Center * scale;
-            rot = Quaternion.Identity;
-        }
-        else
-        {
-            var hostRot = host.Transform.Rotation;
-            var inv = Quaternion.Inverse(hostRot);
-            offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - host.Transform.Position, inv);
-            rot = Quaternion.Normalize(inv * c.Transform.Rotation);
-        }
+        var (offset, rot) = ShapePlacement(c, host, scale);
         RigidBodyShape shape = inner;
         bool rotated = MathF.Abs(rot.W) < 0.99999f;
         if (rotated)
@@ -306,6 +334,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _byShape[shape.ShapeId] = c;
         host.Colliders.Add(c);
         UpdateMaterial(host);
+    }
+
+    // Where a collider's shape sits in its host body's frame.
+    private static (Vector3 Offset, Quaternion Rotation) ShapePlacement(Collider c, PhysicsBody host, Vector3 scale)
+    {
+        if (host.Transform == c.Transform) return (c.Center * scale, Quaternion.Identity);
+        var inv = Quaternion.Inverse(host.Transform.Rotation);
+        var offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - host.Transform.Position, inv);
+        return (offset, Quaternion.Normalize(inv * c.Transform.Rotation));
     }
 
     private void DetachShape(Collider c)
@@ -393,6 +430,112 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             body.Jitter.MotionType = MotionType.Dynamic;
             UpdateMass(body);
         }
+    }
+
+    // ---- parking: switching objects off and on keeps their Jitter bodies and shapes ---------------
+
+    // The shape leaves its body (and so every pair and contact) but is kept on the collider.
+    private static void ParkShape(Collider c)
+    {
+        var host = c.Host!;
+        var shape = c.Shape!;
+        host.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        host.Colliders.Remove(c);
+        c.ParkedShape = shape;
+        c.ParkedHost = host;
+        c.Shape = null;
+        c.Host = null;
+    }
+
+    private void ParkRigidbody(Rigidbody rb, PhysicsBody body)
+    {
+        for (int i = body.Colliders.Count - 1; i >= 0; i--) ParkShape(body.Colliders[i]);
+        var jb = body.Jitter;
+        jb.Velocity = default;
+        jb.AngularVelocity = default;
+        // Static and without shapes, the body is neither moved nor touched until it is taken up again.
+        jb.MotionType = MotionType.Static;
+        body.Parked = true;
+        rb.Body = null;
+        rb.ParkedBody = body;
+        rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
+        rb.HasPending = false;
+        rb.MoveTarget = null;
+        rb.RotateTarget = null;
+        rb.Transform.AddMotionSource(-1);
+    }
+
+    private void UnparkRigidbody(Rigidbody rb, PhysicsBody body)
+    {
+        var jb = body.Jitter;
+        var t = rb.Transform;
+        rb.ParkedBody = null;
+        rb.Body = body;
+        body.Parked = false;
+        SetPose(jb, t);
+        jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.Velocity = default;
+        jb.AngularVelocity = default;
+        jb.AffectedByGravity = rb.UseGravity;
+        jb.EnableCcd = rb.ContinuousCollision;
+        jb.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
+        body.Group = rb.CollisionGroup;
+        body.SyncedVersion = t.ChangeVersion;
+        t.AddMotionSource(+1);
+        UpdateMass(body);
+        UpdateDamping(body);
+        // Its colliders take their kept shapes back as they are switched on.
+    }
+
+    // Puts a kept shape back on the body it left, when it would be built the same way now.
+    private bool TryUnparkCollider(Collider c, Rigidbody? owner)
+    {
+        var host = c.ParkedHost!;
+        var shape = c.ParkedShape!;
+        if (host.Index < 0) return false;
+        bool sameHost = owner is null ? host.IsStatic : owner.Body == host;
+        if (!sameHost) return false;
+        var scale = c.Transform.LossyScale;
+        if (!ScaleEquals(scale, c.BuiltScale)) return false;
+        if (!host.IsStatic)
+        {
+            var (offset, rot) = ShapePlacement(c, host, scale);
+            if (Vector3.DistanceSquared(offset, c.LocalOffset) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, c.LocalRotation)) < 0.99999f) return false;
+        }
+        else
+        {
+            SetPose(host.Jitter, c.Transform);
+            host.SyncedVersion = c.Transform.ChangeVersion;
+            host.Parked = false;
+        }
+        host.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Shape = shape;
+        c.Host = host;
+        c.ParkedShape = null;
+        c.ParkedHost = null;
+        host.Colliders.Add(c);
+        UpdateMaterial(host);
+        if (host.Component is not null) UpdateMass(host);
+        return true;
+    }
+
+    /// <summary>Drops the shape a switched-off collider kept (it is destroyed, or changed).</summary>
+    internal void ForgetParked(Collider c)
+    {
+        if (c.ParkedShape is not { } shape) return;
+        var host = c.ParkedHost;
+        _byShape.Remove(shape.ShapeId);
+        c.ParkedShape = null;
+        c.ParkedHost = null;
+        if (host is { IsStatic: true, Parked: true } && host.Index >= 0) RemoveBody(host);
+    }
+
+    /// <summary>Drops the body a switched-off rigid body kept (it is destroyed).</summary>
+    internal void ForgetParked(Rigidbody rb)
+    {
+        if (rb.ParkedBody is not { } body) return;
+        rb.ParkedBody = null;
+        if (body.World == this && body.Index >= 0 && !_world.IsDisposed) RemoveBody(body);
     }
 
     internal void Teleport(PhysicsBody body, Vector3? position, Quaternion? rotation)

@@ -26,6 +26,9 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody? Body;
 
+    // The body kept in the world while the object is switched off (see PhysicsWorld parking).
+    internal PhysicsBody? ParkedBody;
+
     // Velocity changes gathered since the last step (force modes act on the next step).
     internal Vector3 PendingLinear;
     internal Vector3 PendingAngular;
@@ -254,6 +257,9 @@ public sealed class Rigidbody : Component
 
     /// <inheritdoc />
     public override void OnDisable() => Engine.GetSystem<PhysicsWorld>()?.RemoveRigidbody(this);
+
+    /// <inheritdoc />
+    public override void OnDestroy() => Engine.GetSystem<PhysicsWorld>()?.ForgetParked(this);
 
     internal static MotionAxes ToMotionAxes(RigidbodyConstraints c)
     {

@@ -169,6 +169,13 @@ public class Camera : Behaviour
     /// <summary>A world point to screen space: reference pixels from the bottom left, z the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
 
+    /// <summary>
+    /// As <see cref="WorldToScreenPoint"/>, from where the renderer draws the camera: UI that marks a
+    /// moving object (a name over a racer) passes the object's <see cref="Transform.RenderPosition"/>
+    /// here, so that the mark stays on the object as drawn.
+    /// </summary>
+    public Vector3 RenderWorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(RenderWorldToViewportPoint(world));
+
     /// <summary>A screen point (reference pixels from the bottom left, z the distance in front of the camera) to world space.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 

@@ -80,18 +80,8 @@ public sealed class EngineLog : IDisposable
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 _file?.Dispose();
                 _file = null;
-                FileStream stream;
-                try
-                {
-                    stream = RegularFile.OpenAppend(path);
-                }
-                catch (NotRegularFileException e)
-                {
-                    var aside = SafeFile.KeepAside(path);
-                    if (aside is null) throw;
-                    notice = $"Log file {e.Message}; kept as '{aside}'; a new log is started.";
-                    stream = RegularFile.OpenAppend(path);
-                }
+                var stream = SafeFile.OpenAppend(path, out var aside);
+                if (aside is not null) notice = $"Log file {aside}; a new log is started.";
                 stream.Seek(0, SeekOrigin.End);
                 _file = new StreamWriter(stream) { AutoFlush = true };
                 FilePath = path;

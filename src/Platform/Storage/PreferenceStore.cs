@@ -136,10 +136,7 @@ public sealed class PreferenceStore
         {
             foreach (var (k, v) in read.Value!) _values[k] = v;
         }
-        else if (read.Status == StoredFileStatus.Damaged && read.KeptAs is null && RegularFile.KindOf(_path) is not (FileKind.Missing or FileKind.Directory))
-        {
-            _damagedInPlace = true;
-        }
+        _damagedInPlace = read.LeftInPlace;
     }
 
     private Dictionary<string, object> Parse(byte[] bytes)

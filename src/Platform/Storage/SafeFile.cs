@@ -50,6 +50,31 @@ public static class SafeFile
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>
+    /// Opens a regular file for appending, creating it when missing (see <see cref="RegularFile.OpenAppend"/>).
+    /// A pipe, a device or a link to one in its place is kept aside (<see cref="KeepAside"/>) and a new
+    /// file started; <paramref name="keptAside"/> then says what was there and where it went
+    /// ("'…' is a named pipe, not a regular file; kept as '…'"), for the caller to log.
+    /// </summary>
+    /// <exception cref="NotRegularFileException">The path names a folder, or something that could not be moved aside.</exception>
+    /// <exception cref="IOException">The file cannot be opened.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
+    public static FileStream OpenAppend(string path, out string? keptAside)
+    {
+        keptAside = null;
+        try
+        {
+            return RegularFile.OpenAppend(path);
+        }
+        catch (NotRegularFileException e)
+        {
+            var aside = KeepAside(path);
+            if (aside is null) throw;
+            keptAside = $"{e.Message}; kept as '{aside}'";
+            return RegularFile.OpenAppend(path);
+        }
+    }
+
+    /// <summary>
     /// Renames a damaged file aside as "name.damaged-N", N one more than the highest copy already
     /// there (so no earlier copy is ever replaced and there is no limit to their number), and
     /// returns the new path; null when the file cannot be moved (a folder is never moved).
@@ -108,7 +133,20 @@ public static class SafeFile
         catch (Exception e) when (IsDamage(e))
         {
             if (e is FileNotFoundException or DirectoryNotFoundException) return new StoredFile<T>(StoredFileStatus.Missing, default, null, null);
-            return new StoredFile<T>(StoredFileStatus.Damaged, default, e.Message, KeepAside(path));
+            var kept = KeepAside(path);
+            return new StoredFile<T>(StoredFileStatus.Damaged, default, e.Message, kept, kept is null && StillThere(path));
+        }
+    }
+
+    private static bool StillThere(string path)
+    {
+        try
+        {
+            return RegularFile.KindOf(path, followLinks: false) is not (FileKind.Missing or FileKind.Directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
         }
     }
 

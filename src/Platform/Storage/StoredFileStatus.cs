@@ -16,7 +16,11 @@ public enum StoredFileStatus
 /// <param name="Value">The parsed value when <see cref="StoredFileStatus.Loaded"/>, else the default.</param>
 /// <param name="Problem">What was wrong with a damaged file, or null.</param>
 /// <param name="KeptAs">Where a damaged file was moved, or null when it was not (or could not be) moved.</param>
-public readonly record struct StoredFile<T>(StoredFileStatus Status, T? Value, string? Problem, string? KeptAs)
+/// <param name="LeftInPlace">
+/// True when a damaged file could not be moved and is still there (a folder does not count, as no
+/// save can replace it): a store must then not save over it, or the only copy would be lost.
+/// </param>
+public readonly record struct StoredFile<T>(StoredFileStatus Status, T? Value, string? Problem, string? KeptAs, bool LeftInPlace = false)
 {
     /// <summary>True when the file was read and parsed.</summary>
     public bool Loaded => Status == StoredFileStatus.Loaded;

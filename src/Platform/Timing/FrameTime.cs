@@ -105,4 +105,6 @@ public static class Time
     public static float RealtimeSinceStartup => (float)T.RealtimeSinceStartup;
     /// <summary>Frames begun since start-up.</summary>
     public static int FrameCount => T.FrameCount;
+    /// <summary>How far this frame is between the last two fixed steps, 0..1 (see <see cref="FrameTime.InterpolationAlpha"/>).</summary>
+    public static float InterpolationAlpha => T.InterpolationAlpha;
 }

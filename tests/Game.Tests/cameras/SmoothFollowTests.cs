@@ -121,6 +121,15 @@ public sealed class SmoothFollowTests : IDisposable
         _follow.Step(0.02f);
         Assert.Equal(Lerp(5, 15, 0.06f), Camera.X, 4);
         Assert.Equal(Lerp(-90, -90 - 100f / 5f, 0.06f), Camera.Z, 3);
+
+        // Progress towards −x mirrors it: the camera never moves back towards larger x.
+        _follow.moveDirection = new Vector3(-1, 0, 0);
+        Camera = new Vector3(0, 15, -90);
+        _follow.Step(0.02f);
+        Assert.Equal(0f, Camera.X);
+        _target.Position = new Vector3(-20, 10, 0);
+        _follow.Step(0.02f);
+        Assert.True(Camera.X < 0f);
     }
 
     [Fact]

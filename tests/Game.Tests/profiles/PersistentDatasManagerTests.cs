@@ -149,9 +149,17 @@ public sealed class PersistentDatasManagerTests : IDisposable
         Tindral.Tests.Shared.BadFiles.Make(DataFile(name), kind);
         var e = Assert.Throws<InvalidDataException>(() => Tindral.Tests.Shared.BadFiles.Quick(() => _store.Load(0)));
         Assert.Contains(problem, e.Message);
-        Assert.Equal(-1, _store.mCurrentProfilLoaded);
-        if (kind == "folder") return; // a folder is reported, never moved
+        if (kind == "folder")
+        {
+            Assert.Equal(-1, _store.mCurrentProfilLoaded); // a folder is reported, never moved
+            return;
+        }
 
+        // The damaged file is safe aside: a save now reaches profile 0, and so does the next load.
+        Assert.Equal(0, _store.mCurrentProfilLoaded);
+        _store.Save();
+        _host.Step();
+        Assert.True(File.Exists(DataFile("newsavedata0.bin")));
         Assert.True(_store.Load(0));
         Assert.Equal(0, _store.mCurrentProfilLoaded);
         _host.Step();

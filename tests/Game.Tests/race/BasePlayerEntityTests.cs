@@ -35,7 +35,9 @@ public sealed class BasePlayerEntityTests : IDisposable
         var racer = _bed.Cpu("cpu", new Vector3(0, 2, 0));
         var sb = racer.softBody!;
         Assert.Same(sb.CentralBody, racer.body);
-        Assert.Contains(sb.CentralPoint!.GetComponents<SphereCollider>(), c => c.Radius == 1f && !c.IsTrigger);
+        // one solid sphere: the centre's own, sized (a second one would double every report)
+        var solid = Assert.Single(sb.CentralPoint!.GetComponents<SphereCollider>(), c => !c.IsTrigger);
+        Assert.Equal(1f, solid.Radius);
         int layer = _bed.Engine.Layers.IndexOf(BasePlayerEntity.DeformablePointLayer);
         Assert.True(layer > 0);
         Assert.All(sb.ReferencePoints, p => Assert.Equal(layer, p.SceneObject.Layer));

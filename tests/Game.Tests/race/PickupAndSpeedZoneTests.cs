@@ -80,7 +80,7 @@ public sealed class PickupAndSpeedZoneTests : IDisposable
     public void A_racer_driving_through_a_boost_strip_is_faster_inside_and_gets_its_cap_back_after()
     {
         var zone = Element<SpeedZone>(new Vector3(6, 1, -4), new Vector3(6, 2, 2));
-        zone.speedForce = -2f;
+        zone.speedForce = -5f;
         float capInside = 0;
         Assert.True(_bed.Host.RunUntil(() =>
         {

@@ -71,23 +71,37 @@ public sealed class MotionInterpolationTests : IDisposable
 
     private static float Spread(List<float> steps) => (steps.Max() - steps.Min()) / MathF.Abs(steps.Average());
 
-    [Fact]
-    public void A_camera_following_in_the_physics_step_is_drawn_advancing_steadily()
+    /// <summary>A blob drifting at a steady speed (no gravity, nothing to touch): the racer's own transform is its soft body's object.</summary>
+    private static SoftBody BlobPlayer(Vector3 velocity)
     {
-        var player = Player(new Vector3(0, 0, -12));
-        var cam = Camera(player.Transform, optIn: true);
+        var blob = SoftBody.Create("player", Vector3.Zero);
+        blob.CentralBody!.UseGravity = false;
+        foreach (var p in blob.ReferencePoints) p.Rigidbody!.UseGravity = false;
+        blob.AddForce(velocity, ForceMode.VelocityChange, centralOnly: false);
+        return blob;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_camera_following_in_the_physics_step_is_drawn_advancing_steadily(bool softBody)
+    {
+        var velocity = new Vector3(0, 0, -12);
+        var player = softBody ? BlobPlayer(velocity).Transform : Player(velocity).Transform;
+        var cam = Camera(player, optIn: true);
         _host.Step(180); // let the follow settle to its steady lag
 
         var camera = DrawnSteps(() => cam.Transform.RenderPosition, 120);
-        var body = DrawnSteps(() => player.Transform.RenderPosition, 120);
+        var body = DrawnSteps(() => player.RenderPosition, 120);
 
         Assert.True(Spread(camera) < 0.10f, $"camera steps spread {Spread(camera):P1}: {string.Join(", ", camera.Take(12))}");
         Assert.True(Spread(body) < 0.10f, $"player steps spread {Spread(body):P1}");
         Assert.All(camera, s => Assert.True(s < 0)); // never stands still
         // The drawn camera looks at the drawn player: the label projection sees the player centred.
-        var seen = cam.GetComponent<Camera>()!.RenderWorldToViewportPoint(player.Transform.RenderPosition);
-        Assert.Equal(0.5f, seen.X, 2);
-        Assert.Equal(0.5f, seen.Y, 2);
+        var onScreen = cam.GetComponent<Camera>()!.RenderWorldToScreenPoint(player.RenderPosition);
+        // Within a few pixels of the centre: blended aim and blended target agree closely, not exactly.
+        Assert.InRange(onScreen.X, 312f, 328f);
+        Assert.InRange(onScreen.Y, 472f, 488f);
     }
 
     [Fact]

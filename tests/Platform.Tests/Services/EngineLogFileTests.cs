@@ -38,4 +38,17 @@ public sealed class EngineLogFileTests : IDisposable
         log.Info("still logged");
         Assert.True(log.Contains("still logged"));
     }
+
+    [Fact]
+    public void An_events_file_that_is_a_pipe_is_kept_aside_and_written_fresh()
+    {
+        var path = Path.Combine(_dir, "progression-events.jsonl");
+        BadFiles.Make(path, "fifo");
+        using var log = new EngineLog { ToConsole = false };
+        var file = new JsonLinesFile(path, new FixedWallClock(new DateTime(2026, 6, 1, 8, 0, 0, DateTimeKind.Utc)), log);
+        Assert.True(BadFiles.Quick(() => file.Write("initialize", [])));
+        Assert.True(file.Write("progression", [new("status", "start")]));
+        Assert.Equal(2, File.ReadAllLines(path).Length);
+        Assert.True(log.Contains($"The events file '{path}' is a named pipe, not a regular file; kept as '{path}.damaged-1'; a new file is started."));
+    }
 }

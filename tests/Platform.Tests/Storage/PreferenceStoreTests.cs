@@ -75,4 +75,18 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(Logged($"Preferences could not be saved to '{PathOf}': '{PathOf}' cannot be written: it is a folder."));
         Assert.True(Directory.Exists(PathOf));
     }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_never_saved_over()
+    {
+        // A name so long that no "name.damaged-N" fits beside it.
+        var path = Path.Combine(_dir, new string('p', 250) + ".json");
+        File.WriteAllText(path, "{ damaged");
+        var store = new PreferenceStore(path, _log);
+        store.SetInt("SFX", 0);
+        Assert.Equal(0, store.GetInt("SFX", 1));
+        Assert.Equal("{ damaged", File.ReadAllText(path));
+        Assert.True(Logged("it could not be moved aside"));
+        Assert.True(Logged("the damaged file there could not be moved aside"));
+    }
 }

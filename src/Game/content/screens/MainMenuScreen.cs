@@ -130,8 +130,8 @@ public static class MainMenuScreen
         custom.customHat = pictures;
 
         var buy = BigButton("RandomUnlockButton", p, "RANDOM HAT  " + CustomMenu.RANDOM_PRICE, Coral, Bottom, new Vector2(0, 96), new Vector2(420, 100), skin, 38);
-        if (buy.GetComponentInChildren<UIText>() is { } buyText) buyText.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(-26, 0), new Vector2(-80, -20));
-        Coin("Coin", buy.Transform, Right, new Vector2(-52, 0), 52, skin);
+        if (buy.GetComponentInChildren<UIText>() is { } buyText) buyText.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(-40, 0), new Vector2(-110, -20));
+        Coin("Coin", buy.Transform, Right, new Vector2(-46, 0), 52, skin);
         buy.OnClick.AddListener(custom.RandomUnlock);
         custom.randomUnlockButton = buy;
 

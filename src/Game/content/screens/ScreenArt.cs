@@ -256,7 +256,7 @@ public static class ScreenArt
     {
         const int W = 440, H = 240;
         var pivot = new Vector2(W / 2f, H - 16);
-        float outer = 210f, inner = 70f;
+        float outer = 210f, inner = 34f;
         Shape Sector(float halfDeg) => p =>
         {
             var v = p - pivot;

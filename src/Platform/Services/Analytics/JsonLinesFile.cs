@@ -11,7 +11,8 @@ namespace Platform;
 /// The time is the engine's wall clock in UTC. Field values are written as JSON numbers, strings,
 /// booleans and null; dates as ISO 8601 text; enums by name; dictionaries and lists (four levels
 /// deep) as objects and arrays; anything else as its text. Each line is appended and the file
-/// closed again; a failing write is logged and reported by the return value, never thrown.
+/// closed again; only a regular file is appended to (a pipe or device in its place is kept aside);
+/// a failing write is logged and reported by the return value, never thrown.
 /// </summary>
 public sealed class JsonLinesFile
 {
@@ -38,7 +39,13 @@ public sealed class JsonLinesFile
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+            string? aside;
+            using (var stream = SafeFile.OpenAppend(FilePath, out aside))
+            {
+                stream.Seek(0, SeekOrigin.End);
+                stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
+            }
+            if (aside is not null) _log.Error($"The events file {aside}; a new file is started.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

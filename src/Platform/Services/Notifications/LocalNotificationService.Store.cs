@@ -71,9 +71,17 @@ public sealed partial class LocalNotificationService
         }
     }
 
+    // A damaged file that could not be moved aside is never overwritten by a save.
+    private bool _damagedInPlace;
+
     private void Save()
     {
         if (_path is null) return;
+        if (_damagedInPlace)
+        {
+            _engine.Log.Error($"The notification schedule was not saved to '{_path}': the damaged file there could not be moved aside.");
+            return;
+        }
         var file = new StoreFile
         {
             Version = StoreVersion,
@@ -99,6 +107,7 @@ public sealed partial class LocalNotificationService
     {
         if (_path is null) return;
         var read = SafeFile.Load(_path, MaximumFileSize, _engine.Log, "The notification schedule", "starting with none", Parse);
+        _damagedInPlace = read.LeftInPlace;
         if (!read.Loaded) return;
         var (file, channels, scheduled, displayed) = read.Value;
         var fixes = Sanitise(channels, scheduled, displayed);
