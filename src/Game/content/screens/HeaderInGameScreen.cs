@@ -11,7 +11,8 @@ namespace Tindral.Content;
 /// bar and the next level; under it the pause button, the race's coins and kills and the fever
 /// gauge. The tutorial hint (a hand sweeping left and right over "Drag to steer") sits low on the
 /// screen; the power gauge (a dial of angle bands with the swinging arrow, "TAP!") and the "KILL"
-/// announcement appear in the middle. The page fades in and out. The pause control is "PauseButton".
+/// announcement appear in the middle. The page pops in and out and stays loaded between races.
+/// The pause control is "PauseButton".
 /// </summary>
 public static class HeaderInGameScreen
 {
@@ -25,11 +26,16 @@ public static class HeaderInGameScreen
     public static HeaderInGame Build() =>
         ScreensFactory.CreateScreen<HeaderInGame>(nameof(HeaderInGame), 0, Animators.TransitionPop, (hud, content) =>
         {
+            // The HUD stays loaded between races, so its hand keeps its direction and the game
+            // manager's reference to it stays live.
+            hud.AlwaysActive = true;
             var skin = hud.SceneObject.AddComponent<ScreenSkin>();
+            Sounds(hud, GameSounds.RaceMusic);
             var root = content.Transform;
 
             // The top bar: level, progress, next level.
-            var bar = Sliced("TopBar", root, Color.White.WithAlpha(0.94f), Rounded, Top, new Vector2(0, -62), new Vector2(604, 96));
+            Sliced("TopBarRim", root, Color.FromHex("#D9D2F2"), Rounded, Top, new Vector2(0, -62), new Vector2(612, 104)).RaycastTarget = false;
+            var bar = Sliced("TopBar", root, Color.White, Rounded, Top, new Vector2(0, -62), new Vector2(604, 96));
             bar.RaycastTarget = false;
             skin.Add(bar, "Panel");
             hud.levelText = LevelBadge("Level", bar.Transform, Coral, new Vector2(54, 0), Left, skin);
@@ -49,7 +55,7 @@ public static class HeaderInGameScreen
 
             // The fever gauge.
             Label("FeverLabel", root, "FEVER", 24, Color.White, TopRight, new Vector2(-98, -222), new Vector2(160, 28), outline: Ink.WithAlpha(0.85f));
-            Sliced("FeverBack", root, Color.White.WithAlpha(0.9f), Pill, TopRight, new Vector2(-98, -254), new Vector2(160, 30)).RaycastTarget = false;
+            Sliced("FeverBack", root, Color.FromHex("#D9D2F2"), Pill, TopRight, new Vector2(-98, -254), new Vector2(160, 30)).RaycastTarget = false;
             var fever = UIFactory.CreateImage("Fever", root, Fever, UISprites.RoundedRect(148, 20, 10, name: "FeverFill"), TopRight, new Vector2(-98, -254), new Vector2(148, 20));
             fever.Type = ImageType.Filled;
             fever.FillMethod = FillMethod.Horizontal;
@@ -74,7 +80,7 @@ public static class HeaderInGameScreen
         var tuto = UIFactory.CreateRect("Tuto", root, Bottom, new Vector2(0, 250), new Vector2(640, 200));
         var track = Sliced("Track", tuto.Transform, Color.White.WithAlpha(0.45f), Pill, Centre, new Vector2(0, -6), new Vector2(560, 16));
         track.RaycastTarget = false;
-        Label("Hint", tuto.Transform, "DRAG TO STEER", 40, Color.White, Centre, new Vector2(0, 70), new Vector2(520, 52), outline: Ink);
+        Label("Hint", tuto.Transform, "DRAG TO STEER", 42, Violet, Centre, new Vector2(0, 70), new Vector2(520, 56), outline: Color.White);
         var hand = ScreenKit.Picture("Hand", tuto.Transform, ScreenArt.Hand, Centre, new Vector2(0, -40), new Vector2(90, 112));
         hand.RectTransform.Pivot = new Vector2(0.4f, 0.9f);
         hud.tuto = tuto.SceneObject;

@@ -20,6 +20,7 @@ public static class LooseMenuScreen
         ScreensFactory.CreateScreen<LooseMenu>(nameof(LooseMenu), 0, Animators.TransitionPop, (page, content) =>
         {
             var skin = page.SceneObject.AddComponent<ScreenSkin>();
+            Sounds(page);
             Backdrop(page.SceneObject.Transform, 0.55f);
             var root = content.Transform;
             var panel = Sliced("Panel", root, Color.White, PanelSprite, Centre, new Vector2(0, 40), new Vector2(540, 640));
