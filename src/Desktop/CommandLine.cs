@@ -11,6 +11,12 @@ public sealed record CommandLine
     /// <summary>Longest run (--seconds) and longest wait before a screenshot (--after), in seconds.</summary>
     public const double MaximumSeconds = 3600;
 
+    /// <summary>Highest level --level takes.</summary>
+    public const int MaximumLevel = 100000;
+
+    /// <summary>Most races --races takes.</summary>
+    public const int MaximumRaces = 100000;
+
     /// <summary>The usage text printed by --help and after a bad option.</summary>
     public const string Usage =
         """
@@ -19,11 +25,21 @@ public sealed record CommandLine
           --headless          run without a window (no display needed)
           --data-dir DIR      keep saves, preferences and the log in DIR
           --seconds S         stop after S seconds (of game time with --headless, of real
-                              time with the window; at most 3600)
+                              time with the window; at most 3600); headless without
+                              --autoplay stops after 10 s
+          --autoplay          let the computer play, race after race, as a person would
+          --races N           with --autoplay: stop after N races
+          --report FILE       with --autoplay: append one JSON line per race to FILE
           --screenshot FILE   save a PNG of the picture (640 x 960) to FILE, then exit
           --after S           take the screenshot after S seconds of real time (default 2)
+          --seed N            seed the game's random generator with N (default: from the clock)
+          --level N           start at level N when there is no progress file yet
           --help              show this text
           --version           show the version
+
+        In the window: drag the mouse, or hold the arrow keys or A and D, to steer; Space or
+        Enter taps the power gauge and presses the screen's main button; P pauses; Escape is
+        the back key; F11 toggles fullscreen.
         """;
 
     /// <summary>Run without a window.</summary>
@@ -40,6 +56,21 @@ public sealed record CommandLine
 
     /// <summary>Seconds of real time before the screenshot.</summary>
     public double ScreenshotAfter { get; init; } = DefaultScreenshotDelay;
+
+    /// <summary>Seed of the game's random generator, or null for one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The level to start at when there is no progress file yet, or null.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Let the computer play.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With autoplay: the number of races to play before exiting, or null to play on.</summary>
+    public int? Races { get; init; }
+
+    /// <summary>With autoplay: the file that gets one JSON line per race, or null.</summary>
+    public string? Report { get; init; }
 
     /// <summary>Print the usage text and stop.</summary>
     public bool Help { get; init; }
@@ -85,15 +116,38 @@ public sealed record CommandLine
                     cl = cl with { ScreenshotAfter = after };
                     afterGiven = true;
                     break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number."; return null; }
+                    cl = cl with { Seed = seed };
+                    break;
+                case "--level":
+                    if (!TryParseCount(Value(), MaximumLevel, out var level)) { error = $"--level needs a level from 1 to {MaximumLevel}."; return null; }
+                    cl = cl with { Level = level };
+                    break;
+                case "--autoplay": cl = cl with { Autoplay = true }; break;
+                case "--races":
+                    if (!TryParseCount(Value(), MaximumRaces, out var races)) { error = $"--races needs a number of races from 1 to {MaximumRaces}."; return null; }
+                    cl = cl with { Races = races };
+                    break;
+                case "--report":
+                    var report = Value();
+                    if (string.IsNullOrWhiteSpace(report)) { error = "--report needs a file name."; return null; }
+                    cl = cl with { Report = report };
+                    break;
                 default:
                     error = $"Unknown option '{a}'.";
                     return null;
             }
         }
+        if (!cl.Autoplay && cl.Races is not null) { error = "--races goes with --autoplay."; return null; }
+        if (!cl.Autoplay && cl.Report is not null) { error = "--report goes with --autoplay."; return null; }
         if (afterGiven && cl.Screenshot is null) { error = "--after goes with --screenshot."; return null; }
         if (cl.Screenshot is not null && cl.Headless) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
         return cl;
     }
+
+    private static bool TryParseCount(string? text, int maximum, out int count) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= 1 && count <= maximum;
 
     private static bool TryParseSeconds(string? text, out double seconds) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds is >= 0 and <= MaximumSeconds;

@@ -1,8 +1,5 @@
 using System.Reflection;
 using Platform;
-using Tindral.Content;
-using Tindral.Content.Level;
-using Tindral.Desktop.Demo;
 
 namespace Tindral.Desktop;
 
@@ -26,45 +23,68 @@ public static class Launcher
         if (cl.Help) { output.WriteLine(CommandLine.Usage); return 0; }
         if (cl.Version) { output.WriteLine($"tindral {VersionText}"); return 0; }
 
-        if (cl.Headless) return RunHeadless(cl, output);
+        if (cl.Report is { } report && ReportProblem(report) is { } problem)
+        {
+            errors.WriteLine(problem);
+            return 2;
+        }
+
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var boot = new BootOptions
+        {
+            Seed = cl.Seed,
+            Level = cl.Level,
+            Autoplay = cl.Autoplay,
+            Races = cl.Races,
+            ReportFile = cl.Report,
+            WallClock = () => wall.Elapsed.TotalSeconds,
+        };
+        if (cl.Headless) return RunHeadless(cl, boot, output);
+        GameSession? session = null;
         return WindowHost.Run(new WindowOptions
         {
             DataDir = cl.DataDir,
             Screenshot = cl.Screenshot,
             ScreenshotAfter = cl.ScreenshotAfter,
             RunSeconds = cl.Seconds,
-            LoadFirstScene = FirstScene(),
+            LoadFirstScene = engine => session = GameBoot.Start(engine, boot),
+            BeforeFrame = _ => session?.BeforeFrame(),
         }, output, errors);
     }
 
-    /// <summary>Environment variable that picks the demo scene ("demo") instead of the race as the first scene.</summary>
-    public const string SceneVariable = "TINDRAL_SCENE";
-
-    /// <summary>Environment variable that sets the level of the first race (a whole number of at least 1), for screenshots.</summary>
-    public const string LevelVariable = "TINDRAL_LEVEL";
-
-    // The race, unless the environment asks for the demo (or the window's letterbox check, which shows it).
-    private static Action<Engine>? FirstScene()
+    // The report file must be one the program can append to; better said at once than after a race.
+    private static string? ReportProblem(string path)
     {
-        if (string.Equals(Environment.GetEnvironmentVariable(SceneVariable), "demo", StringComparison.OrdinalIgnoreCase)) return null;
-        if (LetterboxCheck.Requested(Environment.GetEnvironmentVariable(LetterboxCheck.Variable)) is not null) return null;
-        int? level = int.TryParse(Environment.GetEnvironmentVariable(LevelVariable), System.Globalization.NumberStyles.None,
-                                  System.Globalization.CultureInfo.InvariantCulture, out int l) && l >= 1 ? l : null;
-        return engine => RaceStartScene.Load(engine, level);
+        try
+        {
+            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"tindral: cannot write the report to '{path}': {e.Message}";
+        }
     }
 
-    // The same engine and first scene as the window, stepped at 60 frames a second of game time as
-    // fast as the machine allows, with nothing drawn and no sound.
-    private static int RunHeadless(CommandLine cl, TextWriter output)
+    // The same engine and start-up as the window, stepped at 60 frames a second of game time as
+    // fast as the machine allows, with nothing drawn and no sound. Autoplay runs until its races
+    // are played (or --seconds); otherwise the run lasts --seconds (10 by default).
+    private static int RunHeadless(CommandLine cl, BootOptions boot, TextWriter output)
     {
-        using var host = new HeadlessHost(cl.DataDir ?? DataPaths.DefaultPersistentDataPath(), seed: Environment.TickCount,
+        int seed = cl.Seed ?? Environment.TickCount;
+        using var host = new HeadlessHost(cl.DataDir ?? DataPaths.DefaultPersistentDataPath(), seed: seed,
                                           logToConsole: true, streamingAssetsPath: DataPaths.DefaultStreamingAssetsPath());
-        GameContent.Install(host.Engine);
-        if (FirstScene() is { } load) load(host.Engine);
-        else DemoScene.Load(host.Engine, new DemoOptions(AttractSeconds: null));
-        double limit = cl.Seconds ?? 10;
-        host.StepSeconds(limit);
-        output.WriteLine($"Ran {host.Engine.Time.FrameCount} frames ({limit:0.##} s of game time) headless; {host.Engine.ObjectCount} objects live.");
+        var session = GameBoot.Start(host.Engine, boot with { Seed = seed });
+        double? limit = cl.Seconds ?? (cl.Autoplay ? null : 10);
+        int frames = limit is double l ? (int)Math.Ceiling(l / HeadlessHost.DefaultFrameSeconds - 1e-9) : int.MaxValue;
+        for (int i = 0; i < frames && !host.Engine.App.QuitRequested; i++)
+        {
+            session.BeforeFrame();
+            host.Step();
+        }
+        double ran = host.Engine.Time.UnscaledTime;
+        output.WriteLine($"Ran {host.Engine.Time.FrameCount} frames ({ran:0.##} s of game time) headless; {host.Engine.ObjectCount} objects live.");
+        if (session.Player is { } player) output.WriteLine($"Autoplay: {player.Reports.Count} races played.");
         return 0;
     }
 }

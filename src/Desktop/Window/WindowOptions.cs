@@ -14,17 +14,20 @@ public sealed record WindowOptions
     /// <summary>Seconds of real time before the screenshot.</summary>
     public double ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotDelay;
 
+    /// <summary>With <see cref="Screenshot"/>: take it as soon as this holds after a frame (before <see cref="ScreenshotAfter"/> if it comes first).</summary>
+    public Func<Engine, bool>? ScreenshotWhen { get; init; }
+
     /// <summary>Stop after this many seconds of real time (benchmarks), or null.</summary>
     public double? RunSeconds { get; init; }
 
     /// <summary>Draw as fast as possible: no frame cap, no vertical sync (benchmarks).</summary>
     public bool Uncapped { get; init; }
 
-    /// <summary>Builds the first scene once the window and content are ready; the demo scene by default.</summary>
-    public Action<Engine>? LoadFirstScene { get; init; }
+    /// <summary>Starts the game in the runtime once the window is ready (the game's boot).</summary>
+    public required Action<Engine> LoadFirstScene { get; init; }
 
-    /// <summary>What the demo scene holds when it is the first scene.</summary>
-    public Demo.DemoOptions Demo { get; init; } = new();
+    /// <summary>Called right before every engine frame, after the window's input is reported (the game's own pointer and keys).</summary>
+    public Action<Engine>? BeforeFrame { get; init; }
 
     /// <summary>Called after every frame with the frame's statistics (benchmarks).</summary>
     public Action<FrameStats>? OnFrame { get; init; }

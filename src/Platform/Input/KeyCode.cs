@@ -15,6 +15,12 @@ public enum KeyCode
     Escape = 27,
     /// <summary>Space bar.</summary>
     Space = 32,
+    /// <summary>The letter A.</summary>
+    A = 97,
+    /// <summary>The letter D.</summary>
+    D = 100,
+    /// <summary>The letter P.</summary>
+    P = 112,
     /// <summary>Delete.</summary>
     Delete = 127,
     /// <summary>Arrow up.</summary>

@@ -1,0 +1,30 @@
+using Platform;
+using Tindral.Autoplay;
+using Tindral.Content;
+using Tindral.Content.Boot;
+using Tindral.Controls;
+
+namespace Tindral;
+
+/// <summary>
+/// The one way the game starts, for the window and for headless runs alike: installs the game's
+/// content in a runtime, seeds the shared generator, loads the boot scene and hands back the
+/// session whose <see cref="GameSession.BeforeFrame"/> the host calls before every frame.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>Starts the game in <paramref name="engine"/>.</summary>
+    public static GameSession Start(Engine engine, BootOptions? options = null)
+    {
+        options ??= new BootOptions();
+        using (engine.Use())
+        {
+            GameContent.Install(engine);
+            if (options.Seed is int seed) engine.Random.InitState(seed);
+            var session = new GameSession(engine, options);
+            engine.SetService(session);
+            BootScene.Load(engine, options);
+            return session;
+        }
+    }
+}

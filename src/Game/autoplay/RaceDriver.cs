@@ -1,0 +1,245 @@
+using System.Numerics;
+using Platform;
+using Platform.Physics;
+using Tindral.Controls;
+
+namespace Tindral.Autoplay;
+
+/// <summary>
+/// The scripted player's hands in one race: it steers the player's blob with drags of the finger,
+/// as a person does, towards the lane that no hazard ahead blocks (holes and drops, marked
+/// "NegativeWay"; posts, rotating bars, slow mud marked "SpeedDown"; dividers inside the track),
+/// preferring lanes with coins; during the power gauge it taps once the arrow swings through the
+/// best band (within 10° of upright).
+/// </summary>
+public sealed class RaceDriver
+{
+    /// <summary>How far ahead the driver looks, in units.</summary>
+    public const float LookAhead = 14f;
+
+    /// <summary>The widest lane offset it steers to: the blob stays clear of the walls.</summary>
+    public const float MaxLane = 4.5f;
+
+    /// <summary>Angles of the gauge's arrow (degrees either side of upright) the driver taps in: the best band.</summary>
+    public const float BestBand = 7f;
+
+    /// <summary>Where a drag starts, in viewport height (the lower part of the screen, below the racers).</summary>
+    private const float DragHeight = 0.3f;
+
+    /// <summary>Lateral world units a drag across the whole viewport width moves the blob (the control's ratio).</summary>
+    private const float UnitsPerWidth = 20f;
+
+    private readonly SceneManager _race;
+    private readonly VirtualFinger _finger;
+    private readonly List<(Collider Collider, float Radius)> _hazards = new();
+    private readonly List<Transform> _coins = new();
+    private float _dragStartX;
+    private float _dragStartViewport;
+    private float _target;
+    private bool _hasTarget;
+    private bool _tapped;
+    private Camera? _camera;
+    private float _watchZ = float.PositiveInfinity;
+    private double _watchSince;
+    private double _escapeUntil = double.NegativeInfinity;
+    private float _escapeTarget;
+
+    /// <summary>A driver of <paramref name="race"/>'s player through <paramref name="finger"/>; it reads the built track at once.</summary>
+    public RaceDriver(SceneManager race, VirtualFinger finger)
+    {
+        _race = race;
+        _finger = finger;
+        FindTrack();
+    }
+
+    /// <summary>Lane the driver steers to, in world x.</summary>
+    public float Target => _target;
+
+    /// <summary>Half the blob's width plus a margin: how far a solid hazard's edge must stay from the blob's centre.</summary>
+    public float Clearance { get; set; } = 1.4f;
+
+    /// <summary>Collects the hazards and coins of the built track (the active chunks).</summary>
+    public void FindTrack()
+    {
+        _hazards.Clear();
+        _coins.Clear();
+        foreach (var c in SceneObject.FindAllOfType<Collider>())
+        {
+            if (!c.IsLive || !c.SceneObject.ActiveInHierarchy) continue;
+            var o = c.SceneObject;
+            if (o.GetComponent<Platform.SoftBodies.SoftBodyPoint>() is not null) continue;
+            bool spinner = c.AttachedRigidbody is { IsKinematic: true };
+            bool hazard = o.CompareTag("NegativeWay") || o.CompareTag("SpeedDown")
+                          || o.CompareTag("Border") && MathF.Abs(c.Bounds.Center.X) < 3f;
+            if (!hazard) continue;
+            float radius = spinner && c is BoxCollider box ? box.Size.X * 0.5f * o.Transform.LossyScale.X : 0f;
+            _hazards.Add((c, radius));
+        }
+        foreach (var coin in SceneObject.FindAllOfType<CollectibleCoin>())
+            if (coin.IsLive && coin.SceneObject.ActiveInHierarchy) _coins.Add(coin.Transform);
+    }
+
+    /// <summary>Seconds of game time without this much progress down the track that count as being stuck.</summary>
+    public const float StuckSeconds = 1.5f;
+
+    /// <summary>Moves the finger for the coming frame.</summary>
+    public void BeforeFrame()
+    {
+        var player = _race.player;
+        if (player is null || !EngineObject.Live(player)) return;
+        if (_race.Ending)
+        {
+            if (_finger.IsDown) { _finger.Up(); return; }
+            float a = ArrowAngle();
+            if (!_tapped && !_finger.Busy && (a < BestBand || a > 360f - BestBand))
+            {
+                _finger.Tap(Screen(0.5f, 0.45f));
+                _tapped = true;
+            }
+            return;
+        }
+        if (!player.Enabled)
+        {
+            _finger.Up();
+            return;
+        }
+        var p = player.Transform.Position;
+        double now = Engine.Current.Time.Time;
+        Watch(p, now);
+        _target = now < _escapeUntil ? _escapeTarget : ChooseLane(p);
+        _hasTarget = true;
+        float gap = _target - p.X;
+        if (!_finger.IsDown)
+        {
+            if (MathF.Abs(gap) < 0.7f || _finger.Busy) return;
+            _dragStartX = p.X;
+            _dragStartViewport = 0.5f;
+            _finger.Down(Screen(_dragStartViewport, DragHeight));
+            return;
+        }
+        if (MathF.Abs(gap) < 0.35f)
+        {
+            _finger.Up();
+            return;
+        }
+        // Right on the screen is world −x: the finger's offset from where the drag began, in
+        // viewport widths, is the blob's wanted offset over −UnitsPerWidth.
+        float vx = Math.Clamp(_dragStartViewport + (_target - _dragStartX) / -UnitsPerWidth, 0f, 1f);
+        _finger.MoveTo(Screen(vx, DragHeight));
+    }
+
+    private Vector2 Screen(float viewportX, float viewportY)
+    {
+        // Looking the main camera up walks every component: keep it while it lives.
+        if (!EngineObject.Live(_camera) || !_camera.Enabled) _camera = Camera.Main;
+        var cam = _camera;
+        var s = cam?.ViewportToScreenPoint(new Vector3(viewportX, viewportY, 0)) ?? new Vector3(viewportX * 640f, viewportY * 960f, 0);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static float ArrowAngle()
+    {
+        var arrow = GameManager.Instance.hud?.pivotArrow;
+        return arrow is null ? 0f : arrow.LocalEulerAngles.Z;
+    }
+
+    // Pressed against something for a while (little progress down the track): steer round the
+    // nearest solid thing ahead, on the side the blob is already on, for a moment.
+    private void Watch(Vector3 p, double now)
+    {
+        if (p.Z < _watchZ - 1.5f || now < _watchSince)
+        {
+            _watchZ = p.Z;
+            _watchSince = now;
+            return;
+        }
+        if (now - _watchSince < StuckSeconds || now < _escapeUntil) return;
+        _watchZ = p.Z;
+        _watchSince = now;
+        _escapeUntil = now + 1.5;
+        float side = p.X >= 0 ? 1f : -1f;
+        float best = float.MaxValue;
+        foreach (var (c, radius) in _hazards)
+        {
+            if (!c.IsLive || !c.SceneObject.ActiveInHierarchy || c.IsTrigger) continue;
+            var b = c.Bounds;
+            float d = p.Z - (b.Center.Z + b.Size.Z * 0.5f);
+            if (d < -0.5f || d > 4f || d >= best) continue;
+            best = d;
+            float hx = radius > 0 ? radius : b.Size.X * 0.5f;
+            side = p.X >= b.Center.X ? 1f : -1f;
+            _escapeTarget = Math.Clamp(b.Center.X + side * (hx + Clearance + 0.4f), -MaxLane, MaxLane);
+        }
+        if (best == float.MaxValue) _escapeTarget = Math.Clamp(p.X + side * 2f, -MaxLane, MaxLane);
+    }
+
+    private float ChooseLane(Vector3 p)
+    {
+        float best = p.X, bestCost = float.MaxValue;
+        for (float x = -MaxLane; x <= MaxLane + 1e-3f; x += 0.5f)
+        {
+            float cost = Cost(x, p);
+            if (cost < bestCost) { bestCost = cost; best = x; }
+        }
+        // Keep the lane chosen before unless another is clearly better: flipping between two
+        // near-equal lanes would drag the blob into what lies between them.
+        if (_hasTarget && Cost(_target, p) <= bestCost + 1.5f) return _target;
+        return best;
+    }
+
+    private float Cost(float x, Vector3 p) =>
+        Blocked(x, p) + Crossing(x, p) - Coins(x, p) + MathF.Abs(x - p.X) * 0.15f + MathF.Abs(x) * 0.01f;
+
+    // Getting to lane x means sweeping across everything in between: solid things right in front
+    // of the blob that lie between its lane and x make the move costly.
+    private float Crossing(float x, Vector3 p)
+    {
+        float lo = MathF.Min(x, p.X), hi = MathF.Max(x, p.X), cost = 0f;
+        foreach (var (c, radius) in _hazards)
+        {
+            if (!c.IsLive || !c.SceneObject.ActiveInHierarchy || c.IsTrigger) continue;
+            var b = c.Bounds;
+            float hx = radius > 0 ? radius : b.Size.X * 0.5f, hz = radius > 0 ? radius : b.Size.Z * 0.5f;
+            float d = p.Z - (b.Center.Z + hz);
+            if (d < -hz * 2f - 0.5f || d > 3f) continue;
+            if (b.Center.X + hx + 0.6f < lo || b.Center.X - hx - 0.6f > hi) continue;
+            cost += 8f;
+        }
+        return cost;
+    }
+
+    // How much lies ahead in the lane x: nearer hazards weigh more.
+    private float Blocked(float x, Vector3 p)
+    {
+        float cost = 0f;
+        foreach (var (c, radius) in _hazards)
+        {
+            if (!c.IsLive || !c.SceneObject.ActiveInHierarchy) continue;
+            var b = c.Bounds;
+            float cx = b.Center.X, cz = b.Center.Z;
+            float hx = radius > 0 ? radius : b.Size.X * 0.5f, hz = radius > 0 ? radius : b.Size.Z * 0.5f;
+            float near = cz + hz, far = cz - hz;
+            if (far > p.Z + 1f || near < p.Z - LookAhead) continue;
+            // Trigger markers already reach past their hazard's edge; solid ones need room for the blob.
+            if (MathF.Abs(x - cx) >= hx + (c.IsTrigger ? 0.3f : Clearance)) continue;
+            float distance = MathF.Max(0f, p.Z - near);
+            cost += (c.SceneObject.CompareTag("SpeedDown") ? 1f : 10f) * (1f + (LookAhead - distance) / LookAhead);
+        }
+        return cost;
+    }
+
+    // How many coins lie ahead in the lane x, nearer ones weighing more; far less than any hazard.
+    private float Coins(float x, Vector3 p)
+    {
+        float gain = 0f;
+        foreach (var t in _coins)
+        {
+            if (!EngineObject.Live(t) || !t.SceneObject.ActiveInHierarchy) continue;
+            var c = t.Position;
+            if (c.Z > p.Z || c.Z < p.Z - LookAhead * 0.6f) continue;
+            if (MathF.Abs(x - c.X) > 0.8f) continue;
+            gain += 0.4f * (1f + (p.Z - c.Z) / LookAhead);
+        }
+        return gain;
+    }
+}
