@@ -117,9 +117,12 @@ public class ControlPlayer : BasePlayerEntity
     /// <summary>Physics-step hook (replaces the base one): steering, the forward drive, lateral damping.</summary>
     public override void FixedUpdate()
     {
-        // Only a registered drag steers: in the frame of a press the physics step runs before the
-        // late-frame hook has taken the new reference, and would steer from the last drag's.
-        if (Engine.Input.PointerHeld && isDragging) HandleInput(Engine.Input.PointerPosition, Engine.Time.FixedDeltaTime);
+        // Only a registered drag with the finger down steers. In the frame of a press the physics
+        // step runs before the late-frame hook has taken the new reference, and would steer from
+        // the last drag's; a tap (press and release in one frame) leaves a drag registered until
+        // the next release, and would otherwise pin the blob where the tap began.
+        bool dragging = isDragging && Engine.Input.PointerHeld;
+        if (dragging) HandleInput(Engine.Input.PointerPosition, Engine.Time.FixedDeltaTime);
 
         bool forceMode = controlMode is eControlMode.MOVE_DEPENDANT or eControlMode.TO_POINTER or eControlMode.MOVE_AND_STOP;
         var b = body;
@@ -138,7 +141,7 @@ public class ControlPlayer : BasePlayerEntity
                 }
             }
         }
-        else if (isDragging)
+        else if (dragging)
         {
             softBody?.MovePosition(wantedPosition);
             StopXVelocity();
@@ -150,7 +153,7 @@ public class ControlPlayer : BasePlayerEntity
 
         bool damp = controlMode switch
         {
-            eControlMode.MOVE_DEPENDANT or eControlMode.MOVE_AND_STOP => !isDragging,
+            eControlMode.MOVE_DEPENDANT or eControlMode.MOVE_AND_STOP => !dragging,
             eControlMode.TO_POINTER => direction == 0,
             _ => false,
         };

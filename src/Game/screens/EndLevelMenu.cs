@@ -102,6 +102,16 @@ public class EndLevelMenu : Page
         Time.TimeScale = 0f;
     }
 
+    /// <summary>
+    /// The back key leaves the results as the continue control does. Going back to the page before
+    /// would reopen the HUD over a finished, frozen race.
+    /// </summary>
+    public override void BackTrigger()
+    {
+        if (!isReady || isLocked()) return;
+        QuitToMain();
+    }
+
     /// <summary>Returns to the main menu (once per visit of the page).</summary>
     public void QuitToMain()
     {

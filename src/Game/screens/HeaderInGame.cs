@@ -97,6 +97,16 @@ public class HeaderInGame : Page
     /// <summary>The pause control: freezes the race and opens the pause popup while a level runs.</summary>
     public void Pause() => GameManager.Instance.Pause(true);
 
+    /// <summary>
+    /// The back key during a race pauses it, as the pause control does. Going back to the page the
+    /// race was started from would leave the race running behind the main menu.
+    /// </summary>
+    public override void BackTrigger()
+    {
+        if (!isReady || isLocked()) return;
+        Pause();
+    }
+
     /// <summary>Plays the kill announcement.</summary>
     public void DisplayKill() => displayKill?.SetTrigger("KILL");
 }

@@ -73,6 +73,12 @@ public class MainMenu : Page
     /// <summary>Does nothing; controls of the page may be bound to it.</summary>
     public void ShowShopCoins() { }
 
+    /// <summary>
+    /// The back key does nothing on the main menu: the page before it is the results page, the lose
+    /// page or the HUD of a race that has ended, and opening the results again would pay the race twice.
+    /// </summary>
+    public override void BackTrigger() { }
+
     /// <summary>Does nothing: the manager's content refresh leaves the main menu unchanged.</summary>
     public override void UpdateContent() { }
 }

@@ -7,7 +7,7 @@ namespace Tindral;
 /// <summary>
 /// The settings panel's two switches: sound effects and music. Each writes its preference ("SFX",
 /// "BGM": 1 on, 0 off) and tells the sound manager at once; music switched off stops, switched on
-/// plays the current clip again.
+/// plays the current page's music (or the clip it stopped).
 /// </summary>
 public class SoundSettings : Behaviour
 {
@@ -45,7 +45,14 @@ public class SoundSettings : Behaviour
         Preferences.SetInt(SoundManager.MusicPreference, on ? 1 : 0);
         var sound = SoundManager.Instance;
         sound.canPlayMusic = on;
-        if (!on) sound.StopMusic();
+        if (!on)
+        {
+            sound.StopMusic();
+            return;
+        }
+        // The page's own music, or what the channel held when it was switched off.
+        var page = MenuManager.Instance.CurrentMenu;
+        if (EngineObject.Live(page) && page.musicAmbiance is { } clip) sound.PlayMusic(clip, page.musicVolume);
         else if (sound.MusicChannel is { Clip: not null } music) sound.PlayMusic(null, music.Volume);
     }
 }

@@ -171,6 +171,23 @@ public sealed class ControlPlayerTests : IDisposable
         Assert.Equal(0f, p.body!.Velocity.X, 1);
     }
 
+    [Theory]
+    [InlineData(eControlMode.KINEMATIC)]
+    [InlineData(eControlMode.KINEMATIC_PROGRESSIVE)]
+    [InlineData(eControlMode.MOVE_AND_STOP)]
+    public void A_tap_leaves_the_blob_driving_on(eControlMode mode)
+    {
+        var p = _bed.Player(new Vector3(0, 1.3f, 0), r => { r.controlMode = mode; r.movePhysicForce = 200f; });
+        _bed.Seconds(0.3);
+        _bed.Engine.Input.ReportPointerPosition(Screen(0.7f));
+        _bed.Engine.Input.ReportPointerDown();
+        _bed.Engine.Input.ReportPointerUp();
+        _bed.Steps(1);
+        float z = p.body!.Position.Z;
+        _bed.Seconds(1);
+        Assert.True(p.body.Position.Z < z - 2f, $"pinned at z {p.body.Position.Z} (from {z})");
+    }
+
     [Fact]
     public void Fever_tints_the_sky_fading_back_to_the_normal_colour()
     {

@@ -54,15 +54,19 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(sound.canPlaySFX);
         Assert.True(sound.canPlayMusic);
 
+        Assert.True(sound.MusicChannel!.IsPlaying);
         _r.Tap("MusicToggle");
         Assert.Equal(0, Preferences.GetInt("BGM", 1));
         Assert.False(sound.canPlayMusic);
+        Assert.False(sound.MusicChannel.IsPlaying);
 
         _r.Tap("SfxToggle");
         _r.Tap("MusicToggle");
         Assert.Equal(1, Preferences.GetInt("SFX", 0));
         Assert.Equal(1, Preferences.GetInt("BGM", 0));
         Assert.True(sound.canPlaySFX && sound.canPlayMusic);
+        Assert.True(sound.MusicChannel.IsPlaying);
+        Assert.Same(Menu.musicAmbiance, sound.MusicChannel.Clip);
         // Written to the file, not only kept in memory.
         Assert.Contains("\"BGM\"", File.ReadAllText(Path.Combine(_r.Host.DataPath, PreferenceStore.FileName)));
     }

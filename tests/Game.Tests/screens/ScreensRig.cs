@@ -9,7 +9,7 @@ namespace Game.Tests.screens;
 
 /// <summary>
 /// A headless runtime with the game's screens as the game has them: a boot scene with the menu
-/// manager (mapping the screen classes to their scenes), the game manager, the event system and
+/// manager (mapping the screen classes to their scenes), the sound manager, the game manager, the event system and
 /// the splash's loading bar; the real screen scenes from the catalogue; and, in place of the track,
 /// a small race scene "Level" with a race manager and <see cref="Racers"/> racers (index 0 the
 /// player's) that never drive. Boot ends on the main menu.
@@ -31,6 +31,7 @@ public sealed class ScreensRig : IDisposable
             var mm = managers.AddComponent<MenuManager>();
             mm.menuNamespace = GameScreens.MenuNamespace;
             mm.menuSceneToLoad = GameScreens.MenuSceneToLoad;
+            GameSounds.AddManager(managers);
             managers.AddComponent<GameManager>().splashDuration = 0.5f;
             LoadingScreen.Build();
         });
@@ -41,6 +42,7 @@ public sealed class ScreensRig : IDisposable
     }
 
     private readonly Action<GameManager.SaveDatas>? _progress;
+    private bool _progressSet;
 
     public int Racers { get; }
 
@@ -52,8 +54,9 @@ public sealed class ScreensRig : IDisposable
 
     private void BuildRace()
     {
-        // The progress a test starts from, set before the race manager reads the level.
-        if (_progress is not null) _progress(GameManager.Instance.saveDatas);
+        // The progress a test starts from, set before the race manager first reads the level.
+        if (!_progressSet && _progress is not null) _progress(GameManager.Instance.saveDatas);
+        _progressSet = true;
         var root = new SceneObject("Race");
         var race = root.AddComponent<SceneManager>();
         race.loadALevel = false;

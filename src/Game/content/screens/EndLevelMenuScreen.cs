@@ -25,6 +25,7 @@ public static class EndLevelMenuScreen
         ScreensFactory.CreateScreen<EndLevelMenu>(nameof(EndLevelMenu), 0, Animators.TransitionSlideUp, (page, content) =>
         {
             var skin = page.SceneObject.AddComponent<ScreenSkin>();
+            Sounds(page);
             Backdrop(page.SceneObject.Transform, 0.45f);
             var root = content.Transform;
             var panel = Sliced("Panel", root, Color.White, PanelSprite, Centre, new Vector2(0, 40), new Vector2(600, 800));

@@ -26,10 +26,12 @@ public static class HeaderInGameScreen
         ScreensFactory.CreateScreen<HeaderInGame>(nameof(HeaderInGame), 0, Animators.TransitionPop, (hud, content) =>
         {
             var skin = hud.SceneObject.AddComponent<ScreenSkin>();
+            Sounds(hud, GameSounds.RaceMusic);
             var root = content.Transform;
 
             // The top bar: level, progress, next level.
-            var bar = Sliced("TopBar", root, Color.White.WithAlpha(0.94f), Rounded, Top, new Vector2(0, -62), new Vector2(604, 96));
+            Sliced("TopBarRim", root, Color.FromHex("#D9D2F2"), Rounded, Top, new Vector2(0, -62), new Vector2(612, 104)).RaycastTarget = false;
+            var bar = Sliced("TopBar", root, Color.White, Rounded, Top, new Vector2(0, -62), new Vector2(604, 96));
             bar.RaycastTarget = false;
             skin.Add(bar, "Panel");
             hud.levelText = LevelBadge("Level", bar.Transform, Coral, new Vector2(54, 0), Left, skin);
@@ -49,7 +51,7 @@ public static class HeaderInGameScreen
 
             // The fever gauge.
             Label("FeverLabel", root, "FEVER", 24, Color.White, TopRight, new Vector2(-98, -222), new Vector2(160, 28), outline: Ink.WithAlpha(0.85f));
-            Sliced("FeverBack", root, Color.White.WithAlpha(0.9f), Pill, TopRight, new Vector2(-98, -254), new Vector2(160, 30)).RaycastTarget = false;
+            Sliced("FeverBack", root, Color.FromHex("#D9D2F2"), Pill, TopRight, new Vector2(-98, -254), new Vector2(160, 30)).RaycastTarget = false;
             var fever = UIFactory.CreateImage("Fever", root, Fever, UISprites.RoundedRect(148, 20, 10, name: "FeverFill"), TopRight, new Vector2(-98, -254), new Vector2(148, 20));
             fever.Type = ImageType.Filled;
             fever.FillMethod = FillMethod.Horizontal;
@@ -74,7 +76,7 @@ public static class HeaderInGameScreen
         var tuto = UIFactory.CreateRect("Tuto", root, Bottom, new Vector2(0, 250), new Vector2(640, 200));
         var track = Sliced("Track", tuto.Transform, Color.White.WithAlpha(0.45f), Pill, Centre, new Vector2(0, -6), new Vector2(560, 16));
         track.RaycastTarget = false;
-        Label("Hint", tuto.Transform, "DRAG TO STEER", 40, Color.White, Centre, new Vector2(0, 70), new Vector2(520, 52), outline: Ink);
+        Label("Hint", tuto.Transform, "DRAG TO STEER", 42, Violet, Centre, new Vector2(0, 70), new Vector2(520, 56), outline: Color.White);
         var hand = ScreenKit.Picture("Hand", tuto.Transform, ScreenArt.Hand, Centre, new Vector2(0, -40), new Vector2(90, 112));
         hand.RectTransform.Pivot = new Vector2(0.4f, 0.9f);
         hud.tuto = tuto.SceneObject;
@@ -87,26 +89,26 @@ public static class HeaderInGameScreen
     // gauge's animator swings it in real time, so the slow motion of the finish does not slow it.
     private static void BuildPowerGauge(HeaderInGame hud, Transform root)
     {
-        var gauge = UIFactory.CreateRect("PowerJauge", root, Centre, new Vector2(0, 40), new Vector2(440, 330));
+        var gauge = UIFactory.CreateRect("PowerJauge", root, Centre, new Vector2(0, 40), new Vector2(440, 380));
         var g = gauge.Transform;
-        Label("Tap", g, "TAP!", 72, Color.White, Top, new Vector2(0, -20), new Vector2(300, 84), outline: Coral);
-        var dial = ScreenKit.Picture("Dial", g, ScreenArt.Dial, Bottom, new Vector2(0, 120), new Vector2(440, 240));
-        var pivot = UIFactory.CreateRect(ScreenAnimators.ArrowPath, g, Bottom, new Vector2(0, 136), new Vector2(10, 10));
-        var arrow = ScreenKit.Picture("Arrow", pivot.Transform, ScreenArt.Arrow, Centre, Vector2.Zero, new Vector2(40, 168));
-        arrow.RectTransform.Place(Centre, Vector2.Zero, new Vector2(40, 168), new Vector2(0.5f, 0.12f));
-        Label("Hint", g, "Tap when the arrow is in the green!", 26, Color.White, Bottom, new Vector2(0, 80), new Vector2(440, 34), outline: Ink);
+        Label("Tap", g, "TAP!", 72, Color.White, Top, new Vector2(0, -44), new Vector2(300, 84), outline: Coral);
+        // The fan's centre lies 16 px above the dial's bottom edge; the arrow turns about it.
+        ScreenKit.Picture("Dial", g, ScreenArt.Dial, Bottom, new Vector2(0, 180), new Vector2(440, 240));
+        var pivot = UIFactory.CreateRect(ScreenAnimators.ArrowPath, g, Bottom, new Vector2(0, 76), new Vector2(10, 10));
+        var arrow = ScreenKit.Picture("Arrow", pivot.Transform, ScreenArt.Arrow, Centre, Vector2.Zero, new Vector2(44, 190));
+        arrow.RectTransform.Place(Centre, Vector2.Zero, new Vector2(44, 190), new Vector2(0.5f, 0.12f));
+        Label("Hint", g, "Tap when the arrow is in the green!", 28, Color.White, Bottom, new Vector2(0, 24), new Vector2(440, 36), outline: Ink);
         var animator = gauge.SceneObject.AddComponent<Animator>();
         animator.Controller = ScreenAnimators.PowerArrow();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         hud.powerJauge = gauge.SceneObject;
         hud.pivotArrow = pivot.Transform;
-        _ = dial;
         gauge.SceneObject.SetActive(false);
     }
 
     private static void BuildKill(HeaderInGame hud, Transform root)
     {
-        var kill = UIFactory.CreateRect("Kill", root, Centre, new Vector2(0, 190), new Vector2(360, 140));
+        var kill = UIFactory.CreateRect("Kill", root, Centre, new Vector2(0, ScreenAnimators.KillY), new Vector2(360, 140));
         kill.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         ScreenKit.Picture("Skull", kill.Transform, ScreenArt.Skull, Left, new Vector2(50, 0), new Vector2(96, 96));
         var text = Label("Text", kill.Transform, "KILL", 96, Color.White, Right, new Vector2(-130, 0), new Vector2(250, 120), outline: Red);

@@ -12,6 +12,7 @@ public static class HeaderScreen
         ScreensFactory.CreateScreen<Header>(nameof(Header), 5, Animators.TransitionPop, (header, content) =>
         {
             var skin = header.SceneObject.AddComponent<ScreenSkin>();
+            Sounds(header);
             var band = Sliced("Band", content.Transform, Color.White.WithAlpha(0.94f), Rounded, Top, new Vector2(0, -56), new Vector2(604, 88));
             band.RaycastTarget = false;
             skin.Add(band, "Panel");

@@ -13,16 +13,17 @@ namespace Tindral.Content;
 public static class LooseMenuScreen
 {
     /// <summary>Where TRY AGAIN's centre is, in reference pixels from the bottom left.</summary>
-    public static readonly Vector2 BackButtonCentre = new(320, 300);
+    public static readonly Vector2 BackButtonCentre = new(320, 280);
 
     /// <summary>Builds the page into the current scene.</summary>
     public static LooseMenu Build() =>
         ScreensFactory.CreateScreen<LooseMenu>(nameof(LooseMenu), 0, Animators.TransitionPop, (page, content) =>
         {
             var skin = page.SceneObject.AddComponent<ScreenSkin>();
+            Sounds(page);
             Backdrop(page.SceneObject.Transform, 0.55f);
             var root = content.Transform;
-            var panel = Sliced("Panel", root, Color.White, PanelSprite, Centre, new Vector2(0, 30), new Vector2(540, 600));
+            var panel = Sliced("Panel", root, Color.White, PanelSprite, Centre, new Vector2(0, 40), new Vector2(540, 640));
             panel.RaycastTarget = false;
             skin.Add(panel, "Panel");
             var p = panel.Transform;

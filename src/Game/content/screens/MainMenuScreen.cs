@@ -9,7 +9,7 @@ namespace Tindral.Content;
 /// <summary>
 /// The scene "MainMenu": the page between races, over the race scene. At the top the settings gear
 /// (its panel holds the sound-effect and music switches), the coin total, the title and the level;
-/// at the bottom the name field, PLAY and the hat button, which opens the hat panel (six hats, the
+/// under them the name field; at the bottom PLAY and the hat button, which opens the hat panel (six hats, the
 /// random purchase, a close button). The page slides up when it opens. Controls are named so a bot
 /// can find them: "PlayButton", "SettingsButton", "HatsButton", "NameField", "SfxToggle",
 /// "MusicToggle", "Hat1".."Hat6", "RandomUnlockButton", "CloseHatsButton".
@@ -24,6 +24,7 @@ public static class MainMenuScreen
         ScreensFactory.CreateScreen<MainMenu>(nameof(MainMenu), 0, Animators.TransitionSlideUp, (page, content) =>
         {
             var skin = page.SceneObject.AddComponent<ScreenSkin>();
+            Sounds(page, GameSounds.MenuMusic);
             var root = content.Transform;
 
             // The top: settings, coins, title and level.
@@ -37,8 +38,10 @@ public static class MainMenuScreen
             page.levelText = Label("Text", levelPill.Transform, "LEVEL 1", 44, Color.White, Centre, Vector2.Zero, new Vector2(250, 64), outline: Ink.WithAlpha(0.6f));
 
             // The bottom: name, play, hats.
-            Label("NameLabel", root, "YOUR NAME", 26, Color.White, Bottom, new Vector2(0, 346), new Vector2(360, 34), outline: Ink.WithAlpha(0.85f));
-            var field = UIFactory.CreateInputField("NameField", root, "Type your name", 36, Color.White.WithAlpha(0.95f), Ink, Pill, Bottom, new Vector2(0, 296), new Vector2(400, 76));
+            // The name sits under the level, clear of the player's blob in the lower middle.
+            Label("NameLabel", root, "YOUR NAME", 26, Color.White, Top, new Vector2(0, -364), new Vector2(360, 34), outline: Ink.WithAlpha(0.85f));
+            Sliced("NameRim", root, Color.FromHex("#D9D2F2"), Pill, Top, new Vector2(0, -418), new Vector2(392, 72)).RaycastTarget = false;
+            var field = UIFactory.CreateInputField("NameField", root, "Type your name", 34, Color.White, Ink, Pill, Top, new Vector2(0, -418), new Vector2(384, 64));
             field.GetComponent<Image>()!.Type = ImageType.Sliced;
             if (field.TextComponent is { } typed) typed.Bold = true;
             field.OnEndEdit.AddListener(page.SetPlayerName);
@@ -129,9 +132,16 @@ public static class MainMenuScreen
         custom.customHatButton = buttons;
         custom.customHat = pictures;
 
-        var buy = BigButton("RandomUnlockButton", p, "RANDOM HAT  " + CustomMenu.RANDOM_PRICE, Coral, Bottom, new Vector2(0, 96), new Vector2(420, 100), skin, 38);
-        if (buy.GetComponentInChildren<UIText>() is { } buyText) buyText.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(-26, 0), new Vector2(-80, -20));
-        Coin("Coin", buy.Transform, Right, new Vector2(-52, 0), 52, skin);
+        var buy = BigButton("RandomUnlockButton", p, "RANDOM HAT", Coral, Bottom, new Vector2(0, 96), new Vector2(460, 100), skin, 34);
+        if (buy.GetComponentInChildren<UIText>() is { } buyText)
+        {
+            buyText.Wrap = false;
+            buyText.RectTransform.Place(Left, new Vector2(140, 0), new Vector2(240, 70));
+        }
+        var price = Label("Price", buy.Transform, CustomMenu.RANDOM_PRICE.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Gold, Right, new Vector2(-118, 0), new Vector2(80, 60),
+            TextAnchor.MiddleRight, outline: Color.Lerp(Coral, Ink, 0.55f).WithAlpha(0.8f));
+        price.Wrap = false;
+        Coin("Coin", buy.Transform, Right, new Vector2(-50, 0), 50, skin);
         buy.OnClick.AddListener(custom.RandomUnlock);
         custom.randomUnlockButton = buy;
 

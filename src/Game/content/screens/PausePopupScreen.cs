@@ -22,6 +22,7 @@ public static class PausePopupScreen
         ScreensFactory.CreateScreen<PausePopup>(nameof(PausePopup), 10, Animators.TransitionPop, (popup, content) =>
         {
             var skin = popup.SceneObject.AddComponent<ScreenSkin>();
+            Sounds(popup);
             Backdrop(popup.SceneObject.Transform, 0.5f);
             var root = content.Transform;
             var panel = Sliced("Panel", root, Color.White, PanelSprite, Centre, new Vector2(0, 20), new Vector2(480, 500));

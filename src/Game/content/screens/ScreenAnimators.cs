@@ -18,6 +18,9 @@ public static class ScreenAnimators
     /// <summary>Seconds the kill announcement shows.</summary>
     public const float KillSeconds = 1.1f;
 
+    /// <summary>Where the kill announcement rests, reference pixels above the screen's centre.</summary>
+    public const float KillY = 110f;
+
     /// <summary>The power gauge's child that turns (the arrow's pivot).</summary>
     public const string ArrowPath = "Pivot";
 
@@ -71,7 +74,7 @@ public static class ScreenAnimators
             .SetCurve("", AnimatedProperty.CanvasGroupAlpha, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.08f, 1f), new Keyframe(T * 0.7f, 1f), new Keyframe(T, 0f)))
             .SetCurve("", AnimatedProperty.LocalScaleX, pop)
             .SetCurve("", AnimatedProperty.LocalScaleY, pop)
-            .SetCurve("", AnimatedProperty.LocalEulerZ, new AnimationCurve(new Keyframe(0f, -12f), new Keyframe(0.32f, 4f), new Keyframe(T, 0f))));
+            .SetCurve("", AnimatedProperty.AnchoredPositionY, new AnimationCurve(new Keyframe(0f, KillY - 30f), new Keyframe(0.32f, KillY), new Keyframe(T, KillY + 40f))));
         c.DefaultState = idle;
         c.AddAnyStateTransition(kill).WhenTrigger("KILL").CanTransitionToSelf = true;
         kill.AddTransition(idle).AfterExitTime(1f);

@@ -19,7 +19,7 @@ public static class ScreenArt
     private static readonly Color Ink = Color.FromHex("#3B2E5A");
 
     /// <summary>The names of the hats, in index order (hat i is "Hat_" followed by i + 1 in the pool).</summary>
-    public static readonly string[] HatNames = ["Top hat", "Crown", "Party hat", "Cap", "Beanie", "Wizard hat"];
+    public static readonly string[] HatNames = ["Top hat", "Party hat", "Crown", "Beanie", "Cap", "Horned helmet"];
 
     private static readonly Lazy<Sprite[]> s_hats = new(() => Enumerable.Range(0, HatNames.Length).Select(DrawHat).ToArray());
     private static readonly Lazy<Sprite> s_hand = new(DrawHand);
@@ -194,43 +194,57 @@ public static class ScreenArt
         const int S = 128;
         Shape body, trim;
         Color top, bottom, trimColor;
+        Shape? extra = null;
+        Color extraColor = Color.White;
+        // The same hats, colours and order as the race's pooled "Hat_1" … "Hat_6".
         switch (index)
         {
-            case 0: // top hat
+            case 0: // top hat with a pink band
                 body = Union(Box(64, 62, 30, 38, 6), Box(64, 104, 54, 9, 8));
                 trim = Box(64, 86, 30, 8);
-                top = Color.FromHex("#5A4A7A"); bottom = Color.FromHex("#2E2444"); trimColor = Color.FromHex("#FF6F91");
+                top = Color.FromHex("#4A4670"); bottom = Color.FromHex("#2D2A4A"); trimColor = Color.FromHex("#FF5A8A");
                 break;
-            case 1: // crown
+            case 1: // striped party cone with a pompom
+                body = Poly(new(64, 22), new(102, 110), new(26, 110));
+                trim = Poly(new(42, 72), new(86, 72), new(91, 84), new(37, 84));
+                top = Color.FromHex("#8ADCFF"); bottom = Color.FromHex("#5AC8FA"); trimColor = Color.FromHex("#FFD23F");
+                extra = Disc(64, 20, 13); extraColor = Color.FromHex("#FF4FD8");
+                break;
+            case 2: // golden crown with a gem
                 body = Union(Poly(new(14, 104), new(14, 44), new(38, 70), new(64, 30), new(90, 70), new(114, 44), new(114, 104)), Box(64, 100, 50, 10, 4));
-                trim = Union(Disc(64, 82, 8), Disc(36, 86, 6), Disc(92, 86, 6));
-                top = Color.FromHex("#FFE27A"); bottom = Color.FromHex("#F4A81C"); trimColor = Color.FromHex("#FF4F7B");
+                trim = Disc(64, 84, 9);
+                top = Color.FromHex("#FFE27A"); bottom = Color.FromHex("#FFC93C"); trimColor = Color.FromHex("#E63946");
                 break;
-            case 2: // party hat
-                body = Union(Poly(new(64, 12), new(104, 108), new(24, 108)), Disc(64, 14, 10));
-                trim = Union(Poly(new(49, 50), new(79, 50), new(84, 62), new(44, 62)), Poly(new(36, 80), new(92, 80), new(97, 92), new(31, 92)));
-                top = Color.FromHex("#7AD3FF"); bottom = Color.FromHex("#3D8BFF"); trimColor = Color.FromHex("#FFE066");
+            case 3: // knitted beanie with a big pompom
+                body = Union(Cut(Disc(64, 86, 44), Box(64, 122, 60, 26)), Box(64, 98, 48, 12, 10));
+                trim = Box(64, 98, 48, 12, 10);
+                top = Color.FromHex("#7FF0C4"); bottom = Color.FromHex("#3DE0A0"); trimColor = Color.FromHex("#F6F1FF");
+                extra = Disc(64, 34, 16); extraColor = Color.FromHex("#F6F1FF");
                 break;
-            case 3: // cap
-                body = Union(Cut(Disc(60, 86, 44), Box(60, 118, 60, 26)), Box(92, 94, 32, 8, 8));
-                trim = Disc(60, 44, 7);
-                top = Color.FromHex("#FF8A8A"); bottom = Color.FromHex("#E2434B"); trimColor = Color.White;
+            case 4: // baseball cap, peak to the right
+                body = Union(Cut(Disc(58, 90, 44), Box(58, 122, 60, 26)), Box(94, 92, 34, 6, 6));
+                trim = Disc(58, 47, 6);
+                top = Color.FromHex("#FF9A72"); bottom = Color.FromHex("#FF6B3D"); trimColor = Color.FromHex("#2D2A4A");
                 break;
-            case 4: // beanie
-                body = Union(Cut(Disc(64, 82, 42), Box(64, 118, 60, 26)), Box(64, 94, 46, 12, 10), Disc(64, 30, 14));
-                trim = Box(64, 94, 46, 12, 10);
-                top = Color.FromHex("#8EF0B4"); bottom = Color.FromHex("#2FB36D"); trimColor = Color.FromHex("#F6FFF9");
+            default: // horned helmet
+                body = Union(Cut(Disc(64, 92, 42), Box(64, 124, 60, 24)), Box(64, 98, 44, 8, 4));
+                trim = Box(64, 98, 44, 8, 4);
+                top = Color.FromHex("#CBD2E2"); bottom = Color.FromHex("#A8B2C8"); trimColor = Color.FromHex("#B07D56");
+                extra = Union(Poly(new(28, 74), new(8, 22), new(40, 62)), Poly(new(100, 74), new(120, 22), new(88, 62)));
+                extraColor = Color.FromHex("#FFF6E0");
                 break;
-            default: // wizard hat
-                body = Union(Poly(new(58, 8), new(88, 40), new(98, 98), new(30, 98)), Ellipse(64, 102, 56, 12));
-                trim = Poly(new(70, 50), new(74, 60), new(84, 61), new(76, 67), new(79, 77), new(70, 71), new(61, 77), new(64, 67), new(56, 61), new(66, 60));
-                top = Color.FromHex("#B79CFF"); bottom = Color.FromHex("#6A43E8"); trimColor = Color.FromHex("#FFE066");
-                break;
+        }
+        if (extra is { } e)
+        {
+            var withExtra = body;
+            body = Union(withExtra, e);
+            trim = Union(trim, e);
         }
         return Paint("Hat" + (index + 1), S, S,
             Outlined(body, 4f),
             new Layer(body, top, bottom),
             new Layer(p => MathF.Max(body(p), trim(p)), trimColor),
+            new Layer(p => extra is null ? 1f : extra(p), extraColor),
             // A soft gloss on the upper left.
             new Layer(p => MathF.Max(body(p) + 6f, Ellipse(48, 40, 22, 14)(p)), Color.White.WithAlpha(0.28f)));
     }
@@ -256,7 +270,7 @@ public static class ScreenArt
     {
         const int W = 440, H = 240;
         var pivot = new Vector2(W / 2f, H - 16);
-        float outer = 210f, inner = 70f;
+        float outer = 210f, inner = 34f;
         Shape Sector(float halfDeg) => p =>
         {
             var v = p - pivot;

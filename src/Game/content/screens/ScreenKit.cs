@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.UI;
+using Vorlen;
 
 namespace Tindral.Content;
 
@@ -96,6 +97,23 @@ public static class ScreenKit
         return image;
     }
 
+    /// <summary>
+    /// Gives a screen the synthesised open and close sounds and, when given, the music it asks for
+    /// when entered (none keeps what plays).
+    /// </summary>
+    public static void Sounds(Menu screen, AudioClip? music = null)
+    {
+        screen.soundOpen = GameSounds.ScreenOpen;
+        screen.soundClose = GameSounds.ScreenClose;
+        screen.sfxVolume = GameSounds.UsualVolume(GameSounds.Names.ScreenOpen);
+        screen.musicAmbiance = music;
+        screen.musicVolume = GameSounds.UsualVolume(GameSounds.Names.MenuMusic);
+    }
+
+    // Every button clicks.
+    private static void Click(Button b) =>
+        b.OnClick.AddListener(() => SoundManager.Instance.PlaySingle(GameSounds.Button, GameSounds.UsualVolume(GameSounds.Names.Button), false));
+
     /// <summary>A big rounded button with a white outlined label, named for a bot to find.</summary>
     public static Button BigButton(string name, Transform parent, string label, Color color, Vector2 anchor, Vector2 position, Vector2 size, ScreenSkin skin, int fontSize = 44)
     {
@@ -109,6 +127,7 @@ public static class ScreenKit
         text.MinFontSize = fontSize / 2;
         text.OutlineColor = Color.Lerp(color, Ink, 0.55f).WithAlpha(0.8f);
         text.RectTransform.Stretch(14);
+        Click(b);
         return b;
     }
 
@@ -118,6 +137,7 @@ public static class ScreenKit
         var b = UIFactory.CreateButton(name, parent, null, color, Circle, anchor, position, new Vector2(diameter, diameter));
         skin.Add(b.GetComponent<Image>()!, "ButtonRound");
         Picture("Icon", b.Transform, icon, Centre, Vector2.Zero, new Vector2(diameter * 0.55f, diameter * 0.55f));
+        Click(b);
         return b;
     }
 
@@ -125,7 +145,9 @@ public static class ScreenKit
     public static UIText CounterPill(string name, Transform parent, Sprite icon, Color iconColor, string text, Vector2 anchor, Vector2 position, Vector2 size, ScreenSkin skin,
         string? iconSkin = null)
     {
-        var pill = Sliced(name, parent, Color.White.WithAlpha(0.94f), Pill, anchor, position, size);
+        // A lilac rim keeps the white pill readable over the white track.
+        Sliced(name + "Rim", parent, Color.FromHex("#D9D2F2"), Pill, anchor, position, size + new Vector2(8, 8)).RaycastTarget = false;
+        var pill = Sliced(name, parent, Color.White, Pill, anchor, position, size);
         pill.RaycastTarget = false;
         float h = size.Y;
         var iconImage = Picture("Icon", pill.Transform, icon, Left, new Vector2(h * 0.55f, 0), new Vector2(h * 0.78f, h * 0.78f), iconColor);
