@@ -27,5 +27,7 @@ public sealed class RaceExploreTests(ITestOutputHelper output)
         }
         foreach (var r in rig.Race.GetAllRacePlayers()) output.WriteLine($"{r.player!.Name}: place {r.finishPosition} {done.GetValueOrDefault(r.player.Name)}");
         output.WriteLine("finish z " + rig.Race.finishLine?.Transform.Position.Z);
+        foreach (var c in Platform.SceneObject.FindAllOfType<Tindral.TerrainChunk>())
+            if (c.SceneObject.ActiveInHierarchy) output.WriteLine($"chunk {c.Name} at {c.Transform.Position.Z}");
     }
 }

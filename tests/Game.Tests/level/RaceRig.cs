@@ -16,7 +16,7 @@ public sealed class RaceRig : IDisposable
     /// <summary>A runtime with the game's content and the race scene loaded for <paramref name="level"/>.</summary>
     public RaceRig(int level = 1, int seed = 12345)
     {
-        Host = new HeadlessHost(seed: seed);
+        Host = new HeadlessHost(seed: seed, wallClock: new FixedWallClock(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc)));
         GameContent.Install(Engine);
         using (Engine.Use())
         {

@@ -1,11 +1,14 @@
 using Platform;
+using Platform.UI;
+using Vorlen;
 
 namespace Tindral.Content.Level;
 
 /// <summary>
-/// The program's first scene while the game opens straight into a race: it holds the game
-/// manager, whose start routine loads "Level" additively and, with no loading bar in the scene,
-/// starts the level itself.
+/// The program's first scene while the game opens straight into a race: the event system, the
+/// menu manager (mapping the screens to their scenes) and the game manager, whose start routine
+/// loads "Level" additively and, with no loading bar in the scene, starts the level itself: the
+/// HUD page opens and the racers go.
 /// </summary>
 public static class RaceStartScene
 {
@@ -15,7 +18,7 @@ public static class RaceStartScene
     /// <summary>Registers the scene in the catalogue.</summary>
     public static void Install(Engine engine) => engine.Scenes.Catalogue.Register(Name, _ => Build());
 
-    /// <summary>Registers the scenes and loads this one as the first scene.</summary>
+    /// <summary>Loads this scene as the first scene, for the stored level or <paramref name="level"/>.</summary>
     public static void Load(Engine engine, int? level = null)
     {
         if (level is not null) LevelOptions.Of(engine).Level = level;
@@ -23,5 +26,13 @@ public static class RaceStartScene
     }
 
     /// <summary>Builds the scene's objects into the scene being loaded.</summary>
-    public static void Build() => new SceneObject("GameManager").AddComponent<GameManager>();
+    public static void Build()
+    {
+        UIFactory.CreateEventSystem();
+        var managers = new SceneObject("Managers");
+        var menus = managers.AddComponent<MenuManager>();
+        menus.menuNamespace = GameScreens.MenuNamespace;
+        menus.menuSceneToLoad = GameScreens.MenuSceneToLoad;
+        managers.AddComponent<GameManager>();
+    }
 }

@@ -1,0 +1,44 @@
+using Tindral;
+using Tindral.Content.Level;
+
+namespace Game.Tests.level;
+
+/// <summary>Whole races in the headless runtime: computer racers and the scripted player, from the start to every racer finished or dead.</summary>
+public sealed class WholeRaceTests
+{
+    /// <summary>What a race ended with: each racer's name, place and the game time it stopped at.</summary>
+    private sealed record Outcome(string Name, int Place, float StoppedAt, bool Dead);
+
+    private static List<Outcome> Run(int level, int seed = 12345)
+    {
+        using var rig = new RaceRig(level, seed);
+        var bot = new RaceBot(rig.Race);
+        using (rig.Engine.Use()) bot.FindHazards();
+        rig.Start();
+        var stoppedAt = new Dictionary<BasePlayerEntity, float>();
+        var race = rig.Race;
+        bool Over() => race.GetAllRacePlayers().All(r => r.finishPosition >= 0);
+        for (int f = 0; f < 60 * 120 && !Over(); f++)
+        {
+            rig.Step(1, () => bot.BeforeFrame(rig.Engine));
+            foreach (var r in race.GetAllRacePlayers())
+                if (r.finishPosition >= 0 && !stoppedAt.ContainsKey(r.player!)) stoppedAt[r.player!] = rig.RaceTime;
+        }
+        Assert.True(Over(), "some racers neither finished nor died: " +
+                            string.Join(", ", race.GetAllRacePlayers().Where(r => r.finishPosition < 0).Select(r => r.player!.Name + " at " + r.player.Transform.Position)));
+        return race.GetAllRacePlayers().Select(r => new Outcome(r.player!.Name, r.finishPosition, stoppedAt[r.player], race.PlayerDead(r))).ToList();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void Every_racer_ends_with_one_place_and_a_rerun_repeats_it(int level)
+    {
+        var first = Run(level);
+        Assert.Equal(RacerTemplates.Count, first.Count);
+        Assert.Equal(Enumerable.Range(0, RacerTemplates.Count), first.Select(o => o.Place).Order());
+
+        var second = Run(level);
+        Assert.Equal(first, second);
+    }
+}
