@@ -172,7 +172,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         {
             if (c.Shape is null || c.Host == body) continue;
             if (FindOwner(c) != rb) continue;
+            var old = c.Host;
             DetachShape(c);
+            // A static collider's own body is left empty: it goes.
+            if (old is { IsStatic: true }) RemoveBody(old);
             AttachShape(c, body);
         }
         UpdateMass(body);
@@ -202,6 +205,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     internal void AddCollider(Collider c)
     {
         if (c.Shape is not null || _world.IsDisposed) return;
+        // A collider switched on before its rigid body (it was added first) takes the body up first.
+        if (c.ParkedHost?.Component is { Body: null } parkedOwner && parkedOwner.ParkedBody == c.ParkedHost &&
+            parkedOwner.IsLive && parkedOwner.SceneObject.ActiveInHierarchy && c.Transform.IsChildOf(parkedOwner.Transform))
+            AddRigidbody(parkedOwner);
         var owner = FindOwner(c);
         if (c.ParkedShape is not null)
         {

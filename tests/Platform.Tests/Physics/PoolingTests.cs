@@ -54,6 +54,23 @@ public sealed class PoolingTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_added_before_its_rigid_body_goes_back_onto_the_same_body()
+    {
+        var so = new SceneObject("pickup");
+        so.Transform.Position = new Vector3(0, 2, 0);
+        var collider = so.AddComponent<SphereCollider>();
+        var rb = so.AddComponent<Rigidbody>();
+        var body = rb.Body!.Jitter;
+        Assert.Same(rb, collider.AttachedRigidbody);
+        Assert.Equal(1, _bed.World.BodyCount);
+        so.SetActive(false);
+        so.SetActive(true);
+        Assert.Same(rb, collider.AttachedRigidbody);
+        Assert.Same(body, rb.Body!.Jitter);
+        Assert.Equal(1, _bed.World.BodyCount);
+    }
+
+    [Fact]
     public void A_switched_off_floor_lets_things_fall_through()
     {
         var floor = _bed.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));

@@ -29,10 +29,10 @@ public static class FinishChunk
     public static readonly float[] Multipliers = [1f, 1.5f, 2f, 3f, 5f];
 
     /// <summary>Where each block begins along z (the first at the ramp's top); each ends where the next begins.</summary>
-    public static readonly float[] BlockStarts = [-21f, -29f, -36f, -43f, -51f];
+    public static readonly float[] BlockStarts = [-21f, -27f, -33f, -39.5f, -46f];
 
     /// <summary>The end of the last block and of the chunk.</summary>
-    public const float EndZ = -64f;
+    public const float EndZ = -70f;
 
     /// <summary>Friction of the pad after the line.</summary>
     public const float PadFriction = 1f;
@@ -47,8 +47,11 @@ public static class FinishChunk
         Line(kit);
         Ramp(kit);
         Blocks(kit);
-        kit.Box("End Wall", new Vector3(0, 1.5f, EndZ - 0.5f), new Vector3(2f * TrackKit.HalfWidth + 2f * TrackKit.WallWidth, 5f, 1f),
+        // A tall backstop: a launch that overshoots the row drops back onto the last block.
+        kit.Box("End Wall", new Vector3(0, 5f, EndZ - 0.5f), new Vector3(2f * TrackKit.HalfWidth + 2f * TrackKit.WallWidth, 12f, 1f),
                 LevelPalette.Border, solid: true, tag: "Border");
+        kit.Box("End Wall Cap", new Vector3(0, 11.2f, EndZ - 0.5f), new Vector3(2f * TrackKit.HalfWidth + 2f * TrackKit.WallWidth + 0.4f, 0.5f, 1.4f),
+                LevelPalette.Coin, solid: false);
     }
 
     private static void Line(TrackKit kit)

@@ -17,7 +17,7 @@ public static class LevelStage
     public const float RacePitch = 30f;
 
     /// <summary>The impulse of a perfect gauge stop, sized so that it reaches the last multiplier block.</summary>
-    public const float LaunchForce = 100f;
+    public const float LaunchForce = 220f;
 
     /// <summary>The camera and the light, as built.</summary>
     public sealed record Stage(Camera Camera, Light Light);
