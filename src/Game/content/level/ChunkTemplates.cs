@@ -19,7 +19,7 @@ public static class ChunkTemplates
         var kit = new TrackKit(root.Transform);
         const float length = 26f;
         kit.Chunk(length);
-        kit.Floor(14f, -length, color: Color.FromHex("#EAF4FF"));
+        kit.Floor(14f, -length, color: Color.FromHex("#D6E6FF"));
         kit.Walls(14f, -length);
         // Back wall behind the grid.
         kit.Box("Start Back", new Vector3(0, 0.4f, 14.5f), new Vector3(2f * TrackKit.HalfWidth + 2f * TrackKit.WallWidth, 2f, 1f), LevelPalette.Border, solid: true, tag: "Border");
@@ -35,7 +35,7 @@ public static class ChunkTemplates
     public static readonly Prefab Finish = new("Chunk_Finish", root => FinishChunk.Build(new TrackKit(root.Transform)));
 
     /// <summary>Three zigzag rows of coins on a plain straight.</summary>
-    public static readonly Prefab CoinRows = Drawn("Chunk_CoinRows", Color.FromHex("#F3ECFF"), kit =>
+    public static readonly Prefab CoinRows = Drawn("Chunk_CoinRows", Color.FromHex("#E2D6FF"), kit =>
     {
         kit.CoinRow(new Vector3(-4f, 0, -6f), new Vector3(4f, 0, -18f), 6);
         kit.CoinRow(new Vector3(4f, 0, -22f), new Vector3(-4f, 0, -34f), 6);
@@ -44,15 +44,15 @@ public static class ChunkTemplates
     });
 
     /// <summary>Two holes, left then right, with coins that tempt the racers past their edges.</summary>
-    public static readonly Prefab Holes = Drawn("Chunk_Holes", Color.FromHex("#E8F7F0"), kit =>
+    public static readonly Prefab Holes = Drawn("Chunk_Holes", Color.FromHex("#CDEFDD"), kit =>
     {
         // Floor pieces around the holes: [0, -14] full, [-14, -22] right half only, [-22, -32] full,
         // [-32, -40] left half only, [-40, end] full.
-        kit.Floor(0f, -14f, color: Color.FromHex("#E8F7F0"));
-        kit.Floor(-14f, -22f, x0: -TrackKit.HalfWidth, x1: -0.5f, color: Color.FromHex("#E8F7F0"));
-        kit.Floor(-22f, -32f, color: Color.FromHex("#E8F7F0"));
-        kit.Floor(-32f, -40f, x0: 0.5f, x1: TrackKit.HalfWidth, color: Color.FromHex("#E8F7F0"));
-        kit.Floor(-40f, -Length, color: Color.FromHex("#E8F7F0"));
+        kit.Floor(0f, -14f, color: Color.FromHex("#CDEFDD"));
+        kit.Floor(-14f, -22f, x0: -TrackKit.HalfWidth, x1: -0.5f, color: Color.FromHex("#CDEFDD"));
+        kit.Floor(-22f, -32f, color: Color.FromHex("#CDEFDD"));
+        kit.Floor(-32f, -40f, x0: 0.5f, x1: TrackKit.HalfWidth, color: Color.FromHex("#CDEFDD"));
+        kit.Floor(-40f, -Length, color: Color.FromHex("#CDEFDD"));
         kit.Hole(-14f, -22f, -0.5f, TrackKit.HalfWidth, safeSide: -1);
         kit.Hole(-32f, -40f, -TrackKit.HalfWidth, 0.5f, safeSide: +1);
         kit.CoinRow(new Vector3(-3f, 0, -13f), new Vector3(-3f, 0, -23f), 4);
@@ -60,7 +60,7 @@ public static class ChunkTemplates
     }, floor: false);
 
     /// <summary>Speed pads down the middle, slow mud along both sides.</summary>
-    public static readonly Prefab SpeedLanes = Drawn("Chunk_SpeedLanes", Color.FromHex("#EEF3FF"), kit =>
+    public static readonly Prefab SpeedLanes = Drawn("Chunk_SpeedLanes", Color.FromHex("#D9E2FF"), kit =>
     {
         kit.SpeedPad(new Vector3(0, 0, -12f), new Vector2(3.5f, 8f));
         kit.SpeedPad(new Vector3(0, 0, -36f), new Vector2(3.5f, 8f));
@@ -71,7 +71,7 @@ public static class ChunkTemplates
     });
 
     /// <summary>Two rotating bars turning opposite ways.</summary>
-    public static readonly Prefab Spinners = Drawn("Chunk_Spinners", Color.FromHex("#FFF1E6"), kit =>
+    public static readonly Prefab Spinners = Drawn("Chunk_Spinners", Color.FromHex("#FFE0C7"), kit =>
     {
         kit.Spinner(new Vector3(2.5f, 0, -16f), 6.5f, 70f);
         kit.Spinner(new Vector3(-2.5f, 0, -38f), 6.5f, -70f);
@@ -80,16 +80,16 @@ public static class ChunkTemplates
     });
 
     /// <summary>A fork: a divider splits the track into a good path (speed pad, coins) and a bad one (mud, a hole).</summary>
-    public static readonly Prefab Fork = Drawn("Chunk_Fork", Color.FromHex("#F0FFF4"), kit =>
+    public static readonly Prefab Fork = Drawn("Chunk_Fork", Color.FromHex("#D3F4D9"), kit =>
     {
         const float z0 = -10f, z1 = -46f;
-        kit.Floor(0f, z0, color: Color.FromHex("#F0FFF4"));
-        kit.Floor(z1, -Length, color: Color.FromHex("#F0FFF4"));
+        kit.Floor(0f, z0, color: Color.FromHex("#D3F4D9"));
+        kit.Floor(z1, -Length, color: Color.FromHex("#D3F4D9"));
         // Left of the screen (+x): the good path; right (−x): the bad path with a hole.
-        kit.Floor(z0, z1, x0: 0f, x1: TrackKit.HalfWidth, color: Color.FromHex("#F0FFF4"));
-        kit.Floor(z0, -26f, x0: -TrackKit.HalfWidth, x1: 0f, color: Color.FromHex("#F0FFF4"));
-        kit.Floor(-26f, -32f, x0: -3f, x1: 0f, color: Color.FromHex("#F0FFF4"));
-        kit.Floor(-32f, z1, x0: -TrackKit.HalfWidth, x1: 0f, color: Color.FromHex("#F0FFF4"));
+        kit.Floor(z0, z1, x0: 0f, x1: TrackKit.HalfWidth, color: Color.FromHex("#D3F4D9"));
+        kit.Floor(z0, -26f, x0: -TrackKit.HalfWidth, x1: 0f, color: Color.FromHex("#D3F4D9"));
+        kit.Floor(-26f, -32f, x0: -3f, x1: 0f, color: Color.FromHex("#D3F4D9"));
+        kit.Floor(-32f, z1, x0: -TrackKit.HalfWidth, x1: 0f, color: Color.FromHex("#D3F4D9"));
         kit.Hole(-26f, -32f, -TrackKit.HalfWidth, -3f, safeSide: +1);
         kit.Box("Divider", new Vector3(0, 0.6f, (z0 + z1) / 2f - 2f), new Vector3(1.2f, 1.8f, z0 - z1 - 4f), LevelPalette.Post, solid: true, tag: "Border");
         kit.Box("Divider Cap", new Vector3(0, 1.55f, z0 - 2f), new Vector3(1.6f, 0.3f, 1.6f), LevelPalette.Coin, solid: false);
@@ -101,9 +101,9 @@ public static class ChunkTemplates
     }, floor: false);
 
     /// <summary>A narrow bridge without walls over a drop, with fever pickups on it.</summary>
-    public static readonly Prefab Bridge = Drawn("Chunk_Bridge", Color.FromHex("#FFF7E0"), kit =>
+    public static readonly Prefab Bridge = Drawn("Chunk_Bridge", Color.FromHex("#FFEDB8"), kit =>
     {
-        var c = Color.FromHex("#FFF7E0");
+        var c = Color.FromHex("#FFEDB8");
         kit.Floor(0f, -12f, color: c);
         kit.Walls(0f, -12f);
         kit.Floor(-12f, -44f, x0: -3.2f, x1: 3.2f, color: c);
@@ -124,7 +124,7 @@ public static class ChunkTemplates
     }, floor: false, walls: false);
 
     /// <summary>Fever pickups in a row down the middle between posts.</summary>
-    public static readonly Prefab FeverAlley = Drawn("Chunk_FeverAlley", Color.FromHex("#FCEBFF"), kit =>
+    public static readonly Prefab FeverAlley = Drawn("Chunk_FeverAlley", Color.FromHex("#F3D3FF"), kit =>
     {
         for (int i = 0; i < 4; i++) kit.FeverPickup(new Vector3(0, 0, -10f - i * 11f));
         for (int i = 0; i < 4; i++)
@@ -136,7 +136,7 @@ public static class ChunkTemplates
     });
 
     /// <summary>A slalom of posts across the track, and a speed pad to finish it.</summary>
-    public static readonly Prefab Slalom = Drawn("Chunk_Slalom", Color.FromHex("#EAFBFF"), kit =>
+    public static readonly Prefab Slalom = Drawn("Chunk_Slalom", Color.FromHex("#C9EEFF"), kit =>
     {
         float[] xs = [2.5f, -2.5f, 3.5f, -1.5f, 1.5f, -3.5f];
         for (int i = 0; i < xs.Length; i++)
@@ -148,9 +148,9 @@ public static class ChunkTemplates
     });
 
     /// <summary>A hole in the middle to pass on either side, then a long sweeper turning slowly.</summary>
-    public static readonly Prefab Sweeper = Drawn("Chunk_Sweeper", Color.FromHex("#FFF0F0"), kit =>
+    public static readonly Prefab Sweeper = Drawn("Chunk_Sweeper", Color.FromHex("#FFD6D6"), kit =>
     {
-        var c = Color.FromHex("#FFF0F0");
+        var c = Color.FromHex("#FFD6D6");
         kit.Floor(0f, -14f, color: c);
         kit.Floor(-14f, -26f, x0: -TrackKit.HalfWidth, x1: -1.8f, color: c);
         kit.Floor(-14f, -26f, x0: 1.8f, x1: TrackKit.HalfWidth, color: c);
@@ -178,18 +178,26 @@ public static class ChunkTemplates
             idea(kit);
         });
 
-    /// <summary>An arch over the track with a sign.</summary>
-    internal static void Arch(TrackKit kit, float z, Color color, string text)
+    /// <summary>
+    /// A gate over the track: two tall posts with a sign between their tops, high enough that the
+    /// camera looks under it. With <paramref name="banner"/> a thin banner joins the posts.
+    /// </summary>
+    internal static void Arch(TrackKit kit, float z, Color color, string text, bool banner = false)
     {
         float x = TrackKit.HalfWidth + 0.6f;
-        kit.Box("Arch L", new Vector3(x, 2.5f, z), new Vector3(0.8f, 5f, 0.8f), color, solid: true, tag: "Border");
-        kit.Box("Arch R", new Vector3(-x, 2.5f, z), new Vector3(0.8f, 5f, 0.8f), color, solid: true, tag: "Border");
-        kit.Box("Arch Top", new Vector3(0, 5.2f, z), new Vector3(2f * x + 0.8f, 0.9f, 0.8f), color, solid: false);
-        var sign = kit.Child("Arch Sign", new Vector3(0, 5.2f, z));
+        const float height = 9f;
+        kit.Box("Arch L", new Vector3(x, height / 2f, z), new Vector3(0.8f, height, 0.8f), color, solid: true, tag: "Border");
+        kit.Box("Arch R", new Vector3(-x, height / 2f, z), new Vector3(0.8f, height, 0.8f), color, solid: true, tag: "Border");
+        foreach (var side in new[] { x, -x })
+            kit.Box("Arch Knob", new Vector3(side, height + 0.4f, z), new Vector3(1.2f, 0.8f, 1.2f), LevelPalette.Coin, solid: false, gloss: 0.6f);
+        if (banner) kit.Box("Arch Banner", new Vector3(0, height - 0.3f, z), new Vector3(2f * x, 0.6f, 0.3f), color, solid: false);
+        var sign = kit.Child("Arch Sign", new Vector3(0, height - 1.4f, z));
         var label = sign.AddComponent<TextLabel>();
         label.Text = text;
         label.Offset = Vector3.Zero;
-        label.FontSize = 34;
+        label.FontSize = 40;
         label.Color = Color.White;
+        label.OutlineColor = (color * 0.6f) with { A = 1f };
+        sign.AddComponent<NearCameraLabel>();
     }
 }

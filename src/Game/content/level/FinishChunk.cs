@@ -65,7 +65,7 @@ public static class FinishChunk
                 var color = (i + row) % 2 == 0 ? LevelPalette.Finish : LevelPalette.FinishDark;
                 kit.Box("Line", new Vector3(-TrackKit.HalfWidth + (i + 0.5f) * w, 0.03f, LineZ + 0.5f - row * w), new Vector3(w, 0.06f, w), color, solid: false);
             }
-        ChunkTemplates.Arch(kit, LineZ, LevelPalette.Fever, "FINISH");
+        ChunkTemplates.Arch(kit, LineZ, LevelPalette.Fever, "FINISH", banner: true);
         var trigger = kit.Trigger("FinishLine", new Vector3(0, 2f, LineZ), new Vector3(2f * TrackKit.HalfWidth, 4f, 1f));
         var line = trigger.AddComponent<FinishLine>();
         line.confetti = LevelEffects.Confetti(kit, LineZ - 1f);
@@ -104,6 +104,7 @@ public static class FinishChunk
             label.Offset = Vector3.Zero;
             label.Color = LevelPalette.FinishDark;
             label.OutlineColor = Color.White;
+            text.AddComponent<NearCameraLabel>().distance = 70f;
             var multi = block.AddComponent<FinishScoreMulti>();
             multi.multiplicator = Multipliers[i];
             multi.multiText = label;

@@ -6,7 +6,7 @@ namespace Tindral.Content.Level;
 public static class LevelPalette
 {
     /// <summary>Track floors, two pastel tones that alternate along the track.</summary>
-    public static readonly Color FloorA = Color.FromHex("#F6F1FF"), FloorB = Color.FromHex("#E4ECFF");
+    public static readonly Color FloorA = Color.FromHex("#E4DCFF"), FloorB = Color.FromHex("#D6E4FF");
 
     /// <summary>The side walls ("Border").</summary>
     public static readonly Color Border = Color.FromHex("#FF9EBB");

@@ -25,7 +25,7 @@ public static class LevelScene
     {
         LevelLayers.Define(engine);
         var settings = RenderSettingsState.Of(engine);
-        settings.AmbientLight = new Color(0.58f, 0.56f, 0.66f);
+        settings.AmbientLight = new Color(0.5f, 0.48f, 0.58f);
 
         var stage = LevelStage.Build(engine);
         BuildPool();

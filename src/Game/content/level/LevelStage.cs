@@ -8,13 +8,13 @@ namespace Tindral.Content.Level;
 public static class LevelStage
 {
     /// <summary>Where the camera stands relative to the player's blob: above and behind it (+z).</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 9f, 13f);
+    public static readonly Vector3 CameraOffset = new(0f, 10f, 15f);
 
     /// <summary>The camera's pitch while the racers wait on the grid, in degrees below the horizon.</summary>
-    public const float WaitingPitch = 18f;
+    public const float WaitingPitch = 14f;
 
     /// <summary>The pitch the race manager tilts the camera down to once the race is ready.</summary>
-    public const float RacePitch = 30f;
+    public const float RacePitch = 22f;
 
     /// <summary>The impulse of a perfect gauge stop, sized so that it reaches the last multiplier block.</summary>
     public const float LaunchForce = 220f;
@@ -36,7 +36,7 @@ public static class LevelStage
         var sun = new SceneObject("Directional Light");
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
-        light.Intensity = 0.85f;
+        light.Intensity = 0.62f;
         sun.Transform.LookAt(new Vector3(-0.35f, -1f, -0.5f));
         return new Stage(camera, light);
     }

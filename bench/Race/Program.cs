@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using Platform;
+using Tindral;
+using Tindral.Content;
+using Tindral.Content.Level;
+using Vorlen;
+
+namespace Bench.Race;
+
+/// <summary>
+/// The frame budget of a running race: a level-1 race in the headless runtime (the game's own
+/// scenes, six racers, the scripted player), nothing drawn. After the start and a warm-up it
+/// measures <see cref="Frames"/> consecutive mid-race frames, each one engine frame of 1/60 s
+/// (logic, routines and the physics steps due): the time of each and the bytes it allocated on
+/// the main thread. Frames in which something happened that is allowed to allocate (a coin or a
+/// fever pickup taken, a fever, a racer finishing or dying, a splash placed) are named apart.
+/// With --race-only the race scene runs alone (no menus, HUD or notification service) and is
+/// released by hand. With --alloc-types it names the types allocated while measuring, from the
+/// runtime's allocation samples (about one per 100 KB allocated).
+/// Run: dotnet run -c Release --project bench/Race [-- --level N --frames N --warmup S --race-only --alloc-types]
+/// </summary>
+public static class Program
+{
+    private const int Frames = 600;
+
+    /// <summary>Entry point.</summary>
+    public static int Main(string[] args)
+    {
+        int level = Arg(args, "--level", 1), frames = Arg(args, "--frames", Frames), warmup = Arg(args, "--warmup", 6);
+        using var host = new HeadlessHost(seed: 12345, wallClock: new FixedWallClock(new DateTime(2026, 6, 1, 12, 0, 0)));
+        var engine = host.Engine;
+        GameContent.Install(engine);
+        bool raceOnly = args.Contains("--race-only");
+        using (engine.Use())
+        {
+            if (raceOnly)
+            {
+                // The race scene alone: no menus, HUD or notification service; the race is released by hand.
+                LevelOptions.Of(engine).Level = level;
+                engine.Scenes.LoadScene(LevelScene.Name);
+            }
+            else RaceStartScene.Load(engine, level);
+        }
+        host.Step(40);
+        var race = SceneManager.Instance ?? throw new InvalidOperationException("no race manager");
+        if (raceOnly)
+            using (engine.Use())
+            {
+                race.PrepareToRace();
+                engine.Time.TimeScale = 1f;
+                race.StartRace();
+            }
+        var bot = new RaceBot(race);
+        using (engine.Use()) bot.FindHazards();
+        // The HUD opens and releases the racers; then a warm-up of game time lets the JIT settle.
+        Step(host, bot, warmup * 60);
+        Console.WriteLine(FormattableString.Invariant($"Level {level}, {race.players.Length} racers, measuring {frames} frames from {warmup} s after the start."));
+
+        var times = new double[frames];
+        var bytes = new long[frames];
+        var events = new string[frames];
+        var watch = new Stopwatch();
+        using var probe = args.Contains("--alloc-types") ? new AllocProbe() : null;
+        var before = Snapshot.Take(race);
+        for (int i = 0; i < frames; i++)
+        {
+            using (engine.Use()) bot.BeforeFrame(engine);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            host.Step(1);
+            watch.Stop();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            times[i] = watch.Elapsed.TotalMilliseconds;
+            var after = Snapshot.Take(race);
+            events[i] = after.Describe(before);
+            before = after;
+        }
+        Report(times, bytes, events);
+        if (probe is not null)
+        {
+            Console.WriteLine("allocated types, sampled about once per 100 KB:");
+            foreach (var (t, n) in probe.Types.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  {n} x {t}");
+        }
+        return 0;
+    }
+
+    private static void Step(HeadlessHost host, RaceBot bot, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            using (host.Engine.Use()) bot.BeforeFrame(host.Engine);
+            host.Step(1);
+        }
+    }
+
+    private static void Report(double[] times, long[] bytes, string[] events)
+    {
+        var sorted = times.Order().ToArray();
+        double Pct(double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+        Console.WriteLine(FormattableString.Invariant($"frame time: median {Pct(0.5):0.000} ms, 95th percentile {Pct(0.95):0.000} ms, max {sorted[^1]:0.000} ms"));
+        var quiet = Enumerable.Range(0, times.Length).Where(i => events[i].Length == 0).ToArray();
+        var busy = Enumerable.Range(0, times.Length).Where(i => events[i].Length > 0).ToArray();
+        long quietBytes = quiet.Sum(i => bytes[i]);
+        Console.WriteLine(FormattableString.Invariant($"frames without events: {quiet.Length}, {quietBytes} bytes allocated in all ({quiet.Count(i => bytes[i] > 0)} frames allocated)"));
+        foreach (var i in quiet.Where(i => bytes[i] > 0).Take(10))
+            Console.WriteLine(FormattableString.Invariant($"  frame {i}: {bytes[i]} bytes"));
+        Console.WriteLine(FormattableString.Invariant($"frames with events: {busy.Length}, {busy.Sum(i => bytes[i])} bytes allocated in all"));
+        foreach (var group in busy.GroupBy(i => events[i]).OrderBy(g => g.Key, StringComparer.Ordinal))
+            Console.WriteLine(FormattableString.Invariant($"  {group.Key}: {group.Count()} frames, {group.Sum(i => bytes[i])} bytes"));
+    }
+
+    private static int Arg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+    }
+
+    // What the race's counters say at the end of a frame; a change between two frames is an event.
+    private readonly record struct Snapshot(int Golds, int Fevers, int Feverish, int Finished, int Dead, int Splashes)
+    {
+        public static Snapshot Take(SceneManager race)
+        {
+            int golds = 0, fevers = 0, feverish = 0;
+            foreach (var p in race.players)
+            {
+                golds += p.nbGolds;
+                fevers += p.nbFever;
+                if (p.fever) feverish++;
+            }
+            int finished = 0, dead = race.GetNbPlayerDie();
+            foreach (var r in race.GetAllRacePlayers())
+                if (r.finishPosition >= 0) finished++;
+            int splashes = 0;
+            var pool = PoolObjectManager.Instance;
+            if (pool is not null && pool.pooledObjects.Length > 0)
+                foreach (var copy in pool.pooledObjects[0])
+                    if (!copy.isPooled) splashes++;
+            return new Snapshot(golds, fevers, feverish, finished - dead, dead, splashes);
+        }
+
+        public string Describe(Snapshot before)
+        {
+            var parts = new List<string>(4);
+            if (Golds > before.Golds) parts.Add("coin");
+            if (Fevers != before.Fevers) parts.Add("fever pickup");
+            if (Feverish > before.Feverish) parts.Add("fever");
+            if (Finished > before.Finished) parts.Add("finish");
+            if (Dead > before.Dead) parts.Add("death");
+            if (Splashes > before.Splashes) parts.Add("splash");
+            return string.Join(" + ", parts);
+        }
+    }
+}
