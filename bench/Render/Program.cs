@@ -1,24 +1,40 @@
+using System.Diagnostics;
 using System.Globalization;
+using Platform;
+using Tindral;
 using Tindral.Desktop;
-using Tindral.Desktop.Demo;
 
 namespace Bench.Render;
 
 /// <summary>
-/// Frames per second of the window drawing the demo scene (8 blobs, 300 scenery boxes, the UI
-/// layer) at 640 × 960, uncapped, and the renderer's CPU time per frame. Run it under a display,
-/// e.g. xvfb-run -a -s "-screen 0 800x1100x24" dotnet run -c Release --project bench/Render -- [seconds].
+/// Two measures of the real race, both played by the scripted player from the boot on:
+/// <list type="bullet">
+/// <item>the window (default): frames per second while a race runs at 640 × 960, uncapped, and the
+/// renderer's CPU time per frame. Run it under a display, e.g.
+/// xvfb-run -a -s "-screen 0 800x1100x24" dotnet run -c Release --project bench/Render -- [seconds];</item>
+/// <item>headless (<c>--headless [races]</c>): how many times faster than real time each race runs
+/// with nothing drawn (game seconds of the race over wall seconds), as the report's sim_seconds and
+/// wall_seconds give it.</item>
+/// </list>
 /// </summary>
 public static class Program
 {
-    /// <summary>Entry point: the optional argument is the measured time in seconds (default 8).</summary>
+    /// <summary>Entry point.</summary>
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--headless")
+            return Headless(args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 5);
         double measure = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 8;
-        const double warmUp = 1.5;
+        return Window(measure);
+    }
+
+    private static int Window(double measure)
+    {
         var frames = new List<FrameStats>();
-        double elapsed = 0;
+        double raced = 0;
         var data = Directory.CreateTempSubdirectory("tindral-bench-").FullName;
+        GameSession? session = null;
+        var wall = Stopwatch.StartNew();
         int code;
         try
         {
@@ -26,12 +42,19 @@ public static class Program
             {
                 DataDir = data,
                 Uncapped = true,
-                RunSeconds = warmUp + measure,
-                Demo = new DemoOptions(Blobs: 8, Boxes: 300),
+                // The boot and the main menu take a few seconds before the first race.
+                RunSeconds = measure + 12,
+                LoadFirstScene = engine => session = GameBoot.Start(engine, new BootOptions
+                {
+                    Seed = 1, Autoplay = true, KeyboardControls = false, WallClock = () => wall.Elapsed.TotalSeconds,
+                }),
+                BeforeFrame = _ => session?.BeforeFrame(),
                 OnFrame = f =>
                 {
-                    elapsed += f.FrameSeconds;
-                    if (elapsed > warmUp) frames.Add(f);
+                    // Only the frames of a running race, past its first second.
+                    if (session?.Player?.Driver is null || raced >= measure + 1) return;
+                    raced += f.FrameSeconds;
+                    if (raced > 1) frames.Add(f);
                 },
             }, Console.Out, Console.Error);
         }
@@ -44,10 +67,33 @@ public static class Program
         double total = frames.Sum(f => f.FrameSeconds);
         var render = frames.Select(f => f.RenderSeconds * 1000).Order().ToArray();
         var frameMs = frames.Select(f => f.FrameSeconds * 1000).Order().ToArray();
-        Console.WriteLine(FormattableString.Invariant($"Demo scene, 640 x 960, uncapped: {frames.Count} frames in {total:F2} s = {frames.Count / total:F1} fps; {frames[^1].DrawnMeshes} meshes a frame"));
+        Console.WriteLine(FormattableString.Invariant($"Race, 640 x 960, uncapped: {frames.Count} frames in {total:F2} s = {frames.Count / total:F1} fps; {frames[^1].DrawnMeshes} meshes a frame"));
         Console.WriteLine(FormattableString.Invariant($"Frame time: median {frameMs[frameMs.Length / 2]:F2} ms, 95th percentile {frameMs[(int)(frameMs.Length * 0.95)]:F2} ms"));
         Console.WriteLine(FormattableString.Invariant($"Renderer CPU time per frame: mean {render.Average():F2} ms, median {render[render.Length / 2]:F2} ms, 95th percentile {render[(int)(render.Length * 0.95)]:F2} ms"));
         Console.WriteLine(FormattableString.Invariant($"Engine frame (renderer included): mean {frames.Average(f => f.EngineSeconds) * 1000:F2} ms; presenting: mean {frames.Average(f => f.PresentSeconds) * 1000:F2} ms"));
+        return 0;
+    }
+
+    private static int Headless(int races)
+    {
+        var wall = Stopwatch.StartNew();
+        using var host = new HeadlessHost(seed: 1);
+        var session = GameBoot.Start(host.Engine, new BootOptions
+        {
+            Seed = 1, Autoplay = true, Races = races, KeyboardControls = false, WallClock = () => wall.Elapsed.TotalSeconds,
+        });
+        var player = session.Player!;
+        while (!player.Done && !host.Engine.App.QuitRequested)
+        {
+            session.BeforeFrame();
+            host.Step();
+        }
+        foreach (var r in player.Reports)
+            Console.WriteLine(FormattableString.Invariant($"race {r.Race} (level {r.Level}, {r.Result}): {r.SimSeconds:F1} s of game time in {r.WallSeconds:F3} s = {r.SimSeconds / r.WallSeconds:F0} x real time, {r.Frames} frames"));
+        // The first race pays for compiling the game's code; the others show the running speed.
+        var warm = player.Reports.Skip(1).ToArray();
+        if (warm.Length > 0)
+            Console.WriteLine(FormattableString.Invariant($"Races 2-{player.Reports.Count}: {warm.Sum(r => r.SimSeconds) / warm.Sum(r => r.WallSeconds):F0} x real time"));
         return 0;
     }
 }

@@ -18,14 +18,15 @@ public sealed class CameraWindowTests(ITestOutputHelper output)
         try
         {
             var file = Path.Combine(dir, "letterbox.png");
-            // Bars of 0.125 of the height: 120 reference pixels above and below.
-            var r = TindralProcess.Run(["--screenshot", file, "--after", "1", "--data-dir", Path.Combine(dir, "data")], underXvfb: true,
+            // Bars of 0.125 of the height: 120 reference pixels above and below; the main menu is
+            // up by then, over the race scene, and the splash is gone.
+            var r = TindralProcess.Run(["--screenshot", file, "--after", "4.5", "--data-dir", Path.Combine(dir, "data")], underXvfb: true,
                 environment: new Dictionary<string, string?> { [LetterboxCheck.Variable] = "0.125" });
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
             var png = Png.Read(file);
             Assert.Equal((640, 960), (png.Width, png.Height));
 
-            // Inside the bars, beside the UI cards (which the UI draws over the whole screen): black.
+            // Inside the bars, beside the menu's buttons (the UI draws over the whole screen): black.
             foreach (int y in new[] { 2, 60, 117, 843, 900, 957 })
                 foreach (int x in new[] { 3, 636 })
                 {

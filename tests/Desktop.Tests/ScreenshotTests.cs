@@ -1,18 +1,17 @@
 using System.Numerics;
 using Platform;
 using Tindral.Desktop;
-using Tindral.Desktop.Demo;
 using Xunit.Abstractions;
 
 namespace Desktop.Tests;
 
-/// <summary>The real window under a virtual display: the demo scene's screenshot, and the run without a display.</summary>
+/// <summary>The real window under a virtual display: a screenshot of the boot, the sound device, and the run without a display.</summary>
 public sealed class ScreenshotTests(ITestOutputHelper output)
 {
     private const string NoXvfb = "Skipped: xvfb-run is not installed, so no window can be opened here (install xvfb, xauth and Mesa).";
 
     [Fact]
-    public void Screenshot_of_the_demo_shows_sky_and_blob()
+    public void A_screenshot_at_start_shows_the_splash()
     {
         if (TindralProcess.Which("xvfb-run") is null)
         {
@@ -40,30 +39,15 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
                 }
             Assert.True(colours.Count > 200, $"only {colours.Count} colours: the picture looks blank");
 
-            // The sky: blue along the top edge, turning pinker further down.
+            // The splash: its sky, blue along the top edge and turning pinker further down.
             foreach (int x in new[] { 4, 320, 635 })
             {
                 var top = png[x, 3];
                 Assert.True(top.B > top.R + 40 && top.B > 200, $"top pixel at x={x} is {top}, not sky blue");
             }
-            var high = png[632, 3];
-            var low = png[632, 165];
-            Assert.True(low.R > high.R + 15, $"no gradient: {high} at the top, {low} lower down");
-
-            // The first blob, where the main camera sees it, and the second, which stands at +x: the
-            // left of the screen, as the race camera looks along −z.
-            var at = BlobPixel(0);
-            var (r0, g0, b0) = Average(png, (int)at.X, (int)at.Y, 3);
-            Assert.True(r0 > g0 + 60 && r0 > b0 + 20, $"pixel at {at} is ({r0}, {g0}, {b0}), not the pink of the blob {DemoScene.BlobColor(0)}");
-            var left = BlobPixel(1);
-            Assert.True(left.X < 320, "a blob at +x should be drawn left of the centre");
-            var (r1, g1, b1) = Average(png, (int)left.X, (int)left.Y, 3);
-            Assert.True(b1 > r1 + 80 && g1 > r1 + 40, $"pixel at {left} is ({r1}, {g1}, {b1}), not the cyan of the blob {DemoScene.BlobColor(1)}");
-
-            // The UI layer on top: the coral play button near the bottom, left of its label, in its
-            // upper half (the bundle's button shades its lower half darker).
-            var (br, bg, bb) = Average(png, 200, 826, 3);
-            Assert.True(br > 230 && bg is > 90 and < 140 && bb is > 120 and < 170, $"button pixel is ({br}, {bg}, {bb}), not coral");
+            var high = png[320, 3];
+            var low = png[320, 700];
+            Assert.True(low.R > high.R + 30, $"no gradient: {high} at the top, {low} lower down");
         }
         finally
         {
@@ -126,16 +110,6 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         {
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    /// <summary>Where a blob's body is in the picture (top-left pixels), by the engine's own camera: a little above its resting centre, inside it whether it rests or hops.</summary>
-    private static Vector2 BlobPixel(int index)
-    {
-        using var host = new HeadlessHost();
-        using (host.Engine.BeginBuild()) DemoScene.Build(host.Engine, new DemoOptions());
-        var cam = Platform.Camera.Main!;
-        var s = cam.WorldToScreenPoint(DemoScene.BlobHome(index) + new Vector3(0, index == 0 ? 0.85f : 0.7f, 0));
-        return new Vector2(s.X, 960 - s.Y);
     }
 
     private static (int, int, int) Average(Png png, int cx, int cy, int r)

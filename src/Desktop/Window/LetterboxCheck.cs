@@ -1,17 +1,15 @@
 using System.Globalization;
 using Platform;
 using Platform.UI;
-using Tindral.Desktop.Demo;
 
 namespace Tindral.Desktop;
 
 /// <summary>
 /// A check of camera rectangles in the real window, for the window tests: with the environment
 /// variable <c>TINDRAL_LETTERBOX_CHECK</c> set to a bar height (a fraction of the screen height, at
-/// most 0.45), the first scene is the demo scene with its main camera letterboxed — its rectangle
-/// (x 0, y bar, width 1, height 1 − 2·bar) — and a black background camera behind it: depth
-/// <see cref="int.MinValue"/>, clearing to solid black, drawing no objects. Not a player's option;
-/// the command line does not list it.
+/// most 0.45), the game runs with its main camera letterboxed — its rectangle (x 0, y bar, width 1,
+/// height 1 − 2·bar) — over a black background camera: depth <see cref="int.MinValue"/>, clearing
+/// to solid black, drawing no objects. Not a player's option; the command line does not list it.
 /// </summary>
 internal static class LetterboxCheck
 {
@@ -25,28 +23,30 @@ internal static class LetterboxCheck
     public static float? Requested(string? value) =>
         float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var bar) && bar is > 0f and <= 0.45f ? bar : null;
 
-    /// <summary>Loads the checking scene.</summary>
-    public static void Load(Engine engine, DemoOptions options, float bar)
+    /// <summary>Adds the background camera beside the game's scenes; the letterbox follows whichever camera is the main one.</summary>
+    public static void Add(Engine engine, float bar)
     {
-        engine.Scenes.Catalogue.Register(SceneName, _ =>
+        using (engine.Use())
         {
-            DemoScene.Build(engine, options);
-            var background = new SceneObject("BackgroundCam").AddComponent<Platform.Camera>();
-            background.Depth = int.MinValue;
-            background.ClearFlags = CameraClearFlags.SolidColor;
-            background.BackgroundColor = Platform.Color.Black;
-            background.CullingMask = 0;
-            background.SceneObject.AddComponent<Letterboxer>().Bar = bar;
-        });
-        engine.Scenes.LoadScene(SceneName);
+            engine.Scenes.Catalogue.Register(SceneName, _ =>
+            {
+                var background = new SceneObject("BackgroundCam").AddComponent<Platform.Camera>();
+                background.Depth = int.MinValue;
+                background.ClearFlags = CameraClearFlags.SolidColor;
+                background.BackgroundColor = Platform.Color.Black;
+                background.CullingMask = 0;
+                background.SceneObject.AddComponent<Letterboxer>().Bar = bar;
+            });
+            engine.Scenes.LoadScene(SceneName, LoadSceneMode.Additive);
+        }
     }
 
-    /// <summary>Letterboxes the main camera once the scene's objects are all there.</summary>
+    /// <summary>Letterboxes the main camera, every frame: the race scene's camera arrives after the boot.</summary>
     private sealed class Letterboxer : Behaviour
     {
         public float Bar { get; set; }
 
-        public override void Start()
+        public override void LateUpdate()
         {
             if (Platform.Camera.Main is { } main) main.Rect = new Rect(0, Bar, 1, 1 - 2 * Bar);
         }

@@ -1,8 +1,6 @@
 using Platform;
 using Raylib_cs;
-using Tindral.Content;
 using Tindral.Desktop.Audio;
-using Tindral.Desktop.Demo;
 using Tindral.Desktop.Rendering;
 
 namespace Tindral.Desktop;
@@ -89,10 +87,8 @@ public sealed class WindowHost
             engine.Renderer = renderer;
             audio = RaylibAudioBackend.Open(clock, engine.Log.Info);
             engine.AddSystem(new AudioSystem(audio));
-            GameContent.Install(engine);
-            if (_options.LoadFirstScene is { } load) load(engine);
-            else if (LetterboxCheck.Requested(Environment.GetEnvironmentVariable(LetterboxCheck.Variable)) is { } bar) LetterboxCheck.Load(engine, _options.Demo, bar);
-            else DemoScene.Load(engine, _options.Demo);
+            _options.LoadFirstScene(engine);
+            if (LetterboxCheck.Requested(Environment.GetEnvironmentVariable(LetterboxCheck.Variable)) is { } bar) LetterboxCheck.Add(engine, bar);
             return Loop(engine, clock, renderer, vsync);
         }
         finally

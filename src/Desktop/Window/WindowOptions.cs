@@ -20,14 +20,11 @@ public sealed record WindowOptions
     /// <summary>Draw as fast as possible: no frame cap, no vertical sync (benchmarks).</summary>
     public bool Uncapped { get; init; }
 
-    /// <summary>Builds the first scene once the window and content are ready; the demo scene by default.</summary>
-    public Action<Engine>? LoadFirstScene { get; init; }
+    /// <summary>Starts the game in the runtime once the window is ready (the game's boot).</summary>
+    public required Action<Engine> LoadFirstScene { get; init; }
 
     /// <summary>Called right before every engine frame, after the window's input is reported (the game's own pointer and keys).</summary>
     public Action<Engine>? BeforeFrame { get; init; }
-
-    /// <summary>What the demo scene holds when it is the first scene.</summary>
-    public Demo.DemoOptions Demo { get; init; } = new();
 
     /// <summary>Called after every frame with the frame's statistics (benchmarks).</summary>
     public Action<FrameStats>? OnFrame { get; init; }

@@ -36,7 +36,12 @@ public sealed class RaceDriver
     private float _dragStartX;
     private float _dragStartViewport;
     private float _target;
+    private bool _hasTarget;
     private bool _tapped;
+    private float _watchZ = float.PositiveInfinity;
+    private double _watchSince;
+    private double _escapeUntil = double.NegativeInfinity;
+    private float _escapeTarget;
 
     /// <summary>A driver of <paramref name="race"/>'s player through <paramref name="finger"/>; it reads the built track at once.</summary>
     public RaceDriver(SceneManager race, VirtualFinger finger)
@@ -73,6 +78,9 @@ public sealed class RaceDriver
             if (coin.IsLive && coin.SceneObject.ActiveInHierarchy) _coins.Add(coin.Transform);
     }
 
+    /// <summary>Seconds of game time without this much progress down the track that count as being stuck.</summary>
+    public const float StuckSeconds = 1.5f;
+
     /// <summary>Moves the finger for the coming frame.</summary>
     public void BeforeFrame()
     {
@@ -95,7 +103,10 @@ public sealed class RaceDriver
             return;
         }
         var p = player.Transform.Position;
-        _target = ChooseLane(p);
+        double now = Engine.Current.Time.Time;
+        Watch(p, now);
+        _target = now < _escapeUntil ? _escapeTarget : ChooseLane(p);
+        _hasTarget = true;
         float gap = _target - p.X;
         if (!_finger.IsDown)
         {
@@ -129,15 +140,69 @@ public sealed class RaceDriver
         return arrow is null ? 0f : arrow.LocalEulerAngles.Z;
     }
 
+    // Pressed against something for a while (little progress down the track): steer round the
+    // nearest solid thing ahead, on the side the blob is already on, for a moment.
+    private void Watch(Vector3 p, double now)
+    {
+        if (p.Z < _watchZ - 1.5f || now < _watchSince)
+        {
+            _watchZ = p.Z;
+            _watchSince = now;
+            return;
+        }
+        if (now - _watchSince < StuckSeconds || now < _escapeUntil) return;
+        _watchZ = p.Z;
+        _watchSince = now;
+        _escapeUntil = now + 1.5;
+        float side = p.X >= 0 ? 1f : -1f;
+        float best = float.MaxValue;
+        foreach (var (c, radius) in _hazards)
+        {
+            if (!c.IsLive || !c.SceneObject.ActiveInHierarchy || c.IsTrigger) continue;
+            var b = c.Bounds;
+            float d = p.Z - (b.Center.Z + b.Size.Z * 0.5f);
+            if (d < -0.5f || d > 4f || d >= best) continue;
+            best = d;
+            float hx = radius > 0 ? radius : b.Size.X * 0.5f;
+            side = p.X >= b.Center.X ? 1f : -1f;
+            _escapeTarget = Math.Clamp(b.Center.X + side * (hx + Clearance + 0.4f), -MaxLane, MaxLane);
+        }
+        if (best == float.MaxValue) _escapeTarget = Math.Clamp(p.X + side * 2f, -MaxLane, MaxLane);
+    }
+
     private float ChooseLane(Vector3 p)
     {
         float best = p.X, bestCost = float.MaxValue;
         for (float x = -MaxLane; x <= MaxLane + 1e-3f; x += 0.5f)
         {
-            float cost = Blocked(x, p) - Coins(x, p) + MathF.Abs(x - p.X) * 0.05f + MathF.Abs(x) * 0.01f;
+            float cost = Cost(x, p);
             if (cost < bestCost) { bestCost = cost; best = x; }
         }
+        // Keep the lane chosen before unless another is clearly better: flipping between two
+        // near-equal lanes would drag the blob into what lies between them.
+        if (_hasTarget && Cost(_target, p) <= bestCost + 1.5f) return _target;
         return best;
+    }
+
+    private float Cost(float x, Vector3 p) =>
+        Blocked(x, p) + Crossing(x, p) - Coins(x, p) + MathF.Abs(x - p.X) * 0.15f + MathF.Abs(x) * 0.01f;
+
+    // Getting to lane x means sweeping across everything in between: solid things right in front
+    // of the blob that lie between its lane and x make the move costly.
+    private float Crossing(float x, Vector3 p)
+    {
+        float lo = MathF.Min(x, p.X), hi = MathF.Max(x, p.X), cost = 0f;
+        foreach (var (c, radius) in _hazards)
+        {
+            if (!c.IsLive || !c.SceneObject.ActiveInHierarchy || c.IsTrigger) continue;
+            var b = c.Bounds;
+            float hx = radius > 0 ? radius : b.Size.X * 0.5f, hz = radius > 0 ? radius : b.Size.Z * 0.5f;
+            float d = p.Z - (b.Center.Z + hz);
+            if (d < -hz * 2f - 0.5f || d > 3f) continue;
+            if (b.Center.X + hx + 0.6f < lo || b.Center.X - hx - 0.6f > hi) continue;
+            cost += 8f;
+        }
+        return cost;
     }
 
     // How much lies ahead in the lane x: nearer hazards weigh more.

@@ -107,6 +107,7 @@ public sealed class CustomMenuTests : IDisposable
     {
         var panel = Open(0);
         _r!.Tap("CloseHatsButton");
+        _r.Host.StepSeconds(ScreenAnimators.HatPanelCloseSeconds + 0.1);
         Assert.False(panel.SceneObject.ActiveSelf);
         _r.Tap("HatsButton");
         Assert.True(panel.SceneObject.ActiveSelf);

@@ -89,6 +89,26 @@ public sealed class HeaderInGameTests : IDisposable
     }
 
     [Fact]
+    public void The_hud_and_its_hands_direction_last_from_one_race_to_the_next()
+    {
+        var hud = _r.StartRace();
+        hud.moveHand!.LocalPosition = hud.moveHand.LocalPosition with { X = 301f };
+        _r.Host.Step();
+        Assert.Equal(-1f, hud.MoveDirection);
+        _r.Race.PlayerFinish(_r.Race.player!);
+        _r.Game.EndOfLevel();
+        _r.WaitPage<EndLevelMenu>();
+        _r.Tap("QuitButton");
+        _r.WaitPage<MainMenu>(10);
+
+        var next = _r.StartRace();
+        Assert.Same(hud, next);
+        Assert.Equal(-1f, next.MoveDirection);
+        Assert.Equal("8", next.levelText!.Text);
+        Assert.Same(next, _r.Game.hud);
+    }
+
+    [Fact]
     public void A_kill_counts_on_the_hud_and_plays_the_announcement()
     {
         var hud = _r.StartRace();

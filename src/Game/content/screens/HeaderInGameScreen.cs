@@ -11,7 +11,8 @@ namespace Tindral.Content;
 /// bar and the next level; under it the pause button, the race's coins and kills and the fever
 /// gauge. The tutorial hint (a hand sweeping left and right over "Drag to steer") sits low on the
 /// screen; the power gauge (a dial of angle bands with the swinging arrow, "TAP!") and the "KILL"
-/// announcement appear in the middle. The page fades in and out. The pause control is "PauseButton".
+/// announcement appear in the middle. The page pops in and out and stays loaded between races.
+/// The pause control is "PauseButton".
 /// </summary>
 public static class HeaderInGameScreen
 {
@@ -25,6 +26,9 @@ public static class HeaderInGameScreen
     public static HeaderInGame Build() =>
         ScreensFactory.CreateScreen<HeaderInGame>(nameof(HeaderInGame), 0, Animators.TransitionPop, (hud, content) =>
         {
+            // The HUD stays loaded between races, so its hand keeps its direction and the game
+            // manager's reference to it stays live.
+            hud.AlwaysActive = true;
             var skin = hud.SceneObject.AddComponent<ScreenSkin>();
             Sounds(hud, GameSounds.RaceMusic);
             var root = content.Transform;

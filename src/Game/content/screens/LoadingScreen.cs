@@ -13,8 +13,8 @@ namespace Tindral.Content;
 /// </summary>
 public static class LoadingScreen
 {
-    /// <summary>The splash's root object's name.</summary>
-    public const string RootName = "Splash";
+    /// <summary>The splash's root object's name (apart from the pooled "Splash" effect).</summary>
+    public const string RootName = "BootSplash";
 
     /// <summary>The canvas sort order: above every page and popup.</summary>
     public const int SortingOrder = 100;

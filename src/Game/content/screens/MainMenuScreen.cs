@@ -59,7 +59,11 @@ public static class MainMenuScreen
 
             var panel = BuildHatPanel(page.SceneObject.Transform, skin);
             page.customizeContainer = panel;
-            hats.OnClick.AddListener(() => panel.SceneObject.SetActive(true));
+            hats.OnClick.AddListener(() =>
+            {
+                panel.SceneObject.SetActive(true);
+                panel.GetComponent<Animator>()?.Play("Open");
+            });
         });
 
     // The settings panel drops from the gear: its animator lives on an always-active holder and
@@ -96,7 +100,10 @@ public static class MainMenuScreen
             mark.Type = ImageType.Sliced;
             mark.RectTransform.Stretch(6);
         }
-        Label("On", toggle.Transform, "ON", 22, Color.White, Centre, Vector2.Zero, new Vector2(80, 40));
+        var caption = toggle.SceneObject.AddComponent<ToggleCaption>();
+        caption.toggle = toggle;
+        caption.onText = Label("On", toggle.Transform, "ON", 22, Color.White, Centre, Vector2.Zero, new Vector2(80, 40));
+        caption.offText = Label("Off", toggle.Transform, "OFF", 22, Color.FromHex("#8E88A6"), Centre, Vector2.Zero, new Vector2(80, 40));
         return toggle;
     }
 
@@ -105,6 +112,10 @@ public static class MainMenuScreen
         var rect = UIFactory.CreateStretched("HatPanel", screenRoot);
         var holder = rect.SceneObject;
         var custom = holder.AddComponent<CustomMenu>();
+        holder.AddComponent<CanvasGroup>();
+        var animator = holder.AddComponent<Animator>();
+        animator.Controller = ScreenAnimators.HatPanel();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         var backdrop = UIFactory.CreateImage("Backdrop", holder.Transform, Ink.WithAlpha(0.55f));
         backdrop.RectTransform.Stretch();
 
@@ -146,7 +157,7 @@ public static class MainMenuScreen
         custom.randomUnlockButton = buy;
 
         var close = RoundButton("CloseHatsButton", p, ScreenArt.Cross, Violet, TopRight, new Vector2(-44, -44), 76, skin);
-        close.OnClick.AddListener(() => holder.SetActive(false));
+        close.OnClick.AddListener(() => animator.Play("Closed"));
         holder.SetActive(false);
         return custom;
     }

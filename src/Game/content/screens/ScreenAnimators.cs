@@ -58,6 +58,36 @@ public static class ScreenAnimators
         return c;
     }
 
+    /// <summary>Seconds the hat panel takes to pop open.</summary>
+    public const float HatPanelOpenSeconds = 0.25f;
+
+    /// <summary>Seconds the hat panel takes to close.</summary>
+    public const float HatPanelCloseSeconds = 0.2f;
+
+    /// <summary>
+    /// The hat panel, played by name: "Open" (the entry state: fades in while its "Panel" pops) and
+    /// "Closed" (fades out while the panel shrinks a little, then switches the panel's object off).
+    /// </summary>
+    public static AnimatorController HatPanel()
+    {
+        const float O = HatPanelOpenSeconds, C = HatPanelCloseSeconds;
+        var c = new AnimatorController("HatPanel");
+        var pop = new AnimationCurve(new Keyframe(0f, 0.85f), new Keyframe(O * 0.7f, 1.04f), new Keyframe(O, 1f));
+        var open = c.AddState("Open", new AnimationClip("HatsOpen", O)
+            .SetCurve("", AnimatedProperty.CanvasGroupAlpha, AnimationCurve.EaseInOut(0f, 0f, O * 0.6f, 1f))
+            .SetCurve("Panel", AnimatedProperty.LocalScaleX, pop)
+            .SetCurve("Panel", AnimatedProperty.LocalScaleY, pop));
+        var shrink = AnimationCurve.EaseInOut(0f, 1f, C, 0.9f);
+        var closed = c.AddState("Closed", new AnimationClip("HatsClosed", C)
+            .SetCurve("", AnimatedProperty.CanvasGroupAlpha, AnimationCurve.EaseInOut(0f, 1f, C, 0f))
+            .SetCurve("Panel", AnimatedProperty.LocalScaleX, shrink)
+            .SetCurve("Panel", AnimatedProperty.LocalScaleY, shrink)
+            .AddEvent(new AnimationEvent(C, "HatsClosed") { Handler = (a, _) => a.SceneObject.SetActive(false) }));
+        c.DefaultState = open;
+        _ = closed;
+        return c;
+    }
+
     /// <summary>
     /// The kill announcement: "Idle" (invisible) and "Kill" (pops in big, holds, fades out, then
     /// back to "Idle"). Every "KILL" trigger starts it again from the beginning.
