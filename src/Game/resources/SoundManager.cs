@@ -42,6 +42,18 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     /// <summary>Number of effect channels.</summary>
     public int nbSfxCanal = 8;
 
+    /// <summary>
+    /// At most this many channels play the same clip at once: one more request for it restarts the
+    /// channel that started it longest ago, so a run of coins rings as a run, not as a smear of noise,
+    /// and a burst of one sound cannot take every channel.
+    /// </summary>
+    public int maxVoicesPerClip = 2;
+
+    // The order in which channels were last started (a count, never reset): the voice limit takes
+    // the lowest among the channels of one clip. The audio backends cannot all report a position.
+    private long[] startOrder = [];
+    private long nextStart;
+
     // Channel take-over and pitch are effects, not game rules: they draw from the engine's effects
     // stream, so a sound never changes the track or the computer racers' rolls.
     private RandomGenerator Random => Engine.EffectsRandom;
@@ -84,6 +96,7 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
             channels[i] = source;
         }
         efxSource = channels;
+        startOrder = new long[channels.Length];
         musicSource = SceneObject.AddComponent<AudioSource>();
         musicSource.OutputAudioMixerGroup = musicAudioMixer;
         musicSource.Loop = true;
@@ -123,7 +136,7 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     {
         MakeChannels();
         if (!canPlaySFX || clip is null) return -1;
-        int canal = ChooseCanal();
+        int canal = ChooseCanal(clip);
         if (canal < 0) return -1;
         var source = efxSource![canal];
         source.Clip = clip;
@@ -146,9 +159,9 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     {
         MakeChannels();
         if (!canPlaySFX || clips is null || clips.Length == 0) return -1;
-        int canal = ChooseCanal();
-        if (canal < 0) return -1;
         int index = Random.Range(0, clips.Length);
+        int canal = ChooseCanal(clips[index]);
+        if (canal < 0) return -1;
         float pitch = lowPitchRange + Random.Value * (highPitchRange - lowPitchRange);
         var source = efxSource![canal];
         source.Pitch = pitch;
@@ -179,6 +192,17 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
             }
     }
 
+    /// <summary>Stops every effect channel at once (the effects switch turned off).</summary>
+    public void StopCanals()
+    {
+        if (efxSource is null) return;
+        foreach (var source in efxSource)
+        {
+            source.Loop = false;
+            source.Stop();
+        }
+    }
+
     /// <summary>Stops the channel an earlier play call returned; -1 (nothing played) and unknown channels are ignored.</summary>
     public void StopCanal(int canal)
     {
@@ -187,14 +211,31 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         efxSource[canal].Stop();
     }
 
-    // The first channel that is not playing; when every one plays, a random one, whose sound is cut off.
-    private int ChooseCanal()
+    // The channel for a new sound of clip: when the clip already plays on maxVoicesPerClip channels,
+    // the one of them started longest ago (restarted); otherwise the first channel that is not
+    // playing; when every one plays, a random one, whose sound is cut off.
+    private int ChooseCanal(AudioClip clip)
     {
         var channels = efxSource;
         if (channels is null || channels.Length == 0) return -1;
+        int canal = -1, same = 0, oldestSame = -1, free = -1;
         for (int i = 0; i < channels.Length; i++)
-            if (!channels[i].IsPlaying) return i;
-        return Random.Range(0, channels.Length);
+        {
+            var source = channels[i];
+            if (!source.IsPlaying)
+            {
+                if (free < 0) free = i;
+                continue;
+            }
+            if (!ReferenceEquals(source.Clip, clip)) continue;
+            same++;
+            if (oldestSame < 0 || startOrder[i] < startOrder[oldestSame]) oldestSame = i;
+        }
+        if (maxVoicesPerClip > 0 && same >= maxVoicesPerClip) canal = oldestSame;
+        else if (free >= 0) canal = free;
+        else canal = Random.Range(0, channels.Length);
+        startOrder[canal] = ++nextStart;
+        return canal;
     }
 
     void IMenuSoundPlayer.PlaySingle(AudioClip? clip, float volume, bool loop) => PlaySingle(clip, volume, loop);

@@ -48,7 +48,8 @@ public sealed class SoundManagerTests : IDisposable
     public void Effects_take_the_first_free_channel_and_a_random_busy_one_when_all_play()
     {
         var manager = Started();
-        for (int i = 0; i < 8; i++) Assert.Equal(i, manager.PlaySingle(TwoSeconds, 1f, false));
+        // Eight different sounds, so the voice limit of one clip does not come into it.
+        for (int i = 0; i < 8; i++) Assert.Equal(i, manager.PlaySingle(new AudioClip("long" + i, new float[88200]), 1f, false));
 
         var ninth = new AudioClip("ninth", new float[441]);
         int taken = manager.PlaySingle(ninth, 0.3f, false);
@@ -62,6 +63,43 @@ public sealed class SoundManagerTests : IDisposable
         // After the long ones end, the scan starts from channel 0 again.
         _host.StepSeconds(2.1);
         Assert.Equal(0, manager.PlaySingle(OneSecond, 1f, false));
+    }
+
+    [Fact]
+    public void One_clip_plays_on_at_most_two_channels_and_a_third_request_restarts_the_oldest()
+    {
+        var manager = Started();
+        var coin = new AudioClip("coin", new float[22050]);
+        Assert.Equal(0, manager.PlaySingle(coin, 1f, false));
+        _host.StepSeconds(0.1);
+        Assert.Equal(1, manager.PlaySingle(coin, 1f, false));
+        _host.StepSeconds(0.1);
+
+        // A burst of coins keeps to the two channels, each time taking the one started first.
+        Assert.Equal(0, manager.PlaySingle(coin, 1f, false));
+        Assert.True(manager.EffectChannels[0].Time < 0.01f, "the oldest coin starts again");
+        Assert.Equal(1, manager.RandomizeSfx(1f, coin));
+        Assert.Equal(0, manager.PlaySingle(coin, 1f, false));
+        Assert.Equal(2, manager.EffectChannels.Count(c => c.IsPlaying));
+
+        // Other sounds still find the free channels.
+        Assert.Equal(2, manager.PlaySingle(OneSecond, 1f, false));
+
+        // Without a limit the same clip spreads over the free channels as before.
+        manager.maxVoicesPerClip = 0;
+        Assert.Equal(3, manager.PlaySingle(coin, 1f, false));
+    }
+
+    [Fact]
+    public void Stopping_every_channel_silences_looping_and_one_shot_effects_at_once()
+    {
+        var manager = Started();
+        manager.PlaySingle(OneSecond, 1f, true);
+        manager.PlaySingle(TwoSeconds, 1f, false);
+        manager.StopCanals();
+        Assert.DoesNotContain(manager.EffectChannels, c => c.IsPlaying || c.Loop);
+        manager.UnPauseCanals();
+        Assert.DoesNotContain(manager.EffectChannels, c => c.IsPlaying);
     }
 
     [Theory]

@@ -105,6 +105,10 @@ public static class HeaderInGameScreen
         var animator = gauge.SceneObject.AddComponent<Animator>();
         animator.Controller = ScreenAnimators.PowerArrow();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        var ticker = gauge.SceneObject.AddComponent<PowerGaugeTicker>();
+        ticker.arrow = pivot.Transform;
+        ticker.tickSFX = GameSounds.Attribute(GameSounds.Names.GaugeTick);
+        hud.gaugeLaunchSFX = GameSounds.Attribute(GameSounds.Names.GaugeLaunch);
         hud.powerJauge = gauge.SceneObject;
         hud.pivotArrow = pivot.Transform;
         gauge.SceneObject.SetActive(false);
