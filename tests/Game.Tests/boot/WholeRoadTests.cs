@@ -52,6 +52,7 @@ public sealed class WholeRoadTests : IDisposable
         int raced = _r.Read(() => SceneManager.Instance!.player!.nbGolds);
         int counted = _r.Game.nbGolds;
         _r.WaitPage<EndLevelMenu>(5);
+        _r.Settle();
 
         // The results page paid the player's coins with the place bonus and the multiplier, raised the level and saved.
         var game = _r.Game;
@@ -71,6 +72,7 @@ public sealed class WholeRoadTests : IDisposable
         // Quit: the main menu again, over a race scene built anew for level 2.
         _r.Tap("QuitButton");
         var menu = _r.WaitPage<MainMenu>();
+        _r.Settle();
         Assert.Equal("LEVEL 2", menu.levelText!.Text);
         var secondRace = _r.Race!;
         Assert.NotSame(firstRace, secondRace);

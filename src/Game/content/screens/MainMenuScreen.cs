@@ -36,6 +36,9 @@ public static class MainMenuScreen
             levelPill.RaycastTarget = false;
             skin.Add(levelPill, "Button");
             page.levelText = Label("Text", levelPill.Transform, "LEVEL 1", 44, Color.White, Centre, Vector2.Zero, new Vector2(250, 64), outline: Ink.WithAlpha(0.6f));
+            // A new level or total rolls in once the page has slid up, and the pill around it swells.
+            Ticker(coins, coins.Transform.Parent, delay: 0.45f, duration: 0.9f, ticks: true);
+            Ticker(page.levelText, levelPill.Transform, "LEVEL ", delay: 0.6f, duration: 0.35f, done: GameSounds.Names.FeverPickup, popScale: 1.3f);
 
             // The bottom: name, play, hats.
             // The name sits under the level, clear of the player's blob in the lower middle.
