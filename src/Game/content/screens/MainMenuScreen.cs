@@ -141,7 +141,12 @@ public static class MainMenuScreen
             int index = i;
             b.OnClick.AddListener(() => custom.SelectCustom(index));
             buttons[i] = b;
-            pictures[i] = Picture("Picture", b.Transform, ScreenArt.Hat(i), Centre, new Vector2(0, 2), new Vector2(112, 112));
+            // Each hat sits on the top of a small blob that turns on the spot.
+            var stand = UIFactory.CreateRect("Stand", b.Transform, Centre, new Vector2(0, -6), new Vector2(120, 130));
+            var turntable = stand.SceneObject.AddComponent<HatTurntable>();
+            turntable.phase = i * 0.17f;
+            Picture("Blob", stand.Transform, ScreenArt.Blob, Bottom, new Vector2(0, 40), new Vector2(92, 80));
+            pictures[i] = Picture("Picture", stand.Transform, ScreenArt.Hat(i), Top, new Vector2(0, -34), new Vector2(76, 76));
         }
         custom.customHatButton = buttons;
         custom.customHat = pictures;
