@@ -23,6 +23,12 @@ public class HatTurntable : Behaviour
     /// <summary>Reference pixels of the bob, up and down.</summary>
     public float bob = 4f;
 
+    /// <summary>The hat on the blob; when it is hidden (a locked hat) the blob hides with it.</summary>
+    public Image? hat;
+
+    /// <summary>The blob that wears the hat.</summary>
+    public Image? blob;
+
     private float turn;
     private Vector2 basePosition;
     private RectTransform? rect;
@@ -55,6 +61,7 @@ public class HatTurntable : Behaviour
 
     private void Apply()
     {
+        if (hat is not null && blob is not null) blob.Enabled = hat.Enabled;
         float angle = 2f * MathF.PI * turn;
         float width = edgeWidth + (1f - edgeWidth) * MathF.Abs(MathF.Cos(angle));
         Transform.LocalScale = new Vector3(width, 1f, 1f);

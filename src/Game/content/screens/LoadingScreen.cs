@@ -37,6 +37,7 @@ public static class LoadingScreen
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
+        fill.FillAmount = 0f; // empty from the first frame; the bar sweeps in as the load goes
         Label("Loading", root, "LOADING…", 28, Color.White, Bottom, new Vector2(0, 200), new Vector2(300, 36), outline: Ink.WithAlpha(0.7f));
         var progress = bar.SceneObject.AddComponent<ProgressBar>();
         progress.progressBar = fill;

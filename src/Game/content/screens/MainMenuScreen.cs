@@ -141,12 +141,17 @@ public static class MainMenuScreen
             int index = i;
             b.OnClick.AddListener(() => custom.SelectCustom(index));
             buttons[i] = b;
-            // Each hat sits on the top of a small blob that turns on the spot.
-            var stand = UIFactory.CreateRect("Stand", b.Transform, Centre, new Vector2(0, -6), new Vector2(120, 130));
+            // Each hat sits on the top of a small blob that turns on the spot; a locked hat's button
+            // shows its lock instead. The pictures keep their boxes' shapes, so the turn narrows them.
+            var stand = UIFactory.CreateRect("Stand", b.Transform, Centre, new Vector2(0, -4), new Vector2(120, 126));
             var turntable = stand.SceneObject.AddComponent<HatTurntable>();
             turntable.phase = i * 0.17f;
-            Picture("Blob", stand.Transform, ScreenArt.Blob, Bottom, new Vector2(0, 40), new Vector2(92, 80));
-            pictures[i] = Picture("Picture", stand.Transform, ScreenArt.Hat(i), Top, new Vector2(0, -34), new Vector2(76, 76));
+            var blob = Picture("Blob", stand.Transform, ScreenArt.Blob, Bottom, new Vector2(0, 40), new Vector2(92, 80));
+            var hat = Picture("Picture", stand.Transform, ScreenArt.Hat(i), Top, new Vector2(0, -50), new Vector2(76, 76));
+            blob.PreserveAspect = hat.PreserveAspect = false;
+            turntable.hat = hat;
+            turntable.blob = blob;
+            pictures[i] = hat;
         }
         custom.customHatButton = buttons;
         custom.customHat = pictures;
