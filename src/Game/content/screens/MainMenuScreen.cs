@@ -58,6 +58,8 @@ public static class MainMenuScreen
 
             var settingsButton = RoundButton("SettingsButton", root, ScreenArt.Gear, Sky, TopLeft, new Vector2(66, -66), 92, skin);
             settingsButton.OnClick.AddListener(page.SwitchSettings);
+            // The panels open and close with the screens' own sounds.
+            settingsButton.OnClick.AddListener(() => PanelSound(page.settings?.GetBool("OPEN") == true ? GameSounds.ScreenOpen : GameSounds.ScreenClose));
             page.settings = BuildSettings(root, skin);
 
             var panel = BuildHatPanel(page.SceneObject.Transform, skin);
@@ -66,6 +68,7 @@ public static class MainMenuScreen
             {
                 panel.SceneObject.SetActive(true);
                 panel.GetComponent<Animator>()?.Play("Open");
+                PanelSound(GameSounds.ScreenOpen);
             });
         });
 
@@ -109,6 +112,9 @@ public static class MainMenuScreen
         caption.offText = Label("Off", toggle.Transform, "OFF", 22, Color.FromHex("#8E88A6"), Centre, Vector2.Zero, new Vector2(80, 40));
         return toggle;
     }
+
+    private static void PanelSound(AudioClip clip) =>
+        Vorlen.MenuSounds.PlaySingle(clip, GameSounds.UsualVolume(GameSounds.Names.ScreenOpen), false);
 
     private static CustomMenu BuildHatPanel(Transform screenRoot, ScreenSkin skin)
     {
@@ -171,6 +177,7 @@ public static class MainMenuScreen
 
         var close = RoundButton("CloseHatsButton", p, ScreenArt.Cross, Violet, TopRight, new Vector2(-44, -44), 76, skin);
         close.OnClick.AddListener(() => animator.Play("Closed"));
+        close.OnClick.AddListener(() => PanelSound(GameSounds.ScreenClose));
         holder.SetActive(false);
         return custom;
     }
