@@ -18,6 +18,14 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "a.png", "--after", "1e308" }, "--after needs a number of seconds from 0 to 3600.")]
     [InlineData(new[] { "--after", "2" }, "--after goes with --screenshot.")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless.")]
+    [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number.")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number.")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a level from 1 to 100000.")]
+    [InlineData(new[] { "--level", "+3" }, "--level needs a level from 1 to 100000.")]
+    [InlineData(new[] { "--autoplay", "--races", "0" }, "--races needs a number of races from 1 to 100000.")]
+    [InlineData(new[] { "--races", "3" }, "--races goes with --autoplay.")]
+    [InlineData(new[] { "--report", "r.jsonl" }, "--report goes with --autoplay.")]
+    [InlineData(new[] { "--autoplay", "--report" }, "--report needs a file name.")]
     public void Bad_options_print_usage_and_fail(string[] args, string message)
     {
         var output = new StringWriter();
@@ -25,6 +33,31 @@ public sealed class CommandLineTests
         Assert.Equal(2, Launcher.Run(args, output, errors));
         Assert.Contains(message, errors.ToString());
         Assert.Contains("Usage: tindral", errors.ToString());
+    }
+
+    [Fact]
+    public void Game_options_are_parsed()
+    {
+        var cl = CommandLine.Parse(["--headless", "--seed", "-7", "--level", "12", "--autoplay", "--races", "10", "--report", "r.jsonl"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new CommandLine { Headless = true, Seed = -7, Level = 12, Autoplay = true, Races = 10, Report = "r.jsonl" }, cl);
+    }
+
+    [Fact]
+    public void A_report_file_that_cannot_be_written_fails_before_the_game_starts()
+    {
+        var dir = Directory.CreateTempSubdirectory("tindral-report-").FullName;
+        try
+        {
+            var errors = new StringWriter();
+            var path = Path.Combine(dir, "missing", "r.jsonl");
+            Assert.Equal(2, Launcher.Run(["--headless", "--autoplay", "--report", path, "--data-dir", dir], TextWriter.Null, errors));
+            Assert.Contains($"cannot write the report to '{path}'", errors.ToString());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -137,7 +137,7 @@ public sealed class WindowHost
             if (engine.App.QuitRequested) return 0;
 
             double now = clock.Seconds;
-            if (_options.Screenshot is { } shot && now - start >= _options.ScreenshotAfter)
+            if (_options.Screenshot is { } shot && (now - start >= _options.ScreenshotAfter || _options.ScreenshotWhen?.Invoke(engine) == true))
                 return SaveScreenshot(engine, renderer, shot);
 
             renderer.Present(box);

@@ -14,6 +14,9 @@ public sealed record WindowOptions
     /// <summary>Seconds of real time before the screenshot.</summary>
     public double ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotDelay;
 
+    /// <summary>With <see cref="Screenshot"/>: take it as soon as this holds after a frame (before <see cref="ScreenshotAfter"/> if it comes first).</summary>
+    public Func<Engine, bool>? ScreenshotWhen { get; init; }
+
     /// <summary>Stop after this many seconds of real time (benchmarks), or null.</summary>
     public double? RunSeconds { get; init; }
 

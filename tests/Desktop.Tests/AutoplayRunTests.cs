@@ -1,0 +1,64 @@
+using System.Text.Json;
+using Platform;
+using Tindral;
+using Tindral.Desktop;
+
+namespace Desktop.Tests;
+
+/// <summary>The program playing by itself headless, as <c>tindral --headless --autoplay --races 10 --report r.jsonl</c>.</summary>
+public sealed class AutoplayRunTests : IDisposable
+{
+    private static readonly string[] Keys =
+        ["race", "level", "result", "place", "racers", "coins", "kills", "multiplier", "coins_total", "sim_seconds", "frames", "wall_seconds"];
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("tindral-autoplay-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (string[] Lines, GameManager.SaveDatas Stored) Run(string name)
+    {
+        var data = Path.Combine(_dir, name);
+        var report = Path.Combine(_dir, name + ".jsonl");
+        var output = new StringWriter();
+        int exit = Launcher.Run(["--headless", "--autoplay", "--races", "10", "--report", report, "--data-dir", data, "--seed", "4242"], output, TextWriter.Null);
+        Assert.True(exit == 0, $"exit {exit}: {output}");
+        Assert.True(File.Exists(Path.Combine(data, "playerInfo.dat")));
+        // The stored progress, as the game manager of a new run reads it.
+        using var host = new HeadlessHost(data);
+        using (host.Engine.Use()) return (File.ReadAllLines(report), GameManager.Instance.saveDatas);
+    }
+
+    [Fact]
+    public void Ten_races_give_ten_report_lines_the_stored_progress_and_the_same_lines_again_for_the_same_seed()
+    {
+        var (lines, stored) = Run("first");
+        Assert.Equal(10, lines.Length);
+        var reports = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        for (int i = 0; i < reports.Length; i++)
+        {
+            var r = reports[i];
+            Assert.Equal(Keys, r.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(i + 1, r.GetProperty("race").GetInt32());
+            string result = r.GetProperty("result").GetString()!;
+            Assert.Contains(result, new[] { "finished", "lost" });
+            Assert.Equal(result == "lost", r.GetProperty("place").ValueKind == JsonValueKind.Null);
+            Assert.True(r.GetProperty("sim_seconds").GetDouble() > 10 && r.GetProperty("frames").GetInt32() > 600);
+        }
+        int finished = reports.Count(r => r.GetProperty("result").GetString() == "finished");
+        // Levels 1 to 10: the scripted player finishes most races.
+        Assert.True(finished >= 7, $"only {finished} of 10 races finished");
+        Assert.Equal(1 + finished, stored.level);
+        Assert.Equal(reports[^1].GetProperty("coins_total").GetInt32(), stored.coins);
+        Assert.Equal(reports.Sum(r => r.GetProperty("coins").GetInt32()), stored.coins);
+
+        var (again, _) = Run("second");
+        Assert.Equal(lines.Select(WithoutWallTime), again.Select(WithoutWallTime));
+    }
+
+    private static string WithoutWallTime(string line)
+    {
+        var node = System.Text.Json.Nodes.JsonNode.Parse(line)!.AsObject();
+        node.Remove("wall_seconds");
+        return node.ToJsonString();
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Platform;
+using Tindral;
+using Tindral.Autoplay;
+using Tindral.Controls;
+using Tindral.Desktop;
+using Vorlen;
+
+namespace Tindral.Tools.ScreenTour;
+
+/// <summary>
+/// Takes a screenshot of one of the game's screens in the real window, reached as a player
+/// reaches it (taps, drags and the race driver), for the documentation:
+/// ScreenTour SCREEN FILE, with SCREEN one of <see cref="Screens"/>. Run it under a display, e.g.
+/// xvfb-run -a -s "-screen 0 800x1100x24" dotnet run --project tools/ScreenTour -- hud docs/hud.png.
+/// </summary>
+public static class Program
+{
+    /// <summary>The screens the tour knows.</summary>
+    public static readonly string[] Screens = ["boot", "menu", "settings", "hats", "hud", "pause", "gauge", "results", "lose"];
+
+    /// <summary>Entry point; returns the program's exit code.</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length != 2 || !Screens.Contains(args[0]))
+        {
+            Console.Error.WriteLine("Usage: ScreenTour " + string.Join("|", Screens) + " FILE");
+            return 2;
+        }
+        var data = Directory.CreateTempSubdirectory("tindral-tour-").FullName;
+        try
+        {
+            var tour = new Tour(args[0]);
+            return WindowHost.Run(new WindowOptions
+            {
+                DataDir = data,
+                Screenshot = args[1],
+                // A bound, should the screen never come.
+                ScreenshotAfter = 150,
+                LoadFirstScene = engine =>
+                {
+                    tour.Session = GameBoot.Start(engine, new BootOptions { Seed = 3, KeyboardControls = false });
+                    using (engine.Use()) Progress(GameManager.Instance.saveDatas);
+                },
+                BeforeFrame = tour.BeforeFrame,
+                ScreenshotWhen = tour.Ready,
+            }, Console.Out, Console.Error);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // A player some races in: level 7, coins to spend, three hats and one of them worn.
+    private static void Progress(GameManager.SaveDatas save)
+    {
+        save.level = 7;
+        save.coins = 740;
+        foreach (int hat in new[] { 0, 2, 4 }) save.customUnlocked![hat] = 1;
+        save.customIndex1 = 2;
+    }
+
+    /// <summary>One screen's way there: what to press, and when the picture is right.</summary>
+    private sealed class Tour(string screen)
+    {
+        public GameSession? Session;
+        private RaceDriver? _driver;
+        private bool _pressed;
+        private int _calmFrames;
+        private double _raceStart = -1;
+        private double _gaugeSince = -1;
+
+        private VirtualFinger Finger => Session!.Finger;
+
+        private static MenuManager Menus => MenuManager.Instance;
+
+        private bool Calm<T>() where T : Menu => Menus.CurrentMenu is T { IsReady: true } && !Menus.IsInMenuTransition;
+
+        private void Tap(Menu menu, string button)
+        {
+            if (DesktopControls.ButtonCentre(menu, button) is Vector2 at) Finger.Tap(at);
+        }
+
+        public void BeforeFrame(Engine engine)
+        {
+            Session?.BeforeFrame();
+            using (engine.Use()) Script(engine);
+        }
+
+        private void Script(Engine engine)
+        {
+            if (screen is "boot" or "menu") return;
+            if (Calm<MainMenu>())
+            {
+                if (_pressed) return;
+                _pressed = true;
+                Tap(Menus.CurrentMenu!, screen switch { "settings" => "SettingsButton", "hats" => "HatsButton", _ => "PlayButton" });
+                return;
+            }
+            if (Menus.CurrentMenu is not HeaderInGame || SceneManager.Instance is not { } race) return;
+            if (_raceStart < 0 && Time.TimeScale == 1f && race.player is { Enabled: true })
+            {
+                _raceStart = engine.Time.Time;
+                _driver = new RaceDriver(race, Finger);
+            }
+            if (_driver is null) return;
+            double raced = engine.Time.Time - _raceStart;
+            bool gauge = GameManager.Instance.hud?.powerJauge is { ActiveSelf: true };
+            switch (screen)
+            {
+                case "pause" when raced > 7:
+                    if (Menus.CurrentPopup is null && !Finger.HoldsPointer) Tap(Menus.CurrentMenu, "PauseButton");
+                    else Finger.Up();
+                    return;
+                case "lose" when raced > 5:
+                    _driver = null;
+                    Finger.Up();
+                    var zone = SceneObject.FindAllOfType<KillZone>().First(z => z.SceneObject.ActiveInHierarchy);
+                    var centre = zone.GetComponent<Platform.Physics.Collider>()!.Bounds.Center;
+                    race.player!.softBody!.SetPosition(centre + new Vector3(0, 0.5f, 0));
+                    return;
+                case "gauge" when gauge:
+                    // Let the arrow swing: no tap.
+                    Finger.Up();
+                    if (_gaugeSince < 0) _gaugeSince = engine.Time.UnscaledTime;
+                    return;
+            }
+            _driver.BeforeFrame();
+        }
+
+        public bool Ready(Engine engine)
+        {
+            using (engine.Use())
+            {
+                bool calm = screen switch
+                {
+                    "boot" => engine.Time.FrameCount > 25,
+                    "menu" => Calm<MainMenu>(),
+                    "settings" or "hats" => _pressed && Calm<MainMenu>(),
+                    "hud" => _raceStart >= 0 && engine.Time.Time - _raceStart > 9,
+                    "pause" => Menus.CurrentPopup is PausePopup { IsReady: true },
+                    "gauge" => _gaugeSince >= 0 && engine.Time.UnscaledTime - _gaugeSince > 0.45,
+                    "results" => Calm<EndLevelMenu>(),
+                    "lose" => Calm<LooseMenu>(),
+                    _ => false,
+                };
+                // Give panels and pages a moment to settle after their opening.
+                _calmFrames = calm ? _calmFrames + 1 : 0;
+                int settle = screen switch { "boot" or "hud" or "gauge" => 1, "settings" or "hats" => 70, _ => 30 };
+                return _calmFrames >= settle;
+            }
+        }
+    }
+}

@@ -1,0 +1,10 @@
+#!/usr/bin/env bash
+# Screenshots of every screen, reached by playing in the real window, into docs/tour/.
+# Needs a display; without one: xvfb-run -a -s "-screen 0 800x1100x24" bash tools/ScreenTour/tour.sh
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+dotnet build tools/ScreenTour -c Release -m:4 -v q
+mkdir -p docs/tour
+for screen in boot menu settings hats hud pause gauge results lose; do
+  dotnet tools/ScreenTour/bin/Release/net10.0/ScreenTour.dll "$screen" "docs/tour/$screen.png"
+done
