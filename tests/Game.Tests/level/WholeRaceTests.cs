@@ -20,7 +20,13 @@ public sealed class WholeRaceTests
         bool Over() => race.GetAllRacePlayers().All(r => r.finishPosition >= 0);
         for (int f = 0; f < 60 * 120 && !Over(); f++)
         {
-            rig.Step(1, () => bot.BeforeFrame(rig.Engine));
+            rig.Step(1, () =>
+            {
+                // The results page freezes time once the player's level has ended; the racers
+                // still running finish their race behind it.
+                if (!rig.Player.Enabled && rig.Engine.Time.TimeScale == 0f) rig.Engine.Time.TimeScale = 1f;
+                bot.BeforeFrame(rig.Engine);
+            });
             foreach (var r in race.GetAllRacePlayers())
                 if (r.finishPosition >= 0 && !stoppedAt.ContainsKey(r.player!)) stoppedAt[r.player!] = rig.RaceTime;
         }

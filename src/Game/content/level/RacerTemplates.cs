@@ -47,7 +47,7 @@ public static class RacerTemplates
         PointCount = 14,
         PointRadius = 0.24f,
         CentralRadius = 0.4f,
-        SpringFrequency = 9f,
+        SpringFrequency = 14f,
         SpringDamping = 0.35f,
         Friction = 0.05f,
         SurfaceDetail = 3,
