@@ -20,7 +20,11 @@ internal static class Soak
         {
             var menus = MenuManager.Instance;
             var lines = run.Engine.Log.Lines;
-            return FormattableString.Invariant($"page {menus.CurrentMenu?.GetType().Name ?? "none"}, popup {menus.CurrentPopup?.GetType().Name ?? "none"}, time scale {run.Engine.Time.TimeScale}; last log lines: ")
+            var race = SceneManager.Instance;
+            var player = race?.player;
+            string racer = player is null ? "no player" : FormattableString.Invariant($"player at {player.Transform.Position}, {race!.players.Count(p => p.Enabled)} racers racing, {race.GetNbPlayerDie()} dead");
+            return FormattableString.Invariant($"page {menus.CurrentMenu?.GetType().Name ?? "none"}, popup {menus.CurrentPopup?.GetType().Name ?? "none"}, time scale {run.Engine.Time.TimeScale}, ")
+                   + FormattableString.Invariant($"driver {(run.Session.Player?.Driver is null ? "none" : "steering")}, {racer}; last log lines: ")
                    + string.Join(" | ", lines.Skip(Math.Max(0, lines.Count - 8)).Select(l => l.Text));
         }
     }
