@@ -38,9 +38,16 @@ public sealed class WholeRoadTests : IDisposable
         var splash = _r.Read(() => SceneObject.FindFirstOfType<ProgressBar>()!.Transform.Parent!.SceneObject);
         Assert.True(splash.ActiveInHierarchy);
         float splashTime = _r.Game.splashDuration;
+        var bar = _r.Read(() => SceneObject.FindFirstOfType<ProgressBar>()!);
+        var fade = _r.Read(() => splash.GetComponent<SplashFade>()!);
         Assert.False(_r.RunUntil(() => MenuManager.Instance.CurrentMenu is MainMenu, splashTime - 0.1), "the menu came before the splash time");
+        // The bar swept to full, and the splash fades out as the menu opens beneath it.
+        Assert.Equal(1f, bar.Shown);
+        _r.Until(() => fade.IsFading, 3, "the splash did not fade");
+        Assert.True(splash.ActiveSelf);
         _r.WaitPage<MainMenu>(3);
         Assert.False(splash.ActiveSelf);
+        Assert.Equal(0f, fade.group!.Alpha);
         Assert.True(_r.Read(() => Scenes.IsLoaded("Level")));
         var firstRace = _r.Race!;
         Assert.Equal(1, _r.Game.saveDatas.level);
