@@ -45,7 +45,8 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     /// <summary>
     /// At most this many channels play the same clip at once: one more request for it restarts the
     /// channel that started it longest ago, so a run of coins rings as a run, not as a smear of noise,
-    /// and a burst of one sound cannot take every channel.
+    /// and a burst of one sound cannot take every channel. The same clip asked for twice in one frame
+    /// plays once.
     /// </summary>
     public int maxVoicesPerClip = 2;
 
@@ -53,6 +54,11 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     // the lowest among the channels of one clip. The audio backends cannot all report a position.
     private long[] startOrder = [];
     private long nextStart;
+
+    // The frame each channel was last started in: the same clip asked for again in that frame (every
+    // point of a blob reports its own entry into a zone) is the one sound, not a second voice in
+    // step with the first, which would only double its loudness.
+    private int[] startFrame = [];
 
     // Channel take-over and pitch are effects, not game rules: they draw from the engine's effects
     // stream, so a sound never changes the track or the computer racers' rolls.
@@ -97,6 +103,8 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         }
         efxSource = channels;
         startOrder = new long[channels.Length];
+        startFrame = new int[channels.Length];
+        Array.Fill(startFrame, -1);
         musicSource = SceneObject.AddComponent<AudioSource>();
         musicSource.OutputAudioMixerGroup = musicAudioMixer;
         musicSource.Loop = true;
@@ -211,7 +219,8 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         efxSource[canal].Stop();
     }
 
-    // The channel for a new sound of clip: when the clip already plays on maxVoicesPerClip channels,
+    // The channel for a new sound of clip: the channel that started it in this very frame, if any;
+    // when the clip already plays on maxVoicesPerClip channels,
     // the one of them started longest ago (restarted); otherwise the first channel that is not
     // playing; when every one plays, a random one, whose sound is cut off.
     private int ChooseCanal(AudioClip clip)
@@ -228,6 +237,7 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
                 continue;
             }
             if (!ReferenceEquals(source.Clip, clip)) continue;
+            if (startFrame[i] == Engine.Time.FrameCount) return i;
             same++;
             if (oldestSame < 0 || startOrder[i] < startOrder[oldestSame]) oldestSame = i;
         }
@@ -235,6 +245,7 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         else if (free >= 0) canal = free;
         else canal = Random.Range(0, channels.Length);
         startOrder[canal] = ++nextStart;
+        startFrame[canal] = Engine.Time.FrameCount;
         return canal;
     }
 

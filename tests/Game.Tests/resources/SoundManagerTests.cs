@@ -78,7 +78,9 @@ public sealed class SoundManagerTests : IDisposable
         // A burst of coins keeps to the two channels, each time taking the one started first.
         Assert.Equal(0, manager.PlaySingle(coin, 1f, false));
         Assert.True(manager.EffectChannels[0].Time < 0.01f, "the oldest coin starts again");
+        _host.Step();
         Assert.Equal(1, manager.RandomizeSfx(1f, coin));
+        _host.Step();
         Assert.Equal(0, manager.PlaySingle(coin, 1f, false));
         Assert.Equal(2, manager.EffectChannels.Count(c => c.IsPlaying));
 
@@ -87,7 +89,20 @@ public sealed class SoundManagerTests : IDisposable
 
         // Without a limit the same clip spreads over the free channels as before.
         manager.maxVoicesPerClip = 0;
+        _host.Step();
         Assert.Equal(3, manager.PlaySingle(coin, 1f, false));
+    }
+
+    [Fact]
+    public void Every_point_of_a_blob_entering_a_zone_in_one_frame_plays_the_zone_sound_once()
+    {
+        var manager = Started();
+        var zone = new AudioClip("zone", new float[22050]);
+        var described = new AudioClipAttribute(zone, 0.8f, false);
+        for (int point = 0; point < 15; point++) Assert.Equal(0, manager.PlaySound(described));
+        Assert.Equal(1, manager.EffectChannels.Count(c => c.IsPlaying));
+        _host.Step();
+        Assert.Equal(1, manager.PlaySound(described)); // a later entry is a sound of its own
     }
 
     [Fact]
@@ -113,6 +128,7 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(allowed, manager.canPlaySFX);
         Assert.Equal(allowed, manager.canPlayMusic);
         Assert.Equal(allowed ? 0 : -1, manager.PlaySingle(OneSecond, 1f, false));
+        _host.Step(); // the same clip again in the same frame would be the same sound
         Assert.Equal(allowed ? 1 : -1, manager.RandomizeSfx(1f, OneSecond));
         manager.PlayMusic(TwoSeconds, 1f);
         Assert.Equal(allowed, manager.MusicChannel!.IsPlaying);
