@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform;
 using Platform.Animation;
 using Platform.UI;
+using Vorlen;
 using static Tindral.Content.ScreenKit;
 
 namespace Tindral.Content;
@@ -33,8 +34,8 @@ public static class EndLevelMenuScreen
             skin.Add(panel, "Panel");
             var p = panel.Transform;
 
-            Picture("StarLeft", p, StarSprite, Top, new Vector2(-200, -62), new Vector2(56, 56), Gold);
-            Picture("StarRight", p, StarSprite, Top, new Vector2(200, -62), new Vector2(56, 56), Gold);
+            Spin(Picture("StarLeft", p, StarSprite, Top, new Vector2(-200, -62), new Vector2(56, 56), Gold), 50f);
+            Spin(Picture("StarRight", p, StarSprite, Top, new Vector2(200, -62), new Vector2(56, 56), Gold), -50f);
             Label("Title", p, "FINISH!", 72, Coral, Top, new Vector2(0, -64), new Vector2(340, 90), outline: Color.White);
             page.coins = CounterPill("Coins", p, CoinSprite, Color.White, "0", Top, new Vector2(0, -140), new Vector2(220, 62), skin, "Coin");
             // The total rolls on once every line has counted up.
@@ -48,6 +49,15 @@ public static class EndLevelMenuScreen
             var quit = BigButton("QuitButton", root, "CONTINUE", Mint, Bottom, new Vector2(0, QuitButtonCentre.Y), new Vector2(360, 110), skin, 50);
             quit.OnClick.AddListener(page.QuitToMain);
         });
+
+    // The title's stars turn slowly, in real time (the page freezes the race).
+    private static void Spin(Image star, float degreesPerSecond)
+    {
+        var spin = star.SceneObject.AddComponent<TweenRotate>();
+        spin.tweenObj = star.SceneObject;
+        spin.speed = degreesPerSecond;
+        spin.useUnscaledTime = true;
+    }
 
     // When the counters of a line start rolling, real seconds after the page starts opening: one
     // line after another, top first, once the page has slid up.
