@@ -105,6 +105,9 @@ public sealed partial class TrackKit
         var o = Child("Post", foot + new Vector3(0, height / 2f, 0));
         o.Tag = "NegativeWay";
         o.Transform.LocalScale = new Vector3(radius * 2f, height, radius * 2f);
+        // Turned a quarter right angle: the box collider meets a blob with an edge, so a blob that
+        // runs into the post glances off to one side instead of pressing on a flat face.
+        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
         o.AddComponent<MeshFilter>().Mesh = LevelMeshes.Cylinder;
         o.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Lit(LevelPalette.Post, 0.3f);
         o.AddComponent<BoxCollider>();
