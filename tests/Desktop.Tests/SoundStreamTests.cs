@@ -73,6 +73,22 @@ public sealed class SoundStreamTests
             Assert.True(voice.IsPlaying);
             voice.Stop();
             Assert.False(voice.IsPlaying);
+
+            // Four loud voices at once sum far past full scale; the device's mix is limited.
+            var loud = new float[44100];
+            Array.Fill(loud, 0.8f); // a steady level, so the sum does not hang on when each voice began
+            var loudClip = new AudioClip("loud", loud);
+            var voices = Enumerable.Range(0, 4).Select(_ => backend.CreateVoice(loudClip)).ToList();
+            var limiter = RaylibAudioBackend.OutputLimiter;
+            limiter.ResetMeters();
+            foreach (var v in voices) v.Play();
+            // The device mixes on its own thread: wait (boundedly) until it has mixed some of it.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (limiter.PeakIn < 2f && waited.Elapsed < TimeSpan.FromSeconds(3)) Thread.Sleep(10);
+            foreach (var v in voices) v.Dispose();
+            if (limiter.PeakIn == 0f) return; // this null device mixes nothing
+            Assert.True(limiter.PeakIn > 2f, $"the voices sum to {limiter.PeakIn}");
+            Assert.InRange(limiter.PeakOut, 0.5f, limiter.Ceiling);
         }
         finally
         {

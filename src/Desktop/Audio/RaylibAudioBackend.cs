@@ -7,7 +7,9 @@ namespace Tindral.Desktop.Audio;
 /// Plays clips through raylib's sound device. Each clip is loaded once; each voice is an alias of it
 /// (shared samples, its own volume, pitch and position). A looping voice plays through an audio
 /// stream of its own instead, which <see cref="Update"/> keeps filled and which goes on from the
-/// clip's start within the same buffer, so music loops without a gap.
+/// clip's start within the same buffer, so music loops without a gap. The device's mix goes through
+/// <see cref="OutputLimiter"/> before it is heard, so however many voices play at once it never
+/// reaches full scale.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -30,12 +32,32 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         Native.QuietAlsa();
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            OutputLimiter.ResetMeters();
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
+            return new RaylibAudioBackend();
+        }
         info(NoDeviceMessage);
         return new SilentAudioBackend(clock);
     }
 
     public string Name => "raylib";
+
+    /// <summary>Frames per sample of raylib's device mix (it mixes in stereo).</summary>
+    private const int DeviceChannels = 2;
+
+    // raylib does not say the device's rate; the release time only needs to be about right.
+    private const int DeviceRate = 48000;
+
+    /// <summary>The limiter of the device's mix; its meters show the loudest frames before and after it.</summary>
+    internal static AudioLimiter OutputLimiter { get; } = new();
+
+    // Runs on raylib's audio thread with the summed voices (float frames), after mixing and
+    // before the device: the only code there, touching only the limiter.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames) =>
+        OutputLimiter.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels, DeviceRate);
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {
@@ -66,6 +88,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         foreach (var v in _voices.ToArray()) v.Dispose();
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
         _sounds.Clear();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         Raylib.CloseAudioDevice();
     }
 

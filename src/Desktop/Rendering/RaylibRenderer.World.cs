@@ -1,10 +1,10 @@
 using System.Numerics;
 using Platform;
 using Raylib_cs;
+using Camera = Platform.Camera;
 using PColor = Platform.Color;
 using PMaterial = Platform.Material;
 using RColor = Raylib_cs.Color;
-using Camera = Platform.Camera;
 using Rect = Platform.UI.Rect;
 
 namespace Tindral.Desktop.Rendering;
@@ -47,7 +47,11 @@ internal sealed partial class RaylibRenderer
 
     private void DrawWorld(Engine engine)
     {
-        engine.CollectComponents(_cameras);
+        // The engine keeps its enabled cameras in creation order: no scan of every component.
+        _cameras.Clear();
+        var enabled = engine.EnabledCameras;
+        for (int i = 0; i < enabled.Count; i++)
+            if (enabled[i].IsLive && enabled[i].SceneObject.ActiveInHierarchy) _cameras.Add(enabled[i]);
         CameraOrder.Sort(_cameras, _drawOrder);
 
         var settings = RenderSettingsState.Of(engine);

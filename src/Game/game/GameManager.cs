@@ -112,11 +112,14 @@ public partial class GameManager : Singleton<GameManager>
                 SetBar(bar, op.Progress);
                 yield return null;
             }
+            SetBar(bar, 1f);
             MakeLevelActive();
         }
 
         if (bar is not null)
         {
+            // The splash goes only once its bar has swept to full.
+            while (bar.IsFilling) yield return null;
             float elapsed = Time.RealtimeSinceStartup - timeStart;
             if (splashDuration > elapsed) yield return new WaitForSeconds(splashDuration - elapsed);
             MenuManager.Instance.ShowMenu("MainMenu", () =>
@@ -133,7 +136,7 @@ public partial class GameManager : Singleton<GameManager>
 
     private static void SetBar(ProgressBar? bar, float fill)
     {
-        if (bar?.progressBar is not null) bar.progressBar.FillAmount = fill;
+        bar?.Report(fill);
     }
 
     private static void MakeLevelActive()

@@ -29,6 +29,9 @@ public class FinishScoreMulti : Behaviour
     /// <summary>Real time from landing to the end of the level, in seconds.</summary>
     public float timeToEndGame = 2f;
 
+    /// <summary>The sound of the player's blob landing on the block; the game's own landing sound unless the scene gives another.</summary>
+    public AudioClipAttribute? landingSFX;
+
     /// <summary>Whether the player has landed on this block.</summary>
     public bool TouchIt => touchIt;
 
@@ -36,6 +39,7 @@ public class FinishScoreMulti : Behaviour
     public override void Start()
     {
         if (multiText is not null) startColor = multiText.Color;
+        landingSFX ??= Tindral.Content.GameSounds.Attribute(Tindral.Content.GameSounds.Names.BlockLanding);
     }
 
     /// <summary>Collision-enter hook: the player's landing.</summary>
@@ -53,6 +57,7 @@ public class FinishScoreMulti : Behaviour
             if (r.softBody is { } sb && sb.IsLive) sb.SetPosition(sb.Position, resetVelocity: true);
         }
         touchIt = true;
+        if (landingSFX?.audioClip is not null) SoundManager.Instance.PlaySound(landingSFX);
         var race = SceneManager.Instance;
         if (race is null) return;
         if (race.poursuitCamera is { } cam)

@@ -291,6 +291,7 @@ public partial class SceneManager : Behaviour
         var (pattern, force) = GaugeStop(angle, endingForceMax);
         Haptics.Play(pattern);
         if (timerEnding <= 0f) force = 0f;
+        if (force > 0f && hud?.gaugeLaunchSFX?.audioClip is not null) SoundManager.Instance.PlaySound(hud.gaugeLaunchSFX);
         player?.body?.AddForce(new Vector3(0f, force, -force), Platform.Physics.ForceMode.Impulse);
         hud?.powerJauge?.SetActive(false);
     }

@@ -42,6 +42,24 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     /// <summary>Number of effect channels.</summary>
     public int nbSfxCanal = 8;
 
+    /// <summary>
+    /// At most this many channels play the same clip at once: one more request for it restarts the
+    /// channel that started it longest ago, so a run of coins rings as a run, not as a smear of noise,
+    /// and a burst of one sound cannot take every channel. The same clip asked for twice in one frame
+    /// plays once.
+    /// </summary>
+    public int maxVoicesPerClip = 2;
+
+    // The order in which channels were last started (a count, never reset): the voice limit takes
+    // the lowest among the channels of one clip. The audio backends cannot all report a position.
+    private long[] startOrder = [];
+    private long nextStart;
+
+    // The frame each channel was last started in: the same clip asked for again in that frame (every
+    // point of a blob reports its own entry into a zone) is the one sound, not a second voice in
+    // step with the first, which would only double its loudness.
+    private int[] startFrame = [];
+
     // Channel take-over and pitch are effects, not game rules: they draw from the engine's effects
     // stream, so a sound never changes the track or the computer racers' rolls.
     private RandomGenerator Random => Engine.EffectsRandom;
@@ -84,6 +102,9 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
             channels[i] = source;
         }
         efxSource = channels;
+        startOrder = new long[channels.Length];
+        startFrame = new int[channels.Length];
+        Array.Fill(startFrame, -1);
         musicSource = SceneObject.AddComponent<AudioSource>();
         musicSource.OutputAudioMixerGroup = musicAudioMixer;
         musicSource.Loop = true;
@@ -101,7 +122,7 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
             musicSource.Stop();
             musicSource.Clip = musicClip;
         }
-        if (musicSource.IsPlaying) musicSource.UnPause();
+        if (musicSource.IsPlaying) musicSource.Resume();
         else musicSource.Play();
         musicSource.Volume = _volume;
     }
@@ -123,7 +144,7 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     {
         MakeChannels();
         if (!canPlaySFX || clip is null) return -1;
-        int canal = ChooseCanal();
+        int canal = ChooseCanal(clip);
         if (canal < 0) return -1;
         var source = efxSource![canal];
         source.Clip = clip;
@@ -146,9 +167,9 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     {
         MakeChannels();
         if (!canPlaySFX || clips is null || clips.Length == 0) return -1;
-        int canal = ChooseCanal();
-        if (canal < 0) return -1;
         int index = Random.Range(0, clips.Length);
+        int canal = ChooseCanal(clips[index]);
+        if (canal < 0) return -1;
         float pitch = lowPitchRange + Random.Value * (highPitchRange - lowPitchRange);
         var source = efxSource![canal];
         source.Pitch = pitch;
@@ -174,9 +195,20 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         foreach (var source in efxSource)
             if (source.Loop)
             {
-                if (source.IsPaused) source.UnPause();
+                if (source.IsPaused) source.Resume();
                 else if (!source.IsPlaying) source.Play();
             }
+    }
+
+    /// <summary>Stops every effect channel at once (the effects switch turned off).</summary>
+    public void StopCanals()
+    {
+        if (efxSource is null) return;
+        foreach (var source in efxSource)
+        {
+            source.Loop = false;
+            source.Stop();
+        }
     }
 
     /// <summary>Stops the channel an earlier play call returned; -1 (nothing played) and unknown channels are ignored.</summary>
@@ -187,14 +219,34 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         efxSource[canal].Stop();
     }
 
-    // The first channel that is not playing; when every one plays, a random one, whose sound is cut off.
-    private int ChooseCanal()
+    // The channel for a new sound of clip: the channel that started it in this very frame, if any;
+    // when the clip already plays on maxVoicesPerClip channels,
+    // the one of them started longest ago (restarted); otherwise the first channel that is not
+    // playing; when every one plays, a random one, whose sound is cut off.
+    private int ChooseCanal(AudioClip clip)
     {
         var channels = efxSource;
         if (channels is null || channels.Length == 0) return -1;
+        int canal = -1, same = 0, oldestSame = -1, free = -1;
         for (int i = 0; i < channels.Length; i++)
-            if (!channels[i].IsPlaying) return i;
-        return Random.Range(0, channels.Length);
+        {
+            var source = channels[i];
+            if (!source.IsPlaying)
+            {
+                if (free < 0) free = i;
+                continue;
+            }
+            if (!ReferenceEquals(source.Clip, clip)) continue;
+            if (startFrame[i] == Engine.Time.FrameCount) return i;
+            same++;
+            if (oldestSame < 0 || startOrder[i] < startOrder[oldestSame]) oldestSame = i;
+        }
+        if (maxVoicesPerClip > 0 && same >= maxVoicesPerClip) canal = oldestSame;
+        else if (free >= 0) canal = free;
+        else canal = Random.Range(0, channels.Length);
+        startOrder[canal] = ++nextStart;
+        startFrame[canal] = Engine.Time.FrameCount;
+        return canal;
     }
 
     void IMenuSoundPlayer.PlaySingle(AudioClip? clip, float volume, bool loop) => PlaySingle(clip, volume, loop);

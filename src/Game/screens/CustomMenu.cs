@@ -81,7 +81,7 @@ public class CustomMenu : Behaviour
             save.coins -= RANDOM_PRICE;
             save.customUnlocked[a] = 1;
             if (MenuManager.Instance.CurrentMenu is MainMenu { coinsText: { } coinsText })
-                coinsText.Text = save.coins.ToString(CultureInfo.InvariantCulture);
+                CounterTicker.Display(coinsText, save.coins);
             SelectCustom(a);
             return;
         }

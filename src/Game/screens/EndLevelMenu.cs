@@ -8,6 +8,7 @@ namespace Tindral;
 /// <summary>
 /// The results page: ranks every racer, hands out the place bonuses, applies the finish multiplier
 /// to the player's coins, adds them to the stored total, raises the level and saves, all as it opens.
+/// Counters that carry a <see cref="CounterTicker"/> roll up to their values while the page shows.
 /// </summary>
 public class EndLevelMenu : Page
 {
@@ -43,7 +44,8 @@ public class EndLevelMenu : Page
         quitting = false;
         var game = GameManager.Instance;
         var save = game.saveDatas;
-        if (coins is not null) coins.Text = save.coins.ToString(CultureInfo.InvariantCulture);
+        int before = save.coins;
+        if (coins is not null) coins.Text = before.ToString(CultureInfo.InvariantCulture);
         var race = SceneManager.Instance;
         int reward = 0;
         if (race is not null)
@@ -86,13 +88,32 @@ public class EndLevelMenu : Page
                     reward = racer.nbGolds;
                 }
                 line.animPlayerSlot?.SetBool("IS_PLAYER", isPlayer);
-                if (line.linePlayerCoins is { } lineCoins) lineCoins.Text = racer.nbGolds.ToString(CultureInfo.InvariantCulture);
-                if (line.linePlayerNbKills is { } kills) kills.Text = "X" + racer.nbKills.ToString(CultureInfo.InvariantCulture);
+                CountUp(line.linePlayerCoins, 0, racer.nbGolds, "");
+                CountUp(line.linePlayerNbKills, 0, racer.nbKills, "X");
             }
         }
         save.coins += reward;
         save.level += 1;
         game.Save();
+        // With a ticker the total rolls on from the old total to the new one once the lines have
+        // counted; without one it keeps showing the total before the reward.
+        if (coins?.GetComponent<CounterTicker>() is { } total)
+        {
+            total.Set(before);
+            total.Show(save.coins);
+        }
+    }
+
+    // Shows value on text: rolled up from `from` by the text's ticker, or written at once.
+    private static void CountUp(UIText? text, int from, int value, string prefix)
+    {
+        if (text is null) return;
+        if (text.GetComponent<CounterTicker>() is { } ticker)
+        {
+            ticker.Set(from);
+            ticker.Show(value);
+        }
+        else text.Text = prefix + value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Once fully open, the race behind the page freezes.</summary>

@@ -51,6 +51,9 @@ public class HeaderInGame : Page
     /// <summary>The gauge's arrow; its swing is animation data of the page and the race manager reads its angle.</summary>
     public Transform? pivotArrow;
 
+    /// <summary>The sound of the launch when the player stops the power gauge in time.</summary>
+    public AudioClipAttribute? gaugeLaunchSFX;
+
     /// <summary>Plays the kill announcement on its trigger "KILL".</summary>
     public Animator? displayKill;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform.Animation;
 using Platform.UI;
 using Vorlen;
@@ -41,8 +40,9 @@ public class MainMenu : Page
     {
         base.Enter();
         var save = GameManager.Instance.saveDatas;
-        if (levelText is not null) levelText.Text = "LEVEL " + save.level.ToString(CultureInfo.InvariantCulture);
-        if (coinsText is not null) coinsText.Text = save.coins.ToString(CultureInfo.InvariantCulture);
+        // A changed level or total (after a race) rolls to its new value with a small celebration.
+        CounterTicker.Display(levelText, save.level, "LEVEL ");
+        CounterTicker.Display(coinsText, save.coins);
         SceneManager.Instance?.UpdatePlayerName();
         inputFieldName?.SetTextWithoutNotify(save.playerName);
         customizeContainer?.SceneObject.SetActive(false);

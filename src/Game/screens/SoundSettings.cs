@@ -6,8 +6,8 @@ namespace Tindral;
 
 /// <summary>
 /// The settings panel's two switches: sound effects and music. Each writes its preference ("SFX",
-/// "BGM": 1 on, 0 off) and tells the sound manager at once; music switched off stops, switched on
-/// plays the current page's music (or the clip it stopped).
+/// "BGM": 1 on, 0 off) and tells the sound manager at once: effects switched off stop where they
+/// are, music switched off stops, switched on plays the current page's music (or the clip it stopped).
 /// </summary>
 public class SoundSettings : Behaviour
 {
@@ -36,7 +36,10 @@ public class SoundSettings : Behaviour
     public void SetSfx(bool on)
     {
         Preferences.SetInt(SoundManager.SfxPreference, on ? 1 : 0);
-        SoundManager.Instance.canPlaySFX = on;
+        var sound = SoundManager.Instance;
+        sound.canPlaySFX = on;
+        // Off means silence now: a looping effect or a long jingle stops with the switch.
+        if (!on) sound.StopCanals();
     }
 
     /// <summary>Allows or silences the music, and stores the choice.</summary>

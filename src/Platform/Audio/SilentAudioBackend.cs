@@ -3,7 +3,8 @@ namespace Platform;
 /// <summary>
 /// A backend without a sound device: nothing is heard, but every voice keeps time on the runtime's
 /// real-time clock, so a voice reports playing for the clip's length divided by its pitch (and for
-/// ever when looping) and game logic that waits for a sound behaves as with a device.
+/// ever when looping) and game logic that waits for a sound behaves as with a device. It can also
+/// render what its voices would sound like together (<see cref="Mix"/>), so tests can check the mix.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
@@ -16,7 +17,27 @@ public sealed class SilentAudioBackend : IAudioBackend
     public string Name => "silent";
 
     /// <inheritdoc />
-    public IAudioVoice CreateVoice(AudioClip clip) => new Voice(clip, _clock);
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        var voice = new Voice(clip, _clock, this);
+        _voices.Add(voice);
+        return voice;
+    }
+
+    private readonly List<Voice> _voices = new();
+
+    /// <summary>
+    /// Adds into <paramref name="mono"/> the next <c>mono.Length / sampleRate</c> seconds of every
+    /// voice that plays now, from where each one is, at its volume and pitch, looping voices going on
+    /// from their start: the sum a sound device would be given, before any limiting. Stereo clips are
+    /// folded to mono. Nothing advances.
+    /// </summary>
+    public void Mix(Span<float> mono, int sampleRate)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "A sample rate is positive.");
+        foreach (var v in _voices)
+            if (v.IsPlaying) v.MixInto(mono, sampleRate);
+    }
 
     /// <inheritdoc />
     public void Update() { }
@@ -24,7 +45,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <inheritdoc />
     public void Dispose() { }
 
-    private sealed class Voice(AudioClip clip, IClock clock) : IAudioVoice
+    private sealed class Voice(AudioClip clip, IClock clock, SilentAudioBackend owner) : IAudioVoice
     {
         private bool _started, _paused;
         private double _position;      // clip seconds reached at _since
@@ -93,6 +114,36 @@ public sealed class SilentAudioBackend : IAudioBackend
             _position = 0;
         }
 
-        public void Dispose() => Stop();
+        public void Dispose()
+        {
+            Stop();
+            owner._voices.Remove(this);
+        }
+
+        // The clip read from the voice's position on at its pitch (linear between samples).
+        public void MixInto(Span<float> mono, int sampleRate)
+        {
+            var c = Clip;
+            int channels = c.Channels, frames = c.Samples.Length / channels;
+            if (frames == 0) return;
+            double step = Math.Abs(_pitch) * c.SampleRate / sampleRate;
+            double at = Time * (double)c.SampleRate;
+            for (int i = 0; i < mono.Length; i++, at += step)
+            {
+                if (at >= frames)
+                {
+                    if (!Loop) break;
+                    at %= frames;
+                }
+                int f0 = (int)at, f1 = f0 + 1 < frames ? f0 + 1 : (Loop ? 0 : f0);
+                float u = (float)(at - f0), a = 0f, b = 0f;
+                for (int ch = 0; ch < channels; ch++)
+                {
+                    a += c.Samples[f0 * channels + ch];
+                    b += c.Samples[f1 * channels + ch];
+                }
+                mono[i] += Volume * (a + (b - a) * u) / channels;
+            }
+        }
     }
 }

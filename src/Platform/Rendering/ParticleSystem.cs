@@ -73,13 +73,26 @@ public class ParticleSystem : Behaviour
         if (PlayOnAwake && Stage == LifeStage.Created && _playTime == 0 && !IsPlaying) Play();
     }
 
+    /// <inheritdoc />
+    public override void Start() => ReserveParticles();
+
     /// <summary>Starts emitting (with the burst).</summary>
     public void Play()
     {
+        ReserveParticles();
         IsPlaying = true;
         _playTime = 0;
         _emitCarry = 0;
         Emit(Burst);
+    }
+
+    // Room for as many particles as the settings keep alive, made before the system's first frame
+    // (or its first play), so a running system never grows its list mid-race.
+    private void ReserveParticles()
+    {
+        float alive = MathF.Max(0f, EmissionRate) * MathF.Max(0f, StartLifetime) * 1.25f + Math.Max(0, Burst) * (Loop ? 2 : 1) + 4;
+        int wanted = (int)Math.Min(Math.Max(0, MaxParticles), float.IsFinite(alive) ? MathF.Ceiling(alive) : MaxParticles);
+        if (_particles.Capacity < wanted) _particles.Capacity = wanted;
     }
 
     /// <summary>Stops emitting; with <paramref name="clear"/> the live particles vanish too.</summary>

@@ -107,6 +107,10 @@ public sealed class BootRig : IDisposable
         Step();
     }
 
+    /// <summary>Steps until every rolling counter on the screens has landed on its value.</summary>
+    public void Settle(double seconds = 5) =>
+        Until(() => Read(() => !SceneObject.FindAllOfType<CounterTicker>().Any(t => t.IsCounting)), seconds, "the counters did not settle");
+
     public T Read<T>(Func<T> read) { using (Engine.Use()) return read(); }
 
     public void Dispose()

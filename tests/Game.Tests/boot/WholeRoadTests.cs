@@ -38,9 +38,16 @@ public sealed class WholeRoadTests : IDisposable
         var splash = _r.Read(() => SceneObject.FindFirstOfType<ProgressBar>()!.Transform.Parent!.SceneObject);
         Assert.True(splash.ActiveInHierarchy);
         float splashTime = _r.Game.splashDuration;
+        var bar = _r.Read(() => SceneObject.FindFirstOfType<ProgressBar>()!);
+        var fade = _r.Read(() => splash.GetComponent<SplashFade>()!);
         Assert.False(_r.RunUntil(() => MenuManager.Instance.CurrentMenu is MainMenu, splashTime - 0.1), "the menu came before the splash time");
+        // The bar swept to full, and the splash fades out as the menu opens beneath it.
+        Assert.Equal(1f, bar.Shown);
+        _r.Until(() => fade.IsFading, 3, "the splash did not fade");
+        Assert.True(splash.ActiveSelf);
         _r.WaitPage<MainMenu>(3);
         Assert.False(splash.ActiveSelf);
+        Assert.Equal(0f, fade.group!.Alpha);
         Assert.True(_r.Read(() => Scenes.IsLoaded("Level")));
         var firstRace = _r.Race!;
         Assert.Equal(1, _r.Game.saveDatas.level);
@@ -52,6 +59,7 @@ public sealed class WholeRoadTests : IDisposable
         int raced = _r.Read(() => SceneManager.Instance!.player!.nbGolds);
         int counted = _r.Game.nbGolds;
         _r.WaitPage<EndLevelMenu>(5);
+        _r.Settle();
 
         // The results page paid the player's coins with the place bonus and the multiplier, raised the level and saved.
         var game = _r.Game;
@@ -71,6 +79,7 @@ public sealed class WholeRoadTests : IDisposable
         // Quit: the main menu again, over a race scene built anew for level 2.
         _r.Tap("QuitButton");
         var menu = _r.WaitPage<MainMenu>();
+        _r.Settle();
         Assert.Equal("LEVEL 2", menu.levelText!.Text);
         var secondRace = _r.Race!;
         Assert.NotSame(firstRace, secondRace);

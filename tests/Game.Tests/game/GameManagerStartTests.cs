@@ -92,7 +92,9 @@ public sealed class GameManagerStartTests : IDisposable
         Boot(withBar: true, levelFrames: 180);
         double start = TimeOfLine("Start GameManager", 1);
         double menu = TimeOfLine("Show Menu MainMenu", 6);
-        Assert.InRange(menu - start, 2.95, 3.05);
+        // As soon as the load is done and the bar has swept its last stretch to full.
+        Assert.InRange(menu - start, 2.95, 3.25);
+        Assert.Equal(1f, _bar!.progressBar!.FillAmount);
     }
 
     [Fact]

@@ -48,7 +48,8 @@ public sealed class SoundManagerTests : IDisposable
     public void Effects_take_the_first_free_channel_and_a_random_busy_one_when_all_play()
     {
         var manager = Started();
-        for (int i = 0; i < 8; i++) Assert.Equal(i, manager.PlaySingle(TwoSeconds, 1f, false));
+        // Eight different sounds, so the voice limit of one clip does not come into it.
+        for (int i = 0; i < 8; i++) Assert.Equal(i, manager.PlaySingle(new AudioClip("long" + i, new float[88200]), 1f, false));
 
         var ninth = new AudioClip("ninth", new float[441]);
         int taken = manager.PlaySingle(ninth, 0.3f, false);
@@ -64,6 +65,58 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(0, manager.PlaySingle(OneSecond, 1f, false));
     }
 
+    [Fact]
+    public void One_clip_plays_on_at_most_two_channels_and_a_third_request_restarts_the_oldest()
+    {
+        var manager = Started();
+        var coin = new AudioClip("coin", new float[22050]);
+        Assert.Equal(0, manager.PlaySingle(coin, 1f, false));
+        _host.StepSeconds(0.1);
+        Assert.Equal(1, manager.PlaySingle(coin, 1f, false));
+        _host.StepSeconds(0.1);
+
+        // A burst of coins keeps to the two channels, each time taking the one started first.
+        Assert.Equal(0, manager.PlaySingle(coin, 1f, false));
+        Assert.True(manager.EffectChannels[0].Time < 0.01f, "the oldest coin starts again");
+        _host.Step();
+        Assert.Equal(1, manager.RandomizeSfx(1f, coin));
+        _host.Step();
+        Assert.Equal(0, manager.PlaySingle(coin, 1f, false));
+        Assert.Equal(2, manager.EffectChannels.Count(c => c.IsPlaying));
+
+        // Other sounds still find the free channels.
+        Assert.Equal(2, manager.PlaySingle(OneSecond, 1f, false));
+
+        // Without a limit the same clip spreads over the free channels as before.
+        manager.maxVoicesPerClip = 0;
+        _host.Step();
+        Assert.Equal(3, manager.PlaySingle(coin, 1f, false));
+    }
+
+    [Fact]
+    public void Every_point_of_a_blob_entering_a_zone_in_one_frame_plays_the_zone_sound_once()
+    {
+        var manager = Started();
+        var zone = new AudioClip("zone", new float[22050]);
+        var described = new AudioClipAttribute(zone, 0.8f, false);
+        for (int point = 0; point < 15; point++) Assert.Equal(0, manager.PlaySound(described));
+        Assert.Equal(1, manager.EffectChannels.Count(c => c.IsPlaying));
+        _host.Step();
+        Assert.Equal(1, manager.PlaySound(described)); // a later entry is a sound of its own
+    }
+
+    [Fact]
+    public void Stopping_every_channel_silences_looping_and_one_shot_effects_at_once()
+    {
+        var manager = Started();
+        manager.PlaySingle(OneSecond, 1f, true);
+        manager.PlaySingle(TwoSeconds, 1f, false);
+        manager.StopCanals();
+        Assert.DoesNotContain(manager.EffectChannels, c => c.IsPlaying || c.Loop);
+        manager.UnPauseCanals();
+        Assert.DoesNotContain(manager.EffectChannels, c => c.IsPlaying);
+    }
+
     [Theory]
     [InlineData(null, true)]
     [InlineData(1, true)]
@@ -75,6 +128,7 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(allowed, manager.canPlaySFX);
         Assert.Equal(allowed, manager.canPlayMusic);
         Assert.Equal(allowed ? 0 : -1, manager.PlaySingle(OneSecond, 1f, false));
+        _host.Step(); // the same clip again in the same frame would be the same sound
         Assert.Equal(allowed ? 1 : -1, manager.RandomizeSfx(1f, OneSecond));
         manager.PlayMusic(TwoSeconds, 1f);
         Assert.Equal(allowed, manager.MusicChannel!.IsPlaying);

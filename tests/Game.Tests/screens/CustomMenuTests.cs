@@ -52,6 +52,7 @@ public sealed class CustomMenuTests : IDisposable
         int bought = save.customIndex1;
         Assert.NotEqual(2, bought);
         Assert.Equal(1, save.customUnlocked[bought]);
+        _r.Settle();
         Assert.Equal("0", ((MainMenu)_r.Manager.CurrentMenu!).coinsText!.Text);
         Assert.Same(ScreenArt.HatButtonSelected, panel.customHatButton[bought].Image!.Sprite);
         Assert.Same(ScreenArt.HatButtonUnlocked, panel.customHatButton[2].Image!.Sprite);

@@ -41,12 +41,13 @@ public sealed class EndOfRaceTests : IDisposable
         for (int i = place + 1; i < 4; i++) _r.Race.PlayerFinish(Racer(i));
 
         var page = Finish(multiplier);
+        _r.Settle();
         var line = page.linesPlayer[place];
         Assert.Equal(player.Name, line.linePlayerName!.Text);
         Assert.Equal((place + 1).ToString(), line.linePlayerPosition!.Text);
         Assert.Equal(paid.ToString(), line.linePlayerCoins!.Text);
         Assert.True(line.animPlayerSlot!.GetBool("IS_PLAYER"));
-        Assert.Equal("100", page.coins!.Text); // the total before the reward
+        Assert.Equal((100 + paid).ToString(), page.coins!.Text); // rolled on from the total before the reward
         Assert.Equal(100 + paid, _r.Save.coins);
         Assert.Equal(2, _r.Save.level);
         var stored = ProgressFile.Load(_r.Game.ProgressPath, _r.Engine.Log);
@@ -70,6 +71,7 @@ public sealed class EndOfRaceTests : IDisposable
         Racer(2).IncreaseGolds(4);
 
         var page = Finish(1f);
+        _r.Settle();
         Assert.All(page.linesPlayer.Take(4), l => Assert.True(l.SceneObject.ActiveSelf));
         Assert.All(page.linesPlayer.Skip(4), l => Assert.False(l.SceneObject.ActiveSelf));
         Assert.Equal(new[] { Racer(0).Name, Racer(2).Name, Racer(1).Name, Racer(3).Name }, page.linesPlayer.Take(4).Select(l => l.linePlayerName!.Text));
@@ -98,6 +100,7 @@ public sealed class EndOfRaceTests : IDisposable
         _r.Tap("QuitButton");
         var menu = _r.WaitPage<MainMenu>(10);
         _r.Host.StepSeconds(1);
+        _r.Settle();
         Assert.Equal(1, _r.Count("Show Menu MainMenu") - 1); // once at boot, once now
         Assert.Equal("LEVEL 2", menu.levelText!.Text);
         Assert.NotSame(oldRace, _r.Race);

@@ -77,6 +77,10 @@ public sealed class ScreensRig : IDisposable
     public void Until(Func<bool> condition, double seconds = 5, string? what = null) =>
         Assert.True(Host.RunUntil(condition, seconds), what ?? "the condition did not hold in time");
 
+    /// <summary>Steps until every rolling counter on the screens has landed on its value.</summary>
+    public void Settle(double seconds = 5) =>
+        Until(() => !SceneObject.FindAllOfType<CounterTicker>().Any(t => t.IsCounting), seconds, "the counters did not settle");
+
     /// <summary>Steps until the current page is a ready <typeparamref name="T"/> and no page change runs.</summary>
     public T WaitPage<T>(double seconds = 5) where T : Menu
     {

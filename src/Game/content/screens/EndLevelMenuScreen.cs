@@ -2,14 +2,15 @@ using System.Numerics;
 using Platform;
 using Platform.Animation;
 using Platform.UI;
+using Vorlen;
 using static Tindral.Content.ScreenKit;
 
 namespace Tindral.Content;
 
 /// <summary>
 /// The scene "EndLevelMenu": the results page. A panel over the frozen race holds the coin total
-/// as it stood before the race, one line per place (place number in its colour, name, coins or the
-/// dead marker, kills; the player's line glows gold) and "CONTINUE" ("QuitButton"), which returns to
+/// (rolling on from the total before the race to the new one), one line per place (place number in its colour, name, coins or the
+/// dead marker, kills, counted up line after line; the player's line glows gold) and "CONTINUE" ("QuitButton"), which returns to
 /// the main menu. The page slides up.
 /// </summary>
 public static class EndLevelMenuScreen
@@ -33,10 +34,12 @@ public static class EndLevelMenuScreen
             skin.Add(panel, "Panel");
             var p = panel.Transform;
 
-            Picture("StarLeft", p, StarSprite, Top, new Vector2(-200, -62), new Vector2(56, 56), Gold);
-            Picture("StarRight", p, StarSprite, Top, new Vector2(200, -62), new Vector2(56, 56), Gold);
+            Spin(Picture("StarLeft", p, StarSprite, Top, new Vector2(-200, -62), new Vector2(56, 56), Gold), 50f);
+            Spin(Picture("StarRight", p, StarSprite, Top, new Vector2(200, -62), new Vector2(56, 56), Gold), -50f);
             Label("Title", p, "FINISH!", 72, Coral, Top, new Vector2(0, -64), new Vector2(340, 90), outline: Color.White);
             page.coins = CounterPill("Coins", p, CoinSprite, Color.White, "0", Top, new Vector2(0, -140), new Vector2(220, 62), skin, "Coin");
+            // The total rolls on once every line has counted up.
+            Ticker(page.coins, page.coins.Transform.Parent, delay: LineDelay(Lines) + 0.2f, duration: 1.1f, ticks: true, done: GameSounds.Names.FeverPickup, popScale: 1.25f);
 
             var lines = new LinePlayer[Lines];
             for (int i = 0; i < Lines; i++) lines[i] = BuildLine(p, i, skin);
@@ -46,6 +49,19 @@ public static class EndLevelMenuScreen
             var quit = BigButton("QuitButton", root, "CONTINUE", Mint, Bottom, new Vector2(0, QuitButtonCentre.Y), new Vector2(360, 110), skin, 50);
             quit.OnClick.AddListener(page.QuitToMain);
         });
+
+    // The title's stars turn slowly, in real time (the page freezes the race).
+    private static void Spin(Image star, float degreesPerSecond)
+    {
+        var spin = star.SceneObject.AddComponent<TweenRotate>();
+        spin.tweenObj = star.SceneObject;
+        spin.speed = degreesPerSecond;
+        spin.useUnscaledTime = true;
+    }
+
+    // When the counters of a line start rolling, real seconds after the page starts opening: one
+    // line after another, top first, once the page has slid up.
+    private static float LineDelay(int index) => 0.4f + 0.09f * index;
 
     private static LinePlayer BuildLine(Transform panel, int index, ScreenSkin skin)
     {
@@ -70,10 +86,12 @@ public static class EndLevelMenuScreen
         var container = UIFactory.CreateRect("Coins", r, Right, new Vector2(-170, 0), new Vector2(120, 50));
         Coin("Coin", container.Transform, Left, new Vector2(18, 0), 36, skin);
         line.linePlayerCoins = Label("Count", container.Transform, "0", 28, Ink, Left, new Vector2(80, 0), new Vector2(80, 40), TextAnchor.MiddleLeft);
+        Ticker(line.linePlayerCoins, delay: LineDelay(index), duration: 0.7f, popScale: 1.15f);
         line.linePlayerCoinsContainer = container.SceneObject;
 
         Picture("KillIcon", r, ScreenArt.Skull, Right, new Vector2(-86, 0), new Vector2(30, 30), Color.White.WithAlpha(0.85f));
         line.linePlayerNbKills = Label("Kills", r, "X0", 26, Ink.WithAlpha(0.8f), Right, new Vector2(-38, 0), new Vector2(60, 40), TextAnchor.MiddleLeft);
+        Ticker(line.linePlayerNbKills, prefix: "X", delay: LineDelay(index), duration: 0.4f, popScale: 1.15f);
         return line;
     }
 }

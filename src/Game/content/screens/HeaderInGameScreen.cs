@@ -52,6 +52,8 @@ public static class HeaderInGameScreen
             pause.OnClick.AddListener(hud.Pause);
             hud.nbGoldsText = CounterPill("Coins", root, CoinSprite, Color.White, "x0", TopLeft, new Vector2(206, -166), new Vector2(170, 64), skin, "Coin");
             hud.nbKillText = CounterPill("Kills", root, ScreenArt.Skull, Color.White, "x0", TopRight, new Vector2(-98, -166), new Vector2(160, 64), skin);
+            Pops(hud.nbGoldsText);
+            Pops(hud.nbKillText, Red);
 
             // The fever gauge.
             Label("FeverLabel", root, "FEVER", 24, Color.White, TopRight, new Vector2(-98, -222), new Vector2(160, 28), outline: Ink.WithAlpha(0.85f));
@@ -108,9 +110,22 @@ public static class HeaderInGameScreen
         var animator = gauge.SceneObject.AddComponent<Animator>();
         animator.Controller = ScreenAnimators.PowerArrow();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        var ticker = gauge.SceneObject.AddComponent<PowerGaugeTicker>();
+        ticker.arrow = pivot.Transform;
+        ticker.tickSFX = GameSounds.Attribute(GameSounds.Names.GaugeTick);
+        hud.gaugeLaunchSFX = GameSounds.Attribute(GameSounds.Names.GaugeLaunch);
         hud.powerJauge = gauge.SceneObject;
         hud.pivotArrow = pivot.Transform;
         gauge.SceneObject.SetActive(false);
+    }
+
+    // A counter's pill swells and its number flashes each time the count changes.
+    private static void Pops(UIText count, Color? flash = null)
+    {
+        var pop = count.SceneObject.AddComponent<PopOnChange>();
+        pop.text = count;
+        pop.popTarget = count.Transform.Parent;
+        pop.flashColor = flash ?? Color.Lerp(Gold, Coral, 0.35f);
     }
 
     private static void BuildKill(HeaderInGame hud, Transform root)

@@ -9,7 +9,7 @@ namespace Tindral.Content;
 /// The boot screen's splash with its loading bar: a sky gradient, the smiling blob, the game's
 /// name and a rounded bar. The <see cref="ProgressBar"/> sits directly under the splash's root, so
 /// the game manager switching off the bar's parent once the main menu has opened hides the whole
-/// splash. It draws above every screen.
+/// splash. It draws above every screen, and fades out as the first page opens beneath it.
 /// </summary>
 public static class LoadingScreen
 {
@@ -37,9 +37,13 @@ public static class LoadingScreen
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
+        fill.FillAmount = 0f; // empty from the first frame; the bar sweeps in as the load goes
         Label("Loading", root, "LOADING…", 28, Color.White, Bottom, new Vector2(0, 200), new Vector2(300, 36), outline: Ink.WithAlpha(0.7f));
         var progress = bar.SceneObject.AddComponent<ProgressBar>();
         progress.progressBar = fill;
+        var fade = canvas.SceneObject.AddComponent<SplashFade>();
+        fade.bar = progress;
+        fade.group = canvas.SceneObject.AddComponent<CanvasGroup>();
         return progress;
     }
 }

@@ -36,6 +36,9 @@ public static class MainMenuScreen
             levelPill.RaycastTarget = false;
             skin.Add(levelPill, "Button");
             page.levelText = Label("Text", levelPill.Transform, "LEVEL 1", 44, Color.White, Centre, Vector2.Zero, new Vector2(250, 64), outline: Ink.WithAlpha(0.6f));
+            // A new level or total rolls in once the page has slid up, and the pill around it swells.
+            Ticker(coins, coins.Transform.Parent, delay: 0.45f, duration: 0.9f, ticks: true);
+            Ticker(page.levelText, levelPill.Transform, "LEVEL ", delay: 0.6f, duration: 0.35f, done: GameSounds.Names.FeverPickup, popScale: 1.3f);
 
             // The bottom: name, play, hats.
             // The name sits under the level, clear of the player's blob in the lower middle.
@@ -55,6 +58,8 @@ public static class MainMenuScreen
 
             var settingsButton = RoundButton("SettingsButton", root, ScreenArt.Gear, Sky, TopLeft, new Vector2(66, -66), 92, skin);
             settingsButton.OnClick.AddListener(page.SwitchSettings);
+            // The panels open and close with the screens' own sounds.
+            settingsButton.OnClick.AddListener(() => PanelSound(page.settings?.GetBool("OPEN") == true ? GameSounds.ScreenOpen : GameSounds.ScreenClose));
             page.settings = BuildSettings(root, skin);
 
             var panel = BuildHatPanel(page.SceneObject.Transform, skin);
@@ -63,6 +68,7 @@ public static class MainMenuScreen
             {
                 panel.SceneObject.SetActive(true);
                 panel.GetComponent<Animator>()?.Play("Open");
+                PanelSound(GameSounds.ScreenOpen);
             });
         });
 
@@ -107,6 +113,9 @@ public static class MainMenuScreen
         return toggle;
     }
 
+    private static void PanelSound(AudioClip clip) =>
+        Vorlen.MenuSounds.PlaySingle(clip, GameSounds.UsualVolume(GameSounds.Names.ScreenOpen), false);
+
     private static CustomMenu BuildHatPanel(Transform screenRoot, ScreenSkin skin)
     {
         var rect = UIFactory.CreateStretched("HatPanel", screenRoot);
@@ -138,7 +147,17 @@ public static class MainMenuScreen
             int index = i;
             b.OnClick.AddListener(() => custom.SelectCustom(index));
             buttons[i] = b;
-            pictures[i] = Picture("Picture", b.Transform, ScreenArt.Hat(i), Centre, new Vector2(0, 2), new Vector2(112, 112));
+            // Each hat sits on the top of a small blob that turns on the spot; a locked hat's button
+            // shows its lock instead. The pictures keep their boxes' shapes, so the turn narrows them.
+            var stand = UIFactory.CreateRect("Stand", b.Transform, Centre, new Vector2(0, -4), new Vector2(120, 126));
+            var turntable = stand.SceneObject.AddComponent<HatTurntable>();
+            turntable.phase = i * 0.17f;
+            var blob = Picture("Blob", stand.Transform, ScreenArt.Blob, Bottom, new Vector2(0, 40), new Vector2(92, 80));
+            var hat = Picture("Picture", stand.Transform, ScreenArt.Hat(i), Top, new Vector2(0, -50), new Vector2(76, 76));
+            blob.PreserveAspect = hat.PreserveAspect = false;
+            turntable.hat = hat;
+            turntable.blob = blob;
+            pictures[i] = hat;
         }
         custom.customHatButton = buttons;
         custom.customHat = pictures;
@@ -158,6 +177,7 @@ public static class MainMenuScreen
 
         var close = RoundButton("CloseHatsButton", p, ScreenArt.Cross, Violet, TopRight, new Vector2(-44, -44), 76, skin);
         close.OnClick.AddListener(() => animator.Play("Closed"));
+        close.OnClick.AddListener(() => PanelSound(GameSounds.ScreenClose));
         holder.SetActive(false);
         return custom;
     }

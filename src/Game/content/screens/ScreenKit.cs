@@ -179,6 +179,28 @@ public static class ScreenKit
     /// <summary>A star drawn in code.</summary>
     public static Sprite StarSprite => s_star.Value;
 
+    /// <summary>
+    /// Makes <paramref name="text"/> a rolling counter (<see cref="CounterTicker"/>): it counts to each
+    /// new value over <paramref name="duration"/> real seconds after <paramref name="delay"/>, swelling
+    /// <paramref name="pop"/> (the text when null), with a soft coin tick as the digits roll when
+    /// <paramref name="ticks"/> and <paramref name="done"/> as it lands.
+    /// </summary>
+    public static CounterTicker Ticker(UIText text, Transform? pop = null, string prefix = "", float delay = 0f, float duration = 0.8f,
+        bool ticks = false, string? done = null, float popScale = 1.2f)
+    {
+        var ticker = text.SceneObject.AddComponent<CounterTicker>();
+        ticker.text = text;
+        ticker.prefix = prefix;
+        ticker.delay = delay;
+        ticker.duration = duration;
+        ticker.popTarget = pop;
+        ticker.popScale = popScale;
+        ticker.flashColor = Color.Lerp(Gold, Coral, 0.35f);
+        if (ticks) ticker.tickSFX = new AudioClipAttribute(GameSounds.Coin, 0.35f, false);
+        if (done is not null) ticker.doneSFX = GameSounds.Attribute(done);
+        return ticker;
+    }
+
     /// <summary>A full-screen dim backdrop behind a screen's content, that also takes the pointer from what lies below.</summary>
     public static Image Backdrop(Transform screenRoot, float alpha = 0.5f)
     {

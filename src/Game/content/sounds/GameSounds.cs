@@ -34,11 +34,15 @@ public static class GameSounds
 
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> s_clips = new(SoundSynth.MakeAll);
 
+    // Headroom: each sound alone is made loud (peaks 0.5 to 0.75), so the groups bring the sum of
+    // the music and a busy race moment (a coin, a shove, a pickup and a speed zone at once) below
+    // full scale; the window's output limiter holds rarer pile-ups below it too.
+
     /// <summary>The mixer's root group.</summary>
-    public static readonly AudioMixerGroup Master = new("Master");
+    public static readonly AudioMixerGroup Master = new("Master") { Volume = 0.8f };
 
     /// <summary>The group of every effect channel.</summary>
-    public static readonly AudioMixerGroup Effects = new("SFX", Master);
+    public static readonly AudioMixerGroup Effects = new("SFX", Master) { Volume = 0.75f };
 
     /// <summary>The group of the music channel.</summary>
     public static readonly AudioMixerGroup Music = new("Music", Master) { Volume = 0.8f };
