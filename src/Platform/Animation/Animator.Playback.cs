@@ -119,14 +119,18 @@ public sealed partial class Animator
 
     private void TryTransitions()
     {
-        var ctrl = _controller!;
-        foreach (var t in ctrl.AnyStateTransitions)
+        // Index loops: a foreach over the read-only list interfaces would allocate an enumerator
+        // per animator per frame.
+        var any = _controller!.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (t.Destination == _current && !t.CanTransitionToSelf) continue;
             if (Holds(t)) { Fire(t); return; }
         }
-        foreach (var t in _current!.Transitions)
-            if (Holds(t)) { Fire(t); return; }
+        var own = _current!.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Holds(own[i])) { Fire(own[i]); return; }
     }
 
     private bool Holds(AnimatorTransition t)
@@ -138,8 +142,10 @@ public sealed partial class Animator
             float norm = len > 0 ? _currentTime / len : float.PositiveInfinity;
             if (norm < t.ExitTime) return false;
         }
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             float v = Get(c.Parameter);
             bool ok = c.Mode switch
             {

@@ -80,7 +80,7 @@ public class AudioSource : Behaviour
         var system = AudioSystem.Of(Engine);
         if (_voice is null)
         {
-            _voice = system.Backend.CreateVoice(_clip);
+            _voice = system.RentVoice(_clip);
             system.Register(this);
         }
         _voice.Pitch = _pitch;
@@ -89,12 +89,13 @@ public class AudioSource : Behaviour
         _voice.Play();
     }
 
-    /// <summary>Plays another clip once at a volume scale, keeping this source's clip (a new voice that ends by itself).</summary>
+    /// <summary>Plays another clip once at a volume scale, keeping this source's clip (a voice of its own that ends by itself and is reused).</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (!IsLive) return;
         var system = AudioSystem.Of(Engine);
-        var voice = system.Backend.CreateVoice(clip);
+        var voice = system.RentVoice(clip);
+        voice.Loop = false;
         voice.Pitch = _pitch;
         voice.Volume = EffectiveVolume(system) * Math.Clamp(volumeScale, 0f, 1f);
         voice.Play();
@@ -125,8 +126,15 @@ public class AudioSource : Behaviour
     internal void ReleaseVoice()
     {
         if (_voice is null) return;
-        _voice.Dispose();
+        var voice = _voice;
         _voice = null;
-        if (Engine.IsRunning) Engine.GetSystem<AudioSystem>()?.Unregister(this);
+        // The voice goes back to the audio system for the next source of its clip.
+        var system = Engine.IsRunning ? Engine.GetSystem<AudioSystem>() : null;
+        if (system is not null)
+        {
+            system.Unregister(this);
+            system.ReturnVoice(voice);
+        }
+        else voice.Dispose();
     }
 }

@@ -36,6 +36,39 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
 
     internal void TrackOneShot(IAudioVoice voice) => _oneShots.Add(voice);
 
+    // Stopped voices kept for their clip, so a source that changes clips, or plays one-shots, makes
+    // no new voice once each clip has been heard. A few per clip: the most that play at once.
+    private readonly Dictionary<AudioClip, Stack<IAudioVoice>> _idle = new(ReferenceEqualityComparer.Instance);
+    private const int IdleVoicesPerClip = 8;
+
+    /// <summary>A stopped voice for <paramref name="clip"/>: one handed back earlier, or a new one from the backend.</summary>
+    internal IAudioVoice RentVoice(AudioClip clip)
+    {
+        if (_idle.TryGetValue(clip, out var idle) && idle.TryPop(out var voice)) return voice;
+        return Backend.CreateVoice(clip);
+    }
+
+    /// <summary>Stops a voice and keeps it for the next <see cref="RentVoice"/> of its clip (beyond a few, it is disposed).</summary>
+    internal void ReturnVoice(IAudioVoice voice)
+    {
+        voice.Stop();
+        voice.Loop = false;
+        if (!_idle.TryGetValue(voice.Clip, out var idle)) _idle[voice.Clip] = idle = new Stack<IAudioVoice>(IdleVoicesPerClip);
+        if (idle.Count < IdleVoicesPerClip) idle.Push(voice);
+        else voice.Dispose();
+    }
+
+    /// <summary>Number of stopped voices kept for reuse.</summary>
+    public int IdleVoiceCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var idle in _idle.Values) n += idle.Count;
+            return n;
+        }
+    }
+
     /// <summary>Number of one-shot voices still playing.</summary>
     public int OneShotCount => _oneShots.Count;
 
@@ -46,7 +79,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             if (_oneShots[i].IsPlaying) continue;
-            _oneShots[i].Dispose();
+            ReturnVoice(_oneShots[i]);
             _oneShots.RemoveAt(i);
         }
         Backend.Update();
@@ -59,6 +92,9 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         _sources.Clear();
         foreach (var v in _oneShots) v.Dispose();
         _oneShots.Clear();
+        foreach (var idle in _idle.Values)
+            foreach (var v in idle) v.Dispose();
+        _idle.Clear();
         Backend.Dispose();
     }
 }

@@ -166,7 +166,8 @@ public partial class MobileNotificationManager : Singleton<MobileNotificationMan
     /// <summary>In queue mode, forgets pending notifications whose time has passed.</summary>
     public override void Update()
     {
-        if (!Initialized || PendingNotifications is null || !mode.HasFlag(OperatingMode.Queue)) return;
+        // A bit test, not HasFlag: this runs every frame, and unoptimised code boxes HasFlag's operands.
+        if (!Initialized || PendingNotifications is null || (mode & OperatingMode.Queue) == 0) return;
         var now = Engine.WallClock.Now;
         for (int i = PendingNotifications.Count - 1; i >= 0; i--)
         {

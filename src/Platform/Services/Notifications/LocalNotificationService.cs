@@ -169,14 +169,29 @@ public sealed partial class LocalNotificationService : IEngineSystem
     private List<LocalNotificationEntry> TakeDue()
     {
         long now = _engine.WallClock.Now.Ticks;
+        // Runs every frame: nothing is allocated unless something is due (the lambdas' closure
+        // lives in the method below, so it is not made on every call).
+        return AnyDue(now) ? TakeDue(now) : NoneDue;
+    }
+
+    private List<LocalNotificationEntry> TakeDue(long now)
+    {
         var due = _scheduled.Where(e => e.Notification.FireTime.Ticks <= now)
                             .OrderBy(e => e.Notification.FireTime.Ticks)
                             .ToList();
-        if (due.Count == 0) return due;
         _scheduled.RemoveAll(e => e.Notification.FireTime.Ticks <= now);
         foreach (var entry in due) Display(entry);
         Save();
         return due;
+    }
+
+    private static readonly List<LocalNotificationEntry> NoneDue = new();
+
+    private bool AnyDue(long now)
+    {
+        for (int i = 0; i < _scheduled.Count; i++)
+            if (_scheduled[i].Notification.FireTime.Ticks <= now) return true;
+        return false;
     }
 
     private void Display(LocalNotificationEntry entry)
