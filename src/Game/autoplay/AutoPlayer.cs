@@ -17,6 +17,12 @@ public sealed class AutoPlayer
     /// <summary>Seconds of real time a pressed button is given to act before it is pressed again.</summary>
     public const double PressRetrySeconds = 1.5;
 
+    /// <summary>
+    /// Seconds of game time after which a race that has not ended is given up, as a person would:
+    /// pause, then the pause popup's main-menu button. The race counts as lost.
+    /// </summary>
+    public double GiveUpSeconds { get; set; } = 240;
+
     private readonly VirtualFinger _finger;
     private readonly BootOptions _options;
     private readonly List<RaceReport> _reports = new();
@@ -25,6 +31,7 @@ public sealed class AutoPlayer
     private double _pressedAt = double.NegativeInfinity;
     private bool _racing;
     private bool _noted;
+    private bool _givingUp;
     private int _level;
     private int _coinsBefore;
     private double _simStart;
@@ -59,19 +66,34 @@ public sealed class AutoPlayer
 
         if (manager.CurrentPopup is PausePopup { IsReady: true } pause && !manager.IsInMenuTransition)
         {
-            Press(engine, pause, "ResumeButton");
+            if (!_givingUp)
+            {
+                Press(engine, pause, "ResumeButton");
+                return;
+            }
+            Finish(engine, RaceReport.Lost);
+            if (!Done) Press(engine, pause, "QuitButton");
             return;
         }
         switch (page)
         {
             case MainMenu when calm:
                 _racing = false;
+                _givingUp = false;
                 _driver = null;
                 Press(engine, page, "PlayButton");
                 break;
             case HeaderInGame:
                 if (race is null || !EngineObject.Live(race)) break;
-                if (!_racing && game.LevelStarted) BeginRace(engine, race, game);
+                if (!_racing && calm && game.LevelStarted) BeginRace(engine, race, game);
+                if (_racing && !_noted && game.LevelStarted && engine.Time.Time - _simStart > GiveUpSeconds)
+                {
+                    if (!_givingUp) engine.Log.Info(FormattableString.Invariant($"Autoplay: giving up race {_reports.Count + 1} after {GiveUpSeconds:0.##} s"));
+                    _givingUp = true;
+                    _finger.Up();
+                    Press(engine, page, "PauseButton");
+                    break;
+                }
                 _driver?.BeforeFrame();
                 break;
             case EndLevelMenu when calm:

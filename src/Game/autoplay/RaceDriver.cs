@@ -38,6 +38,7 @@ public sealed class RaceDriver
     private float _target;
     private bool _hasTarget;
     private bool _tapped;
+    private Camera? _camera;
     private float _watchZ = float.PositiveInfinity;
     private double _watchSince;
     private double _escapeUntil = double.NegativeInfinity;
@@ -127,9 +128,11 @@ public sealed class RaceDriver
         _finger.MoveTo(Screen(vx, DragHeight));
     }
 
-    private static Vector2 Screen(float viewportX, float viewportY)
+    private Vector2 Screen(float viewportX, float viewportY)
     {
-        var cam = Camera.Main;
+        // Looking the main camera up walks every component: keep it while it lives.
+        if (!EngineObject.Live(_camera) || !_camera.Enabled) _camera = Camera.Main;
+        var cam = _camera;
         var s = cam?.ViewportToScreenPoint(new Vector3(viewportX, viewportY, 0)) ?? new Vector3(viewportX * 640f, viewportY * 960f, 0);
         return new Vector2(s.X, s.Y);
     }

@@ -24,29 +24,32 @@ public static class BootScene
     public const string ManagersName = "Managers";
 
     /// <summary>The name of the screens' camera.</summary>
-    public const string UiCameraName = "UI Camera";
+    public const string UiCameraName = "Main UI Camera";
 
     /// <summary>The UI camera's depth: drawn after the race camera (depth 0).</summary>
     public const int UiCameraDepth = 1;
 
-    /// <summary>Registers the scene and loads it as the only scene, with the choices of <paramref name="options"/>.</summary>
+    /// <summary>
+    /// Registers the scene and loads it as the only scene. With a first level in
+    /// <paramref name="options"/> and no progress file yet, the new record starts at that level
+    /// (the race scene, loaded later, builds its track).
+    /// </summary>
     public static void Load(Engine engine, BootOptions options)
     {
-        engine.Scenes.Catalogue.Register(Name, _ => Build(engine, options));
+        bool firstRun = !File.Exists(engine.Paths.PersistentDataPath + "/" + ProgressFile.FileName);
+        engine.Scenes.Catalogue.Register(Name, _ => Build());
         engine.Scenes.LoadScene(Name);
+        if (firstRun && options.Level is int level && level >= 1) GameManager.Instance.saveDatas.level = level;
     }
 
     /// <summary>Builds the scene's objects into the scene being loaded.</summary>
-    public static void Build(Engine engine, BootOptions? options = null)
+    public static void Build()
     {
-        options ??= new BootOptions();
         UIFactory.CreateEventSystem();
 
         var managers = new SceneObject(ManagersName);
         managers.AddComponent<CoreManager>();
-        bool firstRun = !File.Exists(engine.Paths.PersistentDataPath + "/" + ProgressFile.FileName);
-        var game = managers.AddComponent<GameManager>();
-        if (firstRun && options.Level is int level && level >= 1) game.saveDatas.level = level;
+        managers.AddComponent<GameManager>();
         GameSounds.AddManager(managers);
 
         var menus = managers.AddComponent<MenuManager>();
