@@ -56,22 +56,52 @@ public sealed class TransparentQueue
     /// <summary>Puts the entries in draw order: by <see cref="TransparentEntry.Order"/>, then deepest first, then by kind and index.</summary>
     public void Sort()
     {
-        if (_count > 1) Array.Sort(_items, 0, _count, Comparer.Instance);
+        // Sorted by hand: the library's sorts allocated a little per call here, and this runs
+        // once per camera and per particle system every frame. The order is total (kind and index
+        // break ties), so an unstable sort gives the same result every time.
+        var a = _items;
+        int n = _count;
+        if (n < 2) return;
+        if (n <= 16)
+        {
+            for (int i = 1; i < n; i++)
+            {
+                var x = a[i];
+                int j = i - 1;
+                while (j >= 0 && Compare(a[j], x) > 0) { a[j + 1] = a[j]; j--; }
+                a[j + 1] = x;
+            }
+            return;
+        }
+        for (int i = n / 2 - 1; i >= 0; i--) SiftDown(a, i, n);
+        for (int end = n - 1; end > 0; end--)
+        {
+            (a[0], a[end]) = (a[end], a[0]);
+            SiftDown(a, 0, end);
+        }
     }
 
-    private sealed class Comparer : IComparer<TransparentEntry>
+    private static void SiftDown(TransparentEntry[] a, int i, int n)
     {
-        public static readonly Comparer Instance = new();
-
-        public int Compare(TransparentEntry a, TransparentEntry b)
+        while (true)
         {
-            int c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
-            c = b.Depth.CompareTo(a.Depth);
-            if (c != 0) return c;
-            // Equal depths keep a fixed order, so nothing flickers from frame to frame.
-            c = a.Kind.CompareTo(b.Kind);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
+            int big = i, l = 2 * i + 1, r = l + 1;
+            if (l < n && Compare(a[l], a[big]) > 0) big = l;
+            if (r < n && Compare(a[r], a[big]) > 0) big = r;
+            if (big == i) return;
+            (a[i], a[big]) = (a[big], a[i]);
+            i = big;
         }
+    }
+
+    private static int Compare(in TransparentEntry a, in TransparentEntry b)
+    {
+        int c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = b.Depth.CompareTo(a.Depth);
+        if (c != 0) return c;
+        // Equal depths keep a fixed order, so nothing flickers from frame to frame.
+        c = a.Kind.CompareTo(b.Kind);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
     }
 }

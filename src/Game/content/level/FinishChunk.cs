@@ -109,6 +109,9 @@ public static class FinishChunk
             multi.multiplicator = Multipliers[i];
             multi.multiText = label;
             multi.blinkColor = LevelPalette.Fever;
+            var sparkle = block.AddComponent<BlockSparkle>();
+            sparkle.block = multi;
+            sparkle.sparkles = LevelEffects.BlockSparkles(text, LevelPalette.Fever);
         }
     }
 

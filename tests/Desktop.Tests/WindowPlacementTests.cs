@@ -1,0 +1,72 @@
+using Platform;
+using Tindral.Desktop;
+
+namespace Desktop.Tests;
+
+public sealed class WindowPlacementTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tindral-window-").FullName;
+    private readonly EngineLog _log = new() { ToConsole = false };
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private PreferenceStore Open() => new(Path.Combine(_dir, PreferenceStore.FileName), _log);
+
+    // Wanted rectangle, monitor, then the rectangle the window gets. Minimum size 160 × 240.
+    [Theory]
+    [InlineData(100, 50, 640, 960, 0, 0, 1920, 1200, 100, 50, 640, 960)]        // fits: unchanged
+    [InlineData(1700, 900, 640, 960, 0, 0, 1920, 1200, 1280, 240, 640, 960)]    // hanging off the right and bottom: pulled back on
+    [InlineData(-300, -40, 640, 960, 0, 0, 1920, 1200, 0, 0, 640, 960)]         // off the top left
+    [InlineData(2500, 100, 640, 960, 0, 0, 1920, 1080, 1280, 100, 640, 960)]    // on a monitor that is gone
+    [InlineData(0, 0, 900, 1400, 0, 0, 1280, 720, 0, 0, 900, 720)]             // taller than the screen: no taller than it
+    [InlineData(10, 10, 20, 30, 0, 0, 1920, 1080, 10, 10, 160, 240)]           // below the minimum size
+    [InlineData(1900, 300, 640, 960, 1920, 0, 1080, 1920, 1920, 300, 640, 960)] // a second monitor to the right
+    public void The_remembered_rectangle_is_moved_and_shrunk_onto_the_monitor(int x, int y, int w, int h, int mx, int my, int mw, int mh, int ex, int ey, int ew, int eh)
+    {
+        var got = WindowPlacement.Clamp(new DesktopRect(x, y, w, h), new DesktopRect(mx, my, mw, mh), 160, 240);
+        Assert.Equal(new DesktopRect(ex, ey, ew, eh), got);
+    }
+
+    [Fact]
+    public void The_rectangle_survives_a_restart_through_the_preferences_file_beside_the_other_settings()
+    {
+        var first = Open();
+        first.SetInt("SFX", 0);
+        Assert.Null(WindowPlacement.Load(first));
+        WindowPlacement.Save(first, new DesktopRect(120, 80, 480, 720));
+
+        var second = Open();
+        Assert.Equal(new DesktopRect(120, 80, 480, 720), WindowPlacement.Load(second));
+        Assert.Equal(0, second.GetInt("SFX", 1));
+
+        // A minimised window reports no size: that is never stored over the last good one.
+        WindowPlacement.Save(second, new DesktopRect(0, 0, 0, 0));
+        Assert.Equal(new DesktopRect(120, 80, 480, 720), WindowPlacement.Load(Open()));
+
+        // A hand-edited file with a size of nothing counts as nothing remembered.
+        var third = Open();
+        third.SetInt(WindowPlacement.WidthKey, -5);
+        third.Save();
+        Assert.Null(WindowPlacement.Load(Open()));
+    }
+
+    [Fact]
+    public void The_icon_is_a_round_blob_on_a_clear_square()
+    {
+        int n = WindowIcon.Size;
+        var px = WindowIcon.Pixels();
+        Assert.Equal(n * n * 4, px.Length);
+        byte Alpha(int x, int y) => px[(y * n + x) * 4 + 3];
+        foreach (var (x, y) in new[] { (0, 0), (n - 1, 0), (0, n - 1), (n - 1, n - 1) }) Assert.Equal(0, Alpha(x, y));
+        Assert.Equal(255, Alpha(n / 2, n / 2 + n / 4));
+        // Glossy: a near-white highlight up on the left, a darker side at the bottom right.
+        int hi = ((int)(n * 0.34f) * n + (int)(n * 0.34f)) * 4;
+        int lo = ((int)(n * 0.78f) * n + (int)(n * 0.7f)) * 4;
+        Assert.True(px[hi] > 200 && px[hi + 1] > 200 && px[hi + 2] > 200, "no highlight");
+        Assert.True(px[lo + 1] < px[hi + 1] - 60, "no shading");
+    }
+}
