@@ -37,6 +37,7 @@ public class ParticleSystem : Behaviour
     private int _count;
     private float _emitCarry;
     private float _playTime;
+    private int _pendingBurst;
 
     /// <summary>Start playing when the object is first enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -113,14 +114,18 @@ public class ParticleSystem : Behaviour
     /// <inheritdoc />
     public override void Start() => ReserveParticles();
 
-    /// <summary>Starts emitting (with the burst).</summary>
+    /// <summary>
+    /// Starts emitting. The burst comes with the system's next simulated frame, not at once: an
+    /// effect taken from the pool is switched on first and placed after, and must burst where it
+    /// was placed.
+    /// </summary>
     public void Play()
     {
         ReserveParticles();
         IsPlaying = true;
         _playTime = 0;
         _emitCarry = 0;
-        Emit(Burst);
+        _pendingBurst = Math.Max(0, Burst);
     }
 
     /// <summary>
@@ -136,6 +141,7 @@ public class ParticleSystem : Behaviour
     private void StopSelf(bool clear)
     {
         IsPlaying = false;
+        _pendingBurst = 0;
         if (clear) Clear();
     }
 
@@ -238,6 +244,11 @@ public class ParticleSystem : Behaviour
         }
         _count = kept;
         if (!IsPlaying) return;
+        if (_pendingBurst > 0)
+        {
+            Emit(_pendingBurst);
+            _pendingBurst = 0;
+        }
         _playTime += dt;
         _emitCarry += EmissionRate * dt;
         int n = (int)_emitCarry;

@@ -148,6 +148,32 @@ public sealed class ParticleLifetimeTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_switched_on_and_then_placed_bursts_where_it_was_placed()
+    {
+        // As the pool hands effects out: switched on at its old place, then moved.
+        var fx = new SceneObject("poof");
+        fx.SetActive(false);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.Burst = 12;
+        ps.EmissionRate = 0;
+        ps.StartSpeed = 1f;
+        ps.Loop = false;
+        fx.SetActive(true);
+        fx.Transform.Position = new Vector3(40, 2, -300);
+        Assert.True(ps.IsAlive());
+        _host.Step();
+        Assert.Equal(12, ps.ParticleCount);
+        foreach (var p in ps.Particles) Assert.True(Vector3.Distance(p.Position, fx.Transform.Position) < 0.5f);
+
+        // Stopped before its first frame, it bursts nothing.
+        ps.Stop(clear: true);
+        ps.Play();
+        ps.Stop();
+        _host.Step();
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
     public void A_warmed_up_system_allocates_nothing_while_it_emits_and_dies_out()
     {
         var ps = System();

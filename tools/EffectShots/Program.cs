@@ -1,0 +1,76 @@
+using Platform;
+using Tindral;
+using Tindral.Desktop;
+using Vorlen.Utils;
+
+namespace Tindral.Tools.EffectShots;
+
+/// <summary>
+/// Screenshots of the race's effects as a player sees them: the scripted player races, and the
+/// picture is taken the first time the effect asked for is in full swing.
+/// EffectShots EFFECT FILE [SEED], with EFFECT one of <see cref="Effects"/>. Run it under a display, e.g.
+/// xvfb-run -a -s "-screen 0 800x1100x24" dotnet run --project tools/EffectShots -- fever docs/fever.png 3.
+/// </summary>
+public static class Program
+{
+    /// <summary>The effects that can be waited for.</summary>
+    public static readonly string[] Effects = ["splash", "fever", "kill", "shove", "confetti", "block"];
+
+    public static int Main(string[] args)
+    {
+        if (args.Length is < 2 or > 3 || !Effects.Contains(args[0]) || (args.Length == 3 && !int.TryParse(args[2], out _)))
+        {
+            Console.Error.WriteLine("Usage: EffectShots " + string.Join("|", Effects) + " FILE [SEED]");
+            return 2;
+        }
+        int seed = args.Length == 3 ? int.Parse(args[2]) : 3;
+        var data = Directory.CreateTempSubdirectory("tindral-effects-").FullName;
+        GameSession? session = null;
+        var systems = new List<ParticleSystem>();
+        try
+        {
+            return WindowHost.Run(new WindowOptions
+            {
+                DataDir = data,
+                Screenshot = args[1],
+                // A bound, should the effect never come.
+                ScreenshotAfter = 120,
+                LoadFirstScene = engine => session = GameBoot.Start(engine, new BootOptions { Seed = seed, Autoplay = true, KeyboardControls = false }),
+                BeforeFrame = _ => session?.BeforeFrame(),
+                ScreenshotWhen = engine =>
+                {
+                    using (engine.Use()) return InSwing(engine, args[0], systems);
+                },
+            }, Console.Out, Console.Error);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static bool InSwing(Engine engine, string effect, List<ParticleSystem> systems)
+    {
+        if (effect == "shove") return SceneManager.Instance?.poursuitCamera is SmoothFollow { isShaken: true, ShakeTimeLeft: < 0.12f };
+        string root = effect switch
+        {
+            "splash" => "Splash",
+            "fever" => "SpeedFever",
+            "kill" => "KillPoof",
+            "confetti" => "Confetti",
+            _ => "Multiplier",
+        };
+        int enough = effect switch { "splash" => 4, "confetti" => 60, "block" => 30, _ => 20 };
+        engine.CollectComponents(systems);
+        int count = 0;
+        foreach (var ps in systems)
+        {
+            if (!ps.IsLive || !ps.SceneObject.ActiveInHierarchy) continue;
+            var t = ps.Transform;
+            bool match = false;
+            for (var p = t; p is not null; p = p.Parent) match |= p.SceneObject.Name.StartsWith(root, StringComparison.Ordinal);
+            if (match) count += ps.ParticleCount;
+        }
+        return count >= enough;
+    }
+}
