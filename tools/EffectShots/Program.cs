@@ -60,6 +60,7 @@ public static class Program
             "confetti" => "Confetti",
             _ => "Multiplier",
         };
+        float settle = effect switch { "kill" => 0.4f, "fever" => 0.15f, "splash" => 0.12f, "block" => 0.25f, _ => 0f };
         int enough = effect switch { "splash" => 4, "confetti" => 60, "block" => 30, _ => 20 };
         engine.CollectComponents(systems);
         int count = 0;
@@ -69,7 +70,8 @@ public static class Program
             var t = ps.Transform;
             bool match = false;
             for (var p = t; p is not null; p = p.Parent) match |= p.SceneObject.Name.StartsWith(root, StringComparison.Ordinal);
-            if (match) count += ps.ParticleCount;
+            // Counted once the effect has had a moment to open out.
+            if (match && ps.ParticleCount > 0 && ps.Particles[0].Age >= settle) count += ps.ParticleCount;
         }
         return count >= enough;
     }

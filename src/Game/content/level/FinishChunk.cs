@@ -111,7 +111,8 @@ public static class FinishChunk
             multi.blinkColor = LevelPalette.Fever;
             var sparkle = block.AddComponent<BlockSparkle>();
             sparkle.block = multi;
-            sparkle.sparkles = LevelEffects.BlockSparkles(text, LevelPalette.Fever);
+            // Gold, to stand out from the pink and pastel blocks.
+            sparkle.sparkles = LevelEffects.BlockSparkles(text, Color.FromHex("#FFD23F"));
         }
     }
 

@@ -39,7 +39,7 @@ public static class LevelEffects
         root.AddComponent<global::Splash>().spriteSplash = sprite;
         // Droplets thrown up from the splat, white until the racer's colour tints them.
         var drops = Child(root, "Droplets");
-        var ps = Burst(drops, Color.White, count: 10, speed: 3.5f, lifetime: 0.55f, size: 0.22f, spread: 55f, gravity: -14f);
+        var ps = Burst(drops, Color.White, count: 12, speed: 5f, lifetime: 0.6f, size: 0.32f, spread: 55f, gravity: -14f);
         ps.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
         ps.ColorOverLifetime = ColorGradient.Fade(Color.White, 1f, 0f);
         var tint = root.AddComponent<SplashTint>();
@@ -51,12 +51,12 @@ public static class LevelEffects
     /// <summary>The fever burst: a spray of pink and white sparks.</summary>
     public static readonly Prefab SpeedFever = new(SpeedFeverName, root =>
     {
-        var pink = Burst(root, Color.White, count: 40, speed: 7f, lifetime: 0.8f, size: 0.35f, spread: 80f);
+        var pink = Burst(root, Color.White, count: 48, speed: 7f, lifetime: 0.8f, size: 0.6f, spread: 80f);
         // Hot white at the start, cooling to the fever's pink, then gone; the sparks shrink as they fly.
         pink.ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.White), new GradientKey(0.3f, LevelPalette.Fever), new GradientKey(1f, LevelPalette.Fever.WithAlpha(0f)));
         pink.SizeOverLifetime = new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(0.15f, 1.3f), new Keyframe(1f, 0.2f));
         var white = Child(root, "Sparks");
-        var sparks = Burst(white, Color.White, count: 20, speed: 10f, lifetime: 0.5f, size: 0.2f, spread: 60f);
+        var sparks = Burst(white, Color.White, count: 24, speed: 10f, lifetime: 0.5f, size: 0.35f, spread: 60f);
         sparks.ColorOverLifetime = ColorGradient.Fade(Color.White);
         sparks.SizeOverLifetime = AnimationCurve.Linear(0f, 1.2f, 1f, 0.1f);
         root.AddComponent<ParticleAutoDisable>();
@@ -66,14 +66,17 @@ public static class LevelEffects
     /// <summary>The death poof: a puff of grey-violet smoke.</summary>
     public static readonly Prefab KillPoof = new(KillPoofName, root =>
     {
-        var smoke = Burst(root, Color.White, count: 36, speed: 4f, lifetime: 1.1f, size: 0.6f, spread: 100f, gravity: 1.5f);
-        // The puff swells and drifts from violet to a pale grey as it thins out.
-        smoke.ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.FromHex("#B9A6E0")), new GradientKey(0.5f, Color.FromHex("#D6D0E6").WithAlpha(0.8f)), new GradientKey(1f, Color.FromHex("#E8E6F0").WithAlpha(0f)));
-        smoke.SizeOverLifetime = AnimationCurve.Linear(0f, 0.7f, 1f, 2.2f);
         // A ring of bright specks flung out first: the pop.
-        var pop = Burst(Child(root, "Pop"), Color.FromHex("#FFF4B0"), count: 18, speed: 9f, lifetime: 0.35f, size: 0.25f, spread: 180f, gravity: 0f);
+        var pop = Burst(root, Color.FromHex("#FFF4B0"), count: 24, speed: 10f, lifetime: 0.45f, size: 0.4f, spread: 180f, gravity: 0f);
         pop.ColorOverLifetime = ColorGradient.Fade(Color.White);
         pop.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
+        // The racer is deep in the hole when it dies: the puff starts higher up, where the track is,
+        // so that it is seen. It swells and drifts from violet to a pale grey as it thins out.
+        var puff = Child(root, "Smoke");
+        puff.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
+        var smoke = Burst(puff, Color.White, count: 36, speed: 4f, lifetime: 1.1f, size: 0.8f, spread: 100f, gravity: 1.5f);
+        smoke.ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.FromHex("#B9A6E0")), new GradientKey(0.5f, Color.FromHex("#D6D0E6").WithAlpha(0.8f)), new GradientKey(1f, Color.FromHex("#E8E6F0").WithAlpha(0f)));
+        smoke.SizeOverLifetime = AnimationCurve.Linear(0f, 0.7f, 1f, 2.2f);
         root.AddComponent<ParticleAutoDisable>();
         AutoReturn(root, 0f);
     });
@@ -91,11 +94,11 @@ public static class LevelEffects
             {
                 var stream = c == 0 ? o : Child(o, "Confetti " + c);
                 var ps = stream.AddComponent<ParticleSystem>();
-                ps.EmissionRate = 30f;
+                ps.EmissionRate = 40f;
                 ps.StartLifetime = 2.2f;
-                ps.StartSpeed = 9f;
+                ps.StartSpeed = 11f;
                 ps.SpreadAngle = 35f;
-                ps.StartSize = 0.25f;
+                ps.StartSize = 0.42f;
                 ps.StartColor = colors[c];
                 ps.Gravity = new Vector3(0, -6f, 0);
                 ps.Duration = 3f;
@@ -105,7 +108,7 @@ public static class LevelEffects
                 ps.SizeOverLifetime = new AnimationCurve(new Keyframe(0f, 1.2f), new Keyframe(0.5f, 0.8f), new Keyframe(1f, 1f));
             }
             // Lean the fountains over the track.
-            o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.5f);
+            o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.65f);
             o.SetActive(false);
             result[i] = o;
         }
@@ -144,13 +147,13 @@ public static class LevelEffects
         ps.SimulationSpace = ParticleSimulationSpace.Local;
         // The landing freezes the race's clock for the blink; the sparkles run in real time.
         ps.UseUnscaledTime = true;
-        ps.Burst = 40;
-        ps.EmissionRate = 25f;
+        ps.Burst = 60;
+        ps.EmissionRate = 30f;
         ps.Loop = false;
         ps.Duration = 2f;
-        ps.StartSpeed = 6f;
+        ps.StartSpeed = 9f;
         ps.StartLifetime = 0.9f;
-        ps.StartSize = 0.45f;
+        ps.StartSize = 0.6f;
         ps.SpreadAngle = 180f;
         ps.StartColor = Color.White;
         ps.Gravity = new Vector3(0, -3f, 0);

@@ -32,7 +32,8 @@ public class SplashTint : Behaviour
             // The racer colours the splat right after taking it from the pool, before this first look.
             _color = splat.Color;
             _age = 0f;
-            if (droplets is not null) droplets.Tint = _color;
+            // A little lighter than the splat, so the droplets read over it.
+            if (droplets is not null) droplets.Tint = Color.Lerp(_color, Color.White, 0.35f).WithAlpha(1f);
         }
         else _age += Engine.Time.DeltaTime;
         float t = life > 0 ? Math.Clamp(_age / life, 0f, 1f) : 1f;
