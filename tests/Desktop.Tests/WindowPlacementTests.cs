@@ -70,3 +70,22 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.True(px[lo + 1] < px[hi + 1] - 60, "no shading");
     }
 }
+
+public sealed class TargetSizeTests
+{
+    // Window size, then the target the picture is drawn into: its size in the window, 2 : 3, within ¼ and 2 times 640 × 960.
+    [Theory]
+    [InlineData(640, 960, 640, 960)]
+    [InlineData(480, 720, 480, 720)]      // drawn small, not drawn large and shrunk
+    [InlineData(1280, 720, 480, 720)]     // wide: bars left and right, the height decides
+    [InlineData(1920, 1080, 720, 1080)]   // full HD: drawn at 1.125, not stretched from 640 × 960
+    [InlineData(1921, 1081, 720, 1080)]   // a 2 : 3 shape in whole pixels
+    [InlineData(3840, 2160, 1280, 1920)]  // no larger than twice the reference
+    [InlineData(100, 100, 160, 240)]      // no smaller than a quarter
+    public void The_picture_is_drawn_at_the_size_it_is_shown(int windowWidth, int windowHeight, int width, int height)
+    {
+        var size = Tindral.Desktop.Rendering.TargetSize.For(new Letterbox(windowWidth, windowHeight));
+        Assert.Equal((width, height), (size.Width, size.Height));
+        Assert.Equal(width / 640f, size.Scale, 4);
+    }
+}

@@ -8,7 +8,8 @@ namespace Tindral.Tools.EffectShots;
 /// <summary>
 /// Screenshots of the race's effects as a player sees them: the scripted player races, and the
 /// picture is taken the first time the effect asked for is in full swing.
-/// EffectShots EFFECT FILE [SEED], with EFFECT one of <see cref="Effects"/>. Run it under a display, e.g.
+/// EffectShots EFFECT FILE [SEED] [--window WxH], with EFFECT one of <see cref="Effects"/>; with
+/// --window the window opens at that size and the picture is of the whole window, bars included. Run it under a display, e.g.
 /// xvfb-run -a -s "-screen 0 800x1100x24" dotnet run --project tools/EffectShots -- fever docs/fever.png 3.
 /// </summary>
 public static class Program
@@ -18,11 +19,17 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length is < 2 or > 3 || !Effects.Contains(args[0]) || (args.Length == 3 && !int.TryParse(args[2], out _)))
+        // --window WxH: open the window at that size and save the whole window, bars included.
+        (int, int)? window = null;
+        int at = Array.IndexOf(args, "--window");
+        if (at >= 0)
         {
-            Console.Error.WriteLine("Usage: EffectShots " + string.Join("|", Effects) + " FILE [SEED]");
-            return 2;
+            var parts = at + 1 < args.Length ? args[at + 1].Split('x') : [];
+            if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w <= 0 || h <= 0) return Usage();
+            window = (w, h);
+            args = [.. args[..at], .. args[(at + 2)..]];
         }
+        if (args.Length is < 2 or > 3 || !Effects.Contains(args[0]) || (args.Length == 3 && !int.TryParse(args[2], out _))) return Usage();
         int seed = args.Length == 3 ? int.Parse(args[2]) : 3;
         var data = Directory.CreateTempSubdirectory("tindral-effects-").FullName;
         GameSession? session = null;
@@ -33,6 +40,8 @@ public static class Program
             {
                 DataDir = data,
                 Screenshot = args[1],
+                WindowSize = window,
+                ScreenshotWholeWindow = window is not null,
                 // A bound, should the effect never come.
                 ScreenshotAfter = 120,
                 LoadFirstScene = engine => session = GameBoot.Start(engine, new BootOptions { Seed = seed, Autoplay = true, KeyboardControls = false }),
@@ -47,6 +56,12 @@ public static class Program
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("Usage: EffectShots " + string.Join("|", Effects) + " FILE [SEED] [--window WxH]");
+        return 2;
     }
 
     private static bool InSwing(Engine engine, string effect, List<ParticleSystem> systems)

@@ -90,7 +90,7 @@ internal sealed partial class RaylibRenderer
     /// <summary>A camera's rectangle in target pixels, OpenGL style: origin bottom left (engine screen space scaled).</summary>
     private (int X, int Y, int W, int H) TargetPixels(Rect r)
     {
-        int tw = Width * _scale, th = Height * _scale;
+        int tw = _size.Width, th = _size.Height;
         int x0 = (int)MathF.Round(r.X * tw), y0 = (int)MathF.Round(r.Y * th);
         int x1 = (int)MathF.Round((r.X + r.Width) * tw), y1 = (int)MathF.Round((r.Y + r.Height) * th);
         return (x0, y0, x1 - x0, y1 - y0);
@@ -215,7 +215,7 @@ internal sealed partial class RaylibRenderer
         finally
         {
             Raylib.EndMode3D();
-            if (part) Rlgl.Viewport(0, 0, Width * _scale, Height * _scale);
+            if (part) Rlgl.Viewport(0, 0, _size.Width, _size.Height);
         }
     }
 

@@ -78,7 +78,8 @@ public sealed class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Native.SetWindowIcon(WindowIcon.Pixels(), WindowIcon.Size);
-            if (!RestorePlacement(engine)) FitToMonitor();
+            if (_options.WindowSize is { } size) Raylib.SetWindowSize(size.Width, size.Height);
+            else if (!RestorePlacement(engine)) FitToMonitor();
             Raylib.SetTargetFPS(0);
             var measured = DeviceFacts.Measure();
             DeviceFacts.Fill(engine.Device, measured);
@@ -179,7 +180,7 @@ public sealed class WindowHost
 
             double now = clock.Seconds;
             if (_options.Screenshot is { } shot && (now - start >= _options.ScreenshotAfter || _options.ScreenshotWhen?.Invoke(engine) == true))
-                return SaveScreenshot(engine, renderer, shot);
+                return SaveScreenshot(engine, renderer, shot, box);
 
             renderer.Present(box);
             double presented = clock.Seconds;
@@ -208,9 +209,24 @@ public sealed class WindowHost
         }
     }
 
-    private int SaveScreenshot(Engine engine, RaylibRenderer renderer, string path)
+    // The window as shown: presented, then read back from the window's framebuffer.
+    private static bool SaveWindow(RaylibRenderer renderer, Letterbox box, string path)
     {
-        string? error = ScreenshotFile.Save(path, renderer.SaveScreenshot);
+        renderer.Present(box);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private int SaveScreenshot(Engine engine, RaylibRenderer renderer, string path, Letterbox box)
+    {
+        string? error = ScreenshotFile.Save(path, _options.ScreenshotWholeWindow ? p => SaveWindow(renderer, box, p) : renderer.SaveScreenshot);
         if (error is not null)
         {
             _errors.WriteLine(error);

@@ -39,8 +39,10 @@ public static class LevelEffects
         root.AddComponent<global::Splash>().spriteSplash = sprite;
         // Droplets thrown up from the splat, white until the racer's colour tints them.
         var drops = Child(root, "Droplets");
-        var ps = Burst(drops, Color.White, count: 12, speed: 5f, lifetime: 0.6f, size: 0.32f, spread: 55f, gravity: -14f);
-        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
+        // Thrown from a little above the ground, so none starts half under it.
+        drops.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        var ps = Burst(drops, Color.White, count: 8, speed: 5f, lifetime: 0.55f, size: 0.75f, spread: 55f, gravity: -14f);
+        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.5f);
         ps.ColorOverLifetime = ColorGradient.Fade(Color.White, 1f, 0f);
         var tint = root.AddComponent<SplashTint>();
         tint.splat = sprite;
