@@ -1,23 +1,32 @@
 using System.Numerics;
 using Tindral;
-using Tindral.Content.Level;
 
 namespace Game.Tests.level;
 
-/// <summary>The finish chunk's row of multiplier blocks against the power gauge's launches, in a whole level-1 race.</summary>
+/// <summary>
+/// The finish chunk's row of multiplier blocks against the power gauge's launches: the player's
+/// blob alone on the track, running at its cap into the finish line, then a tap with the arrow at
+/// an angle (or none, and the gauge runs out).
+/// </summary>
 public sealed class FinishChunkTests
 {
-    // The arrow's angle at the tap (degrees), or null for no tap (the gauge runs out); the block it must land on.
+    // The arrow's angle at the tap (degrees), or null for no tap; the block the blob must land on.
     [Theory]
     [InlineData(0f, 5f)]
     [InlineData(null, 1f)]
     public void The_gauge_launch_lands_on_its_block(float? arrowAngle, float multiplier)
     {
         using var rig = new RaceRig(1);
-        var bot = new RaceBot(rig.Race);
-        using (rig.Engine.Use()) bot.FindHazards();
         rig.Start();
-        for (int i = 0; i < 60 * 60 && !rig.Race.Ending; i++) rig.Step(1, () => bot.BeforeFrame(rig.Engine));
+        using (rig.Engine.Use())
+        {
+            // The computer racers wait at the start; the player runs the last straight alone.
+            foreach (var p in rig.Race.players)
+                if (p != rig.Player) p.StopMovement();
+            var line = rig.Race.finishLine!.Transform.Position;
+            rig.Player.softBody!.SetPosition(new Vector3(0f, 1.2f, line.Z + 14f));
+        }
+        for (int i = 0; i < 60 * 10 && !rig.Race.Ending; i++) rig.Step();
         Assert.True(rig.Race.Ending, "the player did not reach the finish line");
 
         var arrow = GameManager.Instance.hud!.pivotArrow!;
@@ -29,7 +38,7 @@ public sealed class FinishChunkTests
             rig.Step(1, () => rig.Engine.Input.ReportPointerUp());
         }
         Assert.True(rig.Host.RunUntil(() => Array.Exists(Platform.SceneObject.FindAllOfType<FinishScoreMulti>(), b => b.TouchIt), 8),
-                    $"the blob landed on no block: it is at {rig.Player.Transform.Position.Z - rig.Race.finishLine!.Transform.Position.Z:0.0} past the line, y {rig.Player.Transform.Position.Y:0.0}, gauge {rig.Race.Ending}");
+                    $"the blob landed on no block: it is {rig.Player.Transform.Position.Z - rig.Race.finishLine!.Transform.Position.Z:0.0} past the line");
         Assert.Equal(multiplier, GameManager.Instance.endMultiplicator);
     }
 }

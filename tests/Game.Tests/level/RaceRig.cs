@@ -77,5 +77,12 @@ public sealed class RaceRig : IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Host.Dispose();
+    }
+
+    private bool _disposed;
 }

@@ -1,5 +1,6 @@
 using Tindral;
 using Tindral.Content.Level;
+using Vorlen;
 
 namespace Game.Tests.level;
 
@@ -20,12 +21,18 @@ public sealed class WholeRaceTests
         bool Over() => race.GetAllRacePlayers().All(r => r.finishPosition >= 0);
         for (int f = 0; f < 60 * 120 && !Over(); f++)
         {
-            rig.Step(1, () => bot.BeforeFrame(rig.Engine));
+            rig.Step(1, () =>
+            {
+                // The results page freezes time once the player's level has ended; the racers
+                // still running finish their race behind it.
+                if (!rig.Player.Enabled && rig.Engine.Time.TimeScale == 0f) rig.Engine.Time.TimeScale = 1f;
+                bot.BeforeFrame(rig.Engine);
+            });
             foreach (var r in race.GetAllRacePlayers())
                 if (r.finishPosition >= 0 && !stoppedAt.ContainsKey(r.player!)) stoppedAt[r.player!] = rig.RaceTime;
         }
         Assert.True(Over(), "some racers neither finished nor died: " +
-                            string.Join(", ", race.GetAllRacePlayers().Where(r => r.finishPosition < 0).Select(r => r.player!.Name + " at " + r.player.Transform.Position)));
+                            string.Join(", ", race.GetAllRacePlayers().Where(r => r.finishPosition < 0).Select(r => r.player!.Name + " at " + r.player.Transform.Position + (r.player.Enabled ? " racing" : " stopped"))) + $" (v {race.player!.body!.Velocity}, cap {race.player.SpeedCap}, dir {race.player.Direction}, drag {race.player.IsDragging}, target {bot.Target}, level {level}, in {string.Join(",", Platform.SceneObject.FindAllOfType<TerrainChunk>().Where(c => c.Transform.Position.Z > race.player!.Transform.Position.Z && c.Transform.Position.Z - 64 < race.player.Transform.Position.Z).Select(c => c.Name + "@" + c.Transform.Position.Z))}, time scale {rig.Engine.Time.TimeScale}, page {MenuManager.Instance.CurrentMenu?.nameID}, popup {MenuManager.Instance.CurrentPopup?.nameID})");
         return race.GetAllRacePlayers().Select(r => new Outcome(r.player!.Name, r.finishPosition, stoppedAt[r.player], race.PlayerDead(r))).ToList();
     }
 
@@ -40,5 +47,19 @@ public sealed class WholeRaceTests
 
         var second = Run(level);
         Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void A_level_1_race_lasts_30_to_45_seconds_and_the_computer_racers_finish_most_races_but_not_all()
+    {
+        var races = Enumerable.Range(1, 4).Select(level => Run(level)).ToList();
+        float winner = races[0].Where(o => o.Place == 0).Single().StoppedAt;
+        Assert.InRange(winner, 30f, 45f);
+
+        // Records are in racer order: the player first, then the five computer racers.
+        var computers = races.SelectMany(r => r.Skip(1)).ToList();
+        int finished = computers.Count(o => !o.Dead);
+        Assert.True(finished >= computers.Count * 0.6 && finished < computers.Count,
+                    $"{finished} of {computers.Count} computer racers finished");
     }
 }

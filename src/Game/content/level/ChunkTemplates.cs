@@ -141,10 +141,10 @@ public static class ChunkTemplates
         float[] xs = [2.5f, -2.5f, 3.5f, -1.5f, 1.5f, -3.5f];
         for (int i = 0; i < xs.Length; i++)
         {
-            kit.Post(new Vector3(xs[i], 0, -8f - i * 6.5f));
-            kit.Coin(new Vector3(-xs[i] * 0.9f, 0, -8f - i * 6.5f));
+            kit.Post(new Vector3(xs[i], 0, -8f - i * 7.5f));
+            kit.Coin(new Vector3(-xs[i] * 0.9f, 0, -8f - i * 7.5f));
         }
-        kit.SpeedPad(new Vector3(0, 0, -49f), new Vector2(6f, 6f));
+        kit.SpeedPad(new Vector3(0, 0, -54f), new Vector2(6f, 6f));
     });
 
     /// <summary>A hole in the middle to pass on either side, then a long sweeper turning slowly.</summary>

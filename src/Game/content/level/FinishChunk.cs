@@ -52,6 +52,24 @@ public static class FinishChunk
                 LevelPalette.Border, solid: true, tag: "Border");
         kit.Box("End Wall Cap", new Vector3(0, 11.2f, EndZ - 0.5f), new Vector3(2f * TrackKit.HalfWidth + 2f * TrackKit.WallWidth + 0.4f, 0.5f, 1.4f),
                 LevelPalette.Coin, solid: false);
+        Cage(kit);
+    }
+
+    // Invisible walls and a roof over the blocks keep a wild launch inside the row: it bounces back
+    // down onto a block instead of flying off the track.
+    private static void Cage(TrackKit kit)
+    {
+        const float top = 14f;
+        float z0 = RampTopZ, len = z0 - EndZ, zc = (z0 + EndZ) / 2f;
+        var roof = kit.Child("Cage Roof", new Vector3(0, top + 0.5f, zc));
+        roof.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(2f * TrackKit.HalfWidth + 2f, 1f, len);
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var wall = kit.Child("Cage Side", new Vector3(side * (TrackKit.HalfWidth + 0.5f), top / 2f, zc));
+            wall.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(1f, top, len);
+        }
+        var back = kit.Child("Cage Back", new Vector3(0, top / 2f + 5f, EndZ - 0.5f));
+        back.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(2f * TrackKit.HalfWidth + 2f, top, 1f);
     }
 
     private static void Line(TrackKit kit)
@@ -93,7 +111,7 @@ public static class FinishChunk
         for (int i = 0; i < Multipliers.Length; i++)
         {
             float z0 = BlockStarts[i], z1 = i + 1 < BlockStarts.Length ? BlockStarts[i + 1] : EndZ;
-            var block = kit.Floor(z0, z1, color: LevelPalette.Blocks[i]);
+            var block = kit.Floor(z0, z1, color: LevelPalette.Blocks[i], thickness: 6f);
             block.Name = "Block x" + Label(Multipliers[i]);
             // A stripe between blocks so the row reads as separate blocks.
             kit.Box("Block Edge", new Vector3(0, 0.04f, z0 - 0.15f), new Vector3(2f * TrackKit.HalfWidth, 0.08f, 0.3f), LevelPalette.Rim, solid: false);

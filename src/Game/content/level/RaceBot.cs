@@ -111,10 +111,27 @@ public sealed class RaceBot
         float best = p.X, bestCost = float.MaxValue;
         for (float x = -MaxLane; x <= MaxLane + 1e-3f; x += 0.5f)
         {
-            float cost = Blocked(x, p) + MathF.Abs(x - p.X) * 0.05f + MathF.Abs(x) * 0.01f;
+            float cost = Blocked(x, p) + Crossing(x, p) + MathF.Abs(x - p.X) * 0.05f + MathF.Abs(x) * 0.01f;
             if (cost < bestCost) { bestCost = cost; best = x; }
         }
         return best;
+    }
+
+    // A lane on the far side of a solid hazard right ahead cannot be reached in time: the blob would
+    // run into the hazard on its way across.
+    private float Crossing(float x, Vector3 p)
+    {
+        float lo = MathF.Min(x, p.X), hi = MathF.Max(x, p.X);
+        foreach (var (c, radius) in _hazards)
+        {
+            if (c.IsTrigger || !c.IsLive || !c.SceneObject.ActiveInHierarchy) continue;
+            var b = c.Bounds;
+            float hx = radius > 0 ? radius : b.Size.X * 0.5f, hz = radius > 0 ? radius : b.Size.Z * 0.5f;
+            float near = b.Center.Z + hz;
+            if (b.Center.Z - hz > p.Z + 1.5f || near < p.Z - 6f) continue;
+            if (b.Center.X + hx + Clearance > lo && b.Center.X - hx - Clearance < hi) return 100f;
+        }
+        return 0f;
     }
 
     // How much lies ahead in the lane x: nearer hazards weigh more.

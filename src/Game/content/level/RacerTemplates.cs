@@ -47,8 +47,8 @@ public static class RacerTemplates
         PointCount = 14,
         PointRadius = 0.24f,
         CentralRadius = 0.4f,
-        SpringFrequency = 9f,
-        SpringDamping = 0.35f,
+        SpringFrequency = 12f,
+        SpringDamping = 0.15f,
         Friction = 0.05f,
         SurfaceDetail = 3,
     };

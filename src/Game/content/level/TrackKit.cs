@@ -74,13 +74,15 @@ public sealed partial class TrackKit
     /// A floor slab from z0 down to z1 (z1 &lt; z0) between x0 and x1, top at <paramref name="top"/>,
     /// on the ground layer, with a darker rim below its top face so its edges read clearly.
     /// </summary>
-    public SceneObject Floor(float z0, float z1, float x0 = -HalfWidth, float x1 = HalfWidth, Color? color = null, float top = 0f, float friction = -1f)
+    public SceneObject Floor(float z0, float z1, float x0 = -HalfWidth, float x1 = HalfWidth, Color? color = null, float top = 0f, float friction = -1f,
+                             float thickness = FloorThickness)
     {
-        var centre = new Vector3((x0 + x1) / 2f, top - FloorThickness / 2f, (z0 + z1) / 2f);
-        var size = new Vector3(x1 - x0, FloorThickness, z0 - z1);
+        var centre = new Vector3((x0 + x1) / 2f, top - thickness / 2f, (z0 + z1) / 2f);
+        var size = new Vector3(x1 - x0, thickness, z0 - z1);
         var floor = Box("Floor", centre, size, color ?? LevelPalette.FloorA, solid: true, layer: LevelLayers.GroundIndex, friction: friction);
         // The rim: a slightly wider, darker slab just under the top, drawn only.
-        Box("Rim", centre - new Vector3(0, 0.3f, 0), size + new Vector3(0.24f, -0.5f, 0.0f), LevelPalette.Rim, solid: false);
+        Box("Rim", new Vector3(centre.X, top - 0.3f - (FloorThickness - 0.5f) / 2f, centre.Z), new Vector3(size.X + 0.24f, FloorThickness - 0.5f, size.Z),
+            LevelPalette.Rim, solid: false);
         return floor;
     }
 
@@ -103,6 +105,9 @@ public sealed partial class TrackKit
         var o = Child("Post", foot + new Vector3(0, height / 2f, 0));
         o.Tag = "NegativeWay";
         o.Transform.LocalScale = new Vector3(radius * 2f, height, radius * 2f);
+        // Turned a quarter right angle: the box collider meets a blob with an edge, so a blob that
+        // runs into the post glances off to one side instead of pressing on a flat face.
+        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
         o.AddComponent<MeshFilter>().Mesh = LevelMeshes.Cylinder;
         o.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Lit(LevelPalette.Post, 0.3f);
         o.AddComponent<BoxCollider>();
