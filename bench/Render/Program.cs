@@ -46,7 +46,7 @@ public static class Program
                 RunSeconds = measure + 12,
                 LoadFirstScene = engine => session = GameBoot.Start(engine, new BootOptions
                 {
-                    Seed = 1, Autoplay = true, KeyboardControls = false, WallClock = () => wall.Elapsed.TotalSeconds,
+                    Seed = 1, Autoplay = true, WallClock = () => wall.Elapsed.TotalSeconds,
                 }),
                 BeforeFrame = _ => session?.BeforeFrame(),
                 OnFrame = f =>
@@ -80,7 +80,7 @@ public static class Program
         using var host = new HeadlessHost(seed: 1);
         var session = GameBoot.Start(host.Engine, new BootOptions
         {
-            Seed = 1, Autoplay = true, Races = races, KeyboardControls = false, WallClock = () => wall.Elapsed.TotalSeconds,
+            Seed = 1, Autoplay = true, Races = races, WallClock = () => wall.Elapsed.TotalSeconds,
         });
         var player = session.Player!;
         while (!player.Done && !host.Engine.App.QuitRequested)

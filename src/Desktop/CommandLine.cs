@@ -25,16 +25,21 @@ public sealed record CommandLine
           --headless          run without a window (no display needed)
           --data-dir DIR      keep saves, preferences and the log in DIR
           --seconds S         stop after S seconds (of game time with --headless, of real
-                              time with the window; at most 3600)
+                              time with the window; at most 3600); headless without
+                              --autoplay stops after 10 s
+          --autoplay          let the computer play, race after race, as a person would
+          --races N           with --autoplay: stop after N races
+          --report FILE       with --autoplay: append one JSON line per race to FILE
           --screenshot FILE   save a PNG of the picture (640 x 960) to FILE, then exit
           --after S           take the screenshot after S seconds of real time (default 2)
           --seed N            seed the game's random generator with N (default: from the clock)
           --level N           start at level N when there is no progress file yet
-          --autoplay          let the computer play, race after race, as a person would
-          --races N           with --autoplay: stop after N races
-          --report FILE       with --autoplay: append one JSON line per race to FILE
           --help              show this text
           --version           show the version
+
+        In the window: drag the mouse, or hold the arrow keys or A and D, to steer; Space or
+        Enter taps the power gauge and presses the screen's main button; P pauses; Escape is
+        the back key; F11 toggles fullscreen.
         """;
 
     /// <summary>Run without a window.</summary>

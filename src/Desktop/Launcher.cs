@@ -38,7 +38,6 @@ public static class Launcher
             Races = cl.Races,
             ReportFile = cl.Report,
             WallClock = () => wall.Elapsed.TotalSeconds,
-            KeyboardControls = !cl.Autoplay,
         };
         if (cl.Headless) return RunHeadless(cl, boot, output);
         GameSession? session = null;

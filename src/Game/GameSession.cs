@@ -15,7 +15,8 @@ public sealed class GameSession
         Engine = engine;
         Options = options;
         Finger = new VirtualFinger(engine.Input);
-        if (options.KeyboardControls) Keyboard = new DesktopControls(Finger);
+        // The scripted player has the finger to itself.
+        if (options.KeyboardControls && !options.Autoplay) Keyboard = new DesktopControls(Finger);
         if (options.Autoplay) Player = new AutoPlayer(Finger, options);
     }
 
@@ -28,7 +29,7 @@ public sealed class GameSession
     /// <summary>The pointer as the keyboard controls and the scripted player move it.</summary>
     public VirtualFinger Finger { get; }
 
-    /// <summary>The desktop keys, or null when they are off.</summary>
+    /// <summary>The desktop keys, or null when they are off (always with autoplay).</summary>
     public DesktopControls? Keyboard { get; }
 
     /// <summary>The scripted player, or null without autoplay.</summary>

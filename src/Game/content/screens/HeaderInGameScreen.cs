@@ -95,7 +95,10 @@ public static class HeaderInGameScreen
     {
         var gauge = UIFactory.CreateRect("PowerJauge", root, Centre, new Vector2(0, 40), new Vector2(440, 380));
         var g = gauge.Transform;
-        Label("Tap", g, "TAP!", 72, Color.White, Top, new Vector2(0, -44), new Vector2(300, 84), outline: Coral);
+        // A coral pill behind the word: the finish's own signs stand right behind it in the world.
+        var tapBack = Sliced("TapBack", g, Coral, Pill, Top, new Vector2(0, -44), new Vector2(236, 92));
+        tapBack.RaycastTarget = false;
+        Label("Tap", g, "TAP!", 72, Color.White, Top, new Vector2(0, -44), new Vector2(300, 84), outline: Ink);
         // The fan's centre lies 16 px above the dial's bottom edge; the arrow turns about it.
         ScreenKit.Picture("Dial", g, ScreenArt.Dial, Bottom, new Vector2(0, 180), new Vector2(440, 240));
         var pivot = UIFactory.CreateRect(ScreenAnimators.ArrowPath, g, Bottom, new Vector2(0, 76), new Vector2(10, 10));
