@@ -9,10 +9,10 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using SpringConstraint = Jitter2.SoftBodies.SpringConstraint;
 using Platform;
 using Platform.Physics;
 using Platform.SoftBodies;
+using SpringConstraint = Jitter2.SoftBodies.SpringConstraint;
 
 namespace Bench.Physics;
 

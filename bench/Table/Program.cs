@@ -177,6 +177,7 @@ public static class Program
         Console.WriteLine(FormattableString.Invariant($"| Scene objects alive at each return to the menu (from race 10) | {r.MinObjects}–{r.MaxObjects} | constant | {(objectsOk ? "met" : "missed")} |"));
         Console.WriteLine(FormattableString.Invariant($"| Errors logged | {r.Errors} | 0 | {(errorsOk ? "met" : "missed")} |"));
         foreach (var e in r.FirstErrors) Console.WriteLine("  error: " + e);
-        return memoryOk && objectsOk && errorsOk && countOk ? 0 : 1;
+        if (r.Stuck is not null) Console.WriteLine("  the scripted player got stuck after race " + r.Races + ": " + r.Stuck);
+        return memoryOk && objectsOk && errorsOk && countOk && r.Stuck is null ? 0 : 1;
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tindral;
+using Vorlen;
 
 namespace Bench.Table;
 
@@ -11,7 +12,22 @@ namespace Bench.Table;
 internal static class Soak
 {
     public sealed record Result(int Races, // races reported by the scripted player
-                                 long MemoryAtTen, long MemoryAtEnd, int MinObjects, int MaxObjects, int Errors, IReadOnlyList<string> FirstErrors, double WallSeconds);
+                                 long MemoryAtTen, long MemoryAtEnd, int MinObjects, int MaxObjects, int Errors, IReadOnlyList<string> FirstErrors, double WallSeconds, string? Stuck);
+
+    private static string Describe(GameRun run)
+    {
+        using (run.Engine.Use())
+        {
+            var menus = MenuManager.Instance;
+            var lines = run.Engine.Log.Lines;
+            var race = SceneManager.Instance;
+            var player = race?.player;
+            string racer = player is null ? "no player" : FormattableString.Invariant($"player at {player.Transform.Position}, {race!.players.Count(p => p.Enabled)} racers racing, {race.GetNbPlayerDie()} dead");
+            return FormattableString.Invariant($"page {menus.CurrentMenu?.GetType().Name ?? "none"}, popup {menus.CurrentPopup?.GetType().Name ?? "none"}, time scale {run.Engine.Time.TimeScale}, ")
+                   + FormattableString.Invariant($"driver {(run.Session.Player?.Driver is null ? "none" : "steering")}, {racer}; last log lines: ")
+                   + string.Join(" | ", lines.Skip(Math.Max(0, lines.Count - 8)).Select(l => l.Text));
+        }
+    }
 
     public static Result Run(int races, TextWriter progress)
     {
@@ -20,16 +36,25 @@ internal static class Soak
         int returns = 0, minObjects = int.MaxValue, maxObjects = 0;
         long atTen = 0, atEnd = 0;
         bool inResults = false;
-        long frames = 0, limit = 36_000L * races; // ten minutes of game time a race at most
-        while (!run.Finished && frames++ < limit)
+        long frames = 0, sinceRace = 0;
+        string? stuck = null;
+        while (!run.Finished)
         {
             run.Step();
+            frames++;
             var page = run.Page;
+            // Ten minutes of game time without a return to the menu: the scripted player is stuck.
+            if (++sinceRace > 36_000)
+            {
+                stuck = Describe(run);
+                break;
+            }
             if (page is EndLevelMenu or LooseMenu) inResults = true;
             else if (inResults && page is MainMenu)
             {
                 inResults = false;
                 returns++;
+                sinceRace = 0;
                 long memory = GC.GetTotalMemory(forceFullCollection: true);
                 int objects = run.Engine.ObjectCount;
                 // The first returns still fill caches and pools; the count must hold from the tenth on.
@@ -40,11 +65,11 @@ internal static class Soak
                 }
                 if (returns == 10) atTen = memory;
                 atEnd = memory;
-                if (returns % 50 == 0)
+                if (returns % 25 == 0 || returns == 10)
                     progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  race {returns}: {memory / 1024.0 / 1024.0:F1} MB managed, {objects} scene objects, {run.Errors.Count} errors"));
             }
         }
         return new Result(run.Session.Player?.Reports.Count ?? 0, atTen, atEnd, minObjects == int.MaxValue ? 0 : minObjects, maxObjects, run.Errors.Count,
-                          run.Errors.Take(5).ToList(), wall.Elapsed.TotalSeconds);
+                          run.Errors.Take(5).ToList(), wall.Elapsed.TotalSeconds, stuck);
     }
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Platform;
 using Raylib_cs;
+using Camera = Platform.Camera;
 using PColor = Platform.Color;
 using PMaterial = Platform.Material;
 using RColor = Raylib_cs.Color;
-using Camera = Platform.Camera;
 using Rect = Platform.UI.Rect;
 
 namespace Tindral.Desktop.Rendering;

@@ -101,7 +101,7 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
             musicSource.Stop();
             musicSource.Clip = musicClip;
         }
-        if (musicSource.IsPlaying) musicSource.UnPause();
+        if (musicSource.IsPlaying) musicSource.Resume();
         else musicSource.Play();
         musicSource.Volume = _volume;
     }
@@ -174,7 +174,7 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         foreach (var source in efxSource)
             if (source.Loop)
             {
-                if (source.IsPaused) source.UnPause();
+                if (source.IsPaused) source.Resume();
                 else if (!source.IsPlaying) source.Play();
             }
     }

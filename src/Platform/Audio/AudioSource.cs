@@ -106,9 +106,6 @@ public class AudioSource : Behaviour
     public void Pause() => _voice?.Pause();
 
     /// <summary>Continues after <see cref="Pause"/>.</summary>
-    public void UnPause() => _voice?.Resume();
-
-    /// <summary>Continues after <see cref="Pause"/>.</summary>
     public void Resume() => _voice?.Resume();
 
     /// <summary>Stops and rewinds.</summary>

@@ -22,9 +22,6 @@ public sealed class Collision
     /// <summary>The other collider's object.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
 
-    /// <summary>The other collider's object (same as <see cref="SceneObject"/>).</summary>
-    public SceneObject GameObject => Collider.SceneObject;
-
     /// <summary>The other collider's transform.</summary>
     public Transform Transform => Collider.Transform;
 

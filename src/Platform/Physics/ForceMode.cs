@@ -1,6 +1,6 @@
 namespace Platform.Physics;
 
-/// <summary>How <see cref="Rigidbody.AddForce"/> reads its vector. Every mode acts on the next physics step.</summary>
+/// <summary>How <see cref="Rigidbody.AddForce(System.Numerics.Vector3, ForceMode)"/> reads its vector. Every mode acts on the next physics step.</summary>
 public enum ForceMode
 {
     /// <summary>A force in newtons: the velocity changes by force ÷ mass × fixed step.</summary>

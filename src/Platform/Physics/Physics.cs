@@ -17,12 +17,12 @@ public static class Physics
     /// <summary>Gravity in units per second², world space.</summary>
     public static Vector3 Gravity { get => World.Gravity; set => World.Gravity = value; }
 
-    /// <summary>Casts a ray; see <see cref="PhysicsWorld.Raycast"/>.</summary>
+    /// <summary>Casts a ray; see <see cref="PhysicsWorld.Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
                                int layerMask = DefaultRaycastLayers, bool hitTriggers = false) =>
         World.Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers);
 
-    /// <summary>Whether a ray hits anything; see <see cref="PhysicsWorld.Raycast"/>.</summary>
+    /// <summary>Whether a ray hits anything; see <see cref="PhysicsWorld.Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         World.Raycast(origin, direction, out _, maxDistance, layerMask);
 

@@ -28,9 +28,6 @@ public sealed class SceneOperation : IWait
     /// <summary>When false, a load stops at progress 0.9 and builds its scene only once set true.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    /// <summary>Scheduling priority of the operation (kept for callers that set it).</summary>
-    public int Priority { get; set; }
-
     /// <summary>Raised once, when the operation is done.</summary>
     public event Action<SceneOperation>? Completed;
 

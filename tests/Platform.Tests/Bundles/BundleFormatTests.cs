@@ -79,13 +79,13 @@ public sealed class BundleFormatTests
         var data = writer.ToArray();
         using var ms = new MemoryStream();
         using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))
-            using (var src = new ZipArchive(new MemoryStream(data), ZipArchiveMode.Read))
-                foreach (var e in src.Entries)
-                {
-                    using var to = zip.CreateEntry(e.FullName, CompressionLevel.NoCompression).Open();
-                    using var from = e.Open();
-                    from.CopyTo(to);
-                }
+        using (var src = new ZipArchive(new MemoryStream(data), ZipArchiveMode.Read))
+            foreach (var e in src.Entries)
+            {
+                using var to = zip.CreateEntry(e.FullName, CompressionLevel.NoCompression).Open();
+                using var from = e.Open();
+                from.CopyTo(to);
+            }
         var stored = ms.ToArray();
         stored[stored.AsSpan().IndexOf(content)] ^= 0x01;
         return stored;
