@@ -45,7 +45,11 @@ public static class Program
                 // A bound, should the effect never come.
                 ScreenshotAfter = 120,
                 LoadFirstScene = engine => session = GameBoot.Start(engine, new BootOptions { Seed = seed, Autoplay = true, KeyboardControls = false }),
-                BeforeFrame = _ => session?.BeforeFrame(),
+                BeforeFrame = engine =>
+                {
+                    session?.BeforeFrame();
+                    if (args[0] == "fever") using (engine.Use()) StartFever(engine);
+                },
                 ScreenshotWhen = engine =>
                 {
                     using (engine.Use()) return InSwing(engine, args[0], systems);
@@ -56,6 +60,21 @@ public static class Program
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static double _raceSince = -1;
+
+    // The scripted player seldom gathers the four fever pickups; for the picture, the player's racer
+    // gets its fever five seconds into the first race, as if it had.
+    private static void StartFever(Engine engine)
+    {
+        if (double.IsNaN(_raceSince) || engine.Time.TimeScale <= 0 || Vorlen.MenuManager.Instance.CurrentMenu is not HeaderInGame) return;
+        var player = SceneManager.Instance?.player;
+        if (player is null) return;
+        if (_raceSince < 0) _raceSince = engine.Time.Time;
+        if (engine.Time.Time - _raceSince < 5) return;
+        player.Fever();
+        _raceSince = double.NaN;
     }
 
     private static int Usage()
