@@ -31,6 +31,20 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal(new DesktopRect(ex, ey, ew, eh), got);
     }
 
+    [Theory]
+    [InlineData(2200, 300, 1)]    // on the second monitor: stays there
+    [InlineData(1700, 300, 1)]    // straddling, centre on the second
+    [InlineData(1500, -800, 0)]   // centre above both, overlapping the first most
+    [InlineData(5000, 300, 2)]    // on a monitor unplugged since: the one the window opened on
+    [InlineData(100, 100, 0)]
+    public void The_window_goes_back_to_the_monitor_it_was_on_while_that_monitor_is_there(int x, int y, int expected)
+    {
+        DesktopRect[] monitors = [new(0, 0, 1920, 1080), new(1920, 0, 1080, 1920)];
+        var opened = new DesktopRect(0, 0, 1920, 1080) with { Width = 1919 }; // told apart from monitor 0 by its width
+        var got = WindowPlacement.MonitorFor(new DesktopRect(x, y, 640, 960), monitors, opened);
+        Assert.Equal(expected == 2 ? opened : monitors[expected], got);
+    }
+
     [Fact]
     public void The_rectangle_survives_a_restart_through_the_preferences_file_beside_the_other_settings()
     {

@@ -110,9 +110,8 @@ public sealed class WindowHost
     // is remembered for the next run.
     private DesktopRect _windowed;
 
-    private static DesktopRect MonitorRect()
+    private static DesktopRect MonitorRect(int monitor)
     {
-        int monitor = Raylib.GetCurrentMonitor();
         var at = Raylib.GetMonitorPosition(monitor);
         return new DesktopRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
@@ -127,7 +126,11 @@ public sealed class WindowHost
     private bool RestorePlacement(Engine engine)
     {
         if (WindowPlacement.Load(engine.Preferences) is not { } stored) return false;
-        var r = WindowPlacement.Clamp(stored, MonitorRect(), MinWidth, MinHeight);
+        int count = Math.Clamp(Raylib.GetMonitorCount(), 0, 16);
+        Span<DesktopRect> monitors = stackalloc DesktopRect[count];
+        for (int i = 0; i < count; i++) monitors[i] = MonitorRect(i);
+        var monitor = WindowPlacement.MonitorFor(stored, monitors, MonitorRect(Raylib.GetCurrentMonitor()));
+        var r = WindowPlacement.Clamp(stored, monitor, MinWidth, MinHeight);
         Raylib.SetWindowSize(r.Width, r.Height);
         Raylib.SetWindowPosition(r.X, r.Y);
         engine.Log.Info($"Window restored at {r.X}, {r.Y}, {r.Width} × {r.Height}.");

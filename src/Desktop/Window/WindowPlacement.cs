@@ -40,6 +40,27 @@ public static class WindowPlacement
     }
 
     /// <summary>
+    /// The monitor a remembered rectangle belongs on: the one holding its centre, else the one it
+    /// overlaps most, else <paramref name="fallback"/> (the monitor the window opened on) when it lies
+    /// on none of them — a monitor unplugged since.
+    /// </summary>
+    public static DesktopRect MonitorFor(DesktopRect wanted, ReadOnlySpan<DesktopRect> monitors, DesktopRect fallback)
+    {
+        int cx = wanted.X + wanted.Width / 2, cy = wanted.Y + wanted.Height / 2;
+        foreach (var m in monitors)
+            if (m.HasArea && cx >= m.X && cx < m.X + m.Width && cy >= m.Y && cy < m.Y + m.Height) return m;
+        long best = 0;
+        var chosen = fallback;
+        foreach (var m in monitors)
+        {
+            long w = Math.Min(wanted.X + wanted.Width, m.X + m.Width) - Math.Max(wanted.X, m.X);
+            long h = Math.Min(wanted.Y + wanted.Height, m.Y + m.Height) - Math.Max(wanted.Y, m.Y);
+            if (w > 0 && h > 0 && w * h > best) { best = w * h; chosen = m; }
+        }
+        return chosen;
+    }
+
+    /// <summary>
     /// <paramref name="wanted"/> moved and shrunk to lie within <paramref name="monitor"/>: no larger
     /// than the monitor, no smaller than the minimum size (unless the monitor is smaller still), and
     /// wholly on it. A monitor without area leaves the rectangle as it is.
