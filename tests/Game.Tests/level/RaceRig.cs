@@ -44,19 +44,14 @@ public sealed class RaceRig : IDisposable
     public float RaceTime { get; private set; }
 
     /// <summary>
-    /// Starts the race: the game manager has asked for the HUD; once it is open the race runs. When
-    /// no HUD page can open here, the rig does what its opening does: time resumes and the racers go.
+    /// Waits for the race to start as the program starts it: the game manager has asked for the HUD
+    /// page, and once it has opened, time resumes and the racers go.
     /// </summary>
     public void Start()
     {
-        Step(30);
-        if (GameManagerStarted) return;
-        using (Engine.Use())
-        {
-            Race.PrepareToRace();
-            Engine.Time.TimeScale = 1f;
-            Race.StartRace();
-        }
+        for (int i = 0; i < 300 && !GameManagerStarted; i++) Step();
+        if (!GameManagerStarted) throw new InvalidOperationException("The HUD did not open, so the race did not start.");
+        RaceTime = 0f;
     }
 
     private bool GameManagerStarted
