@@ -33,6 +33,9 @@ internal static class Soak
     {
         var wall = Stopwatch.StartNew();
         using var run = new GameRun(races);
+        // The engine's log keeps its last 20 000 lines in memory (a few megabytes, filled over some
+        // 400 races); kept short here, so that the memory figure shows leaks, not the log filling up.
+        run.Engine.Log.Capacity = 500;
         int returns = 0, minObjects = int.MaxValue, maxObjects = 0;
         long atTen = 0, atEnd = 0;
         bool inResults = false;

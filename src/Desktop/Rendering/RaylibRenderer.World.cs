@@ -49,7 +49,11 @@ internal sealed partial class RaylibRenderer
 
     private void DrawWorld(Engine engine)
     {
-        engine.CollectComponents(_cameras);
+        // The engine keeps its enabled cameras in creation order: no scan of every component.
+        _cameras.Clear();
+        var enabled = engine.EnabledCameras;
+        for (int i = 0; i < enabled.Count; i++)
+            if (enabled[i].IsLive && enabled[i].SceneObject.ActiveInHierarchy) _cameras.Add(enabled[i]);
         CameraOrder.Sort(_cameras, _drawOrder);
 
         var settings = RenderSettingsState.Of(engine);

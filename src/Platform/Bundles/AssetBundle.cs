@@ -144,13 +144,18 @@ public sealed class AssetBundle
         return files;
     }
 
+    private const int InitialEntryBuffer = 64 * 1024;
+
     private static byte[] ReadBounded(ZipArchiveEntry entry, long declared)
     {
         using var s = entry.Open();
-        var buffer = new byte[declared];
+        // The buffer grows with the bytes that really come out, up to the declared size: a few
+        // hundred bytes of archive that claim a 64 MB entry cost what they hold, not 64 MB.
+        var buffer = new byte[(int)Math.Min(declared, InitialEntryBuffer)];
         int read = 0;
-        while (read < buffer.Length)
+        while (read < declared)
         {
+            if (read == buffer.Length) Array.Resize(ref buffer, (int)Math.Min(declared, (long)buffer.Length * 2));
             int n = s.Read(buffer, read, buffer.Length - read);
             if (n == 0) throw new BundleException($"the entry \"{entry.FullName}\" is shorter than the archive says");
             read += n;

@@ -101,15 +101,32 @@ public class Camera : Behaviour
     /// <summary>The camera's rectangle in reference pixels of the screen, origin bottom left.</summary>
     public Rect PixelRect => new(_rect.X * ScreenWidth, _rect.Y * ScreenHeight, PixelWidth, PixelHeight);
 
-    // The engine runs on one thread; the search reuses one list so that reading Main each frame allocates nothing.
+    // The engine runs on one thread; the search reuses one list so that reading Main allocates nothing.
     private static readonly List<Camera> s_search = new();
 
-    /// <summary>The main camera of the current runtime, or null.</summary>
+    /// <inheritdoc />
+    public override void OnEnable() => Engine.CameraEnabled(this);
+
+    /// <inheritdoc />
+    public override void OnDisable() => Engine.CameraDisabled(this);
+
+    /// <summary>
+    /// The main camera of the current runtime, or null. Read every frame by the game: it looks
+    /// through the enabled cameras only, and scans the scene only when none of them is the main
+    /// one (a camera whose object is being built and whose enable hook has not run yet).
+    /// </summary>
     public static Camera? Main
     {
         get
         {
-            Engine.Current.CollectComponents(s_search);
+            var engine = Engine.Current;
+            var enabled = engine.EnabledCameras;
+            for (int i = 0; i < enabled.Count; i++)
+            {
+                var cam = enabled[i];
+                if (cam.IsActiveAndEnabled && cam.CompareTag(MainCameraTag)) return cam;
+            }
+            engine.CollectComponents(s_search);
             Camera? found = null;
             foreach (var cam in s_search)
                 if (cam.Enabled && cam.CompareTag(MainCameraTag)) { found = cam; break; }

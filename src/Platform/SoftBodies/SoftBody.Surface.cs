@@ -17,11 +17,27 @@ public sealed partial class SoftBody
     private float[] _attachDistance = Array.Empty<float>();
 
     /// <summary>
-    /// The blob's deformed surface for drawing: vertices and normals in world space, updated once per
-    /// frame in the late-frame phase (after physics) from the points' blended poses
-    /// (<see cref="Transform.RenderPosition"/>), with <see cref="Mesh.MarkChanged"/> called.
+    /// The blob's deformed surface for drawing: vertices and normals in world space, following the
+    /// points' blended poses (<see cref="Transform.RenderPosition"/>) of the last late-frame phase
+    /// (after physics), with <see cref="Mesh.MarkChanged"/> called. The surface is worked out when it
+    /// is read, at most once a frame, so a run that draws nothing (headless) never pays for it.
     /// </summary>
-    public Mesh SurfaceMesh => _mesh ??= BuildPlaceholder();
+    public Mesh SurfaceMesh
+    {
+        get
+        {
+            var mesh = _mesh ??= BuildPlaceholder();
+            if (_surfaceStale)
+            {
+                _surfaceStale = false;
+                UpdateSurface();
+            }
+            return mesh;
+        }
+    }
+
+    // Set by the late-frame hook: the points have moved since the surface was last worked out.
+    private bool _surfaceStale;
 
     /// <summary>The colour the blob is drawn in.</summary>
     public Color Tint { get; set; } = new(0.55f, 0.85f, 1f);
@@ -80,7 +96,7 @@ public sealed partial class SoftBody
         UpdateSurface();
     }
 
-    /// <summary>Moves the surface's vertices to follow the points (called every frame after physics).</summary>
+    /// <summary>Moves the surface's vertices to follow the points now (reading <see cref="SurfaceMesh"/> after a frame does it too).</summary>
     public void UpdateSurface()
     {
         var mesh = _mesh;

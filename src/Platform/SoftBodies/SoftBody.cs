@@ -277,7 +277,7 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
     }
 
     /// <inheritdoc />
-    public override void LateUpdate() => UpdateSurface();
+    public override void LateUpdate() => _surfaceStale = true;
 
     internal void ReportCollision(Collision collision, SoftBodyPoint point)
     {

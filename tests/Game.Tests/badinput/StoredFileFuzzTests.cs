@@ -17,7 +17,7 @@ namespace Game.Tests.badinput;
 /// </summary>
 public sealed class StoredFileFuzzTests : IDisposable
 {
-    private const int Iterations = 1500;
+    private const int Iterations = 3000;
 
     // Far more than any reader needs for a file of a few kilobytes; a reader that trusts a count
     // in the file would blow past it.
@@ -124,6 +124,27 @@ public sealed class StoredFileFuzzTests : IDisposable
         using (var s = zip.GetEntry("manifest.json")!.Open()) s.CopyTo(entry);
         var manifest = entry.ToArray();
         Fuzz(manifest, b => BundleManifest.Parse(b), typeof(BundleException));
+    }
+
+    [Fact]
+    public void A_small_archive_that_claims_a_huge_entry_costs_what_it_holds()
+    {
+        var bundle = new BundleWriter("ui", "sd").AddBytes("data", new byte[1000]).ToArray();
+        // The data entry's size fields say 60 MB: in its local header and in the central directory.
+        var lying = (byte[])bundle.Clone();
+        for (int i = 0; i + 46 <= lying.Length; i++)
+        {
+            uint signature = BitConverter.ToUInt32(lying, i);
+            int nameAt = signature == 0x04034b50 ? i + 30 : signature == 0x02014b50 ? i + 46 : -1;
+            if (nameAt < 0) continue;
+            int nameLength = BitConverter.ToUInt16(lying, signature == 0x04034b50 ? i + 26 : i + 28);
+            if (Encoding.UTF8.GetString(lying, nameAt, nameLength) == BundleFormat.ManifestEntry) continue;
+            BitConverter.TryWriteBytes(lying.AsSpan(signature == 0x04034b50 ? i + 22 : i + 24, 4), 60_000_000);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<BundleException>(() => AssetBundle.Open(lying, "lying"));
+        Assert.Contains("shorter than the archive says", e.Message);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4 * 1024 * 1024);
     }
 
     /// <summary>The stores that read their file when they start: whatever the bytes, they start; a file they cannot use is kept aside with an error line.</summary>

@@ -41,7 +41,9 @@ public sealed class NrbfClassReader
             using var ms = new MemoryStream(bytes, writable: false);
             root = NrbfDecoder.Decode(ms, leaveOpen: true);
         }
-        catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException
+        // Reading from memory, an IOException (a cut-off stream, a string length the reader refuses)
+        // can only mean malformed bytes.
+        catch (Exception e) when (e is SerializationException or NotSupportedException or IOException
                                    or DecoderFallbackException or ArgumentException or InvalidOperationException
                                    or OverflowException or FormatException)
         {
