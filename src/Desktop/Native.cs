@@ -19,6 +19,15 @@ internal static unsafe partial class Native
     public static void SetVec3(Shader shader, int location, System.Numerics.Vector3 value) =>
         Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec3);
 
+    /// <summary>Gives the window an icon from RGBA bytes (rows from the top); raylib copies the pixels.</summary>
+    public static void SetWindowIcon(byte[] rgba, int size)
+    {
+        fixed (byte* p = rgba)
+        {
+            Raylib.SetWindowIcon(new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
     /// <summary>
     /// Stops the ALSA library from printing its own errors to the console while it looks for a sound
     /// card; the game says in one log line when there is none. Does nothing where ALSA is absent.

@@ -22,6 +22,8 @@ internal sealed partial class RaylibRenderer
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<TextLabel> _labels = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly TransparentQueue _queue = new();
+    private readonly TransparentQueue _particleQueue = new();
     private readonly MeshBatch _batch = new();
     private Camera3D _camera3D;
     private Frustum _frustum;
@@ -83,8 +85,6 @@ internal sealed partial class RaylibRenderer
         engine.CollectComponents(_meshRenderers);
         engine.CollectComponents(_softBodies);
         engine.CollectComponents(_spriteRenderers);
-        // Sorting a list of a few sprites in place allocates nothing.
-        if (_spriteRenderers.Count > 1) _spriteRenderers.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         engine.CollectComponents(_particleSystems);
         engine.CollectComponents(_labels);
 
@@ -94,7 +94,7 @@ internal sealed partial class RaylibRenderer
     /// <summary>A camera's rectangle in target pixels, OpenGL style: origin bottom left (engine screen space scaled).</summary>
     private (int X, int Y, int W, int H) TargetPixels(Rect r)
     {
-        int tw = Width * _scale, th = Height * _scale;
+        int tw = _size.Width, th = _size.Height;
         int x0 = (int)MathF.Round(r.X * tw), y0 = (int)MathF.Round(r.Y * th);
         int x1 = (int)MathF.Round((r.X + r.Width) * tw), y1 = (int)MathF.Round((r.Y + r.Height) * th);
         return (x0, y0, x1 - x0, y1 - y0);
@@ -214,22 +214,12 @@ internal sealed partial class RaylibRenderer
                 DrawnMeshes += _batch.Meshes;
             }
             DrawSoftBodies(mask);
-            if (_transparent.Count > 0)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-                foreach (var r in _transparent) DrawMeshRenderer(r);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableDepthMask();
-            }
-
-            DrawSprites(mask);
-            DrawParticles(mask);
+            DrawTransparent(cam, mask);
         }
         finally
         {
             Raylib.EndMode3D();
-            if (part) Rlgl.Viewport(0, 0, Width * _scale, Height * _scale);
+            if (part) Rlgl.Viewport(0, 0, _size.Width, _size.Height);
         }
     }
 
@@ -301,37 +291,116 @@ internal sealed partial class RaylibRenderer
         DrawnMeshes++;
     }
 
-    private void DrawSprites(int mask)
+    // Kinds of things in the transparent queue.
+    private const int TransparentMesh = 0, TransparentSprite = 1, TransparentParticles = 2;
+
+    /// <summary>
+    /// Everything seen through — meshes whose colour is not opaque, sprites and particles — in one
+    /// queue, back to front along this camera's view (sprites by their sorting order first), drawn
+    /// over the opaque picture with the depth test on and depth writes off. The particles of each
+    /// system are sorted back to front among themselves as well.
+    /// </summary>
+    private void DrawTransparent(Platform.Camera cam, int mask)
     {
-        if (_spriteRenderers.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        foreach (var s in _spriteRenderers)
+        _queue.Begin(cam);
+        for (int i = 0; i < _transparent.Count; i++)
         {
+            var r = _transparent[i];
+            if (r.Mesh is not { } mesh) continue;
+            var (lc, _) = LocalBounds(mesh);
+            _queue.Add(TransparentMesh, i, Vector3.Transform(lc, r.Transform.RenderLocalToWorld));
+        }
+        for (int i = 0; i < _spriteRenderers.Count; i++)
+        {
+            var s = _spriteRenderers[i];
             if (!s.Enabled || s.Sprite is null || (mask & (1 << s.SceneObject.Layer)) == 0) continue;
-            var sprite = s.Sprite;
-            var tex = _textures.Get(sprite);
-            float ppu = s.PixelsPerUnit > 0 ? s.PixelsPerUnit : 100f;
-            float w = sprite.Width / ppu, h = sprite.Height / ppu;
-            float x0 = -sprite.Pivot.X * w, x1 = x0 + w, y0 = -sprite.Pivot.Y * h, y1 = y0 + h;
-            float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0;
-            float vTop = s.FlipY ? 1 : 0, vBottom = 1 - vTop;
-            var m = s.Transform.RenderLocalToWorld;
-            var (cr, cg, cb, ca) = s.Color.ToBytes();
-            Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.Color4ub(cr, cg, cb, ca);
-            Corner(m, x0, y0, u0, vBottom);
-            Corner(m, x1, y0, u1, vBottom);
-            Corner(m, x1, y1, u1, vTop);
-            Corner(m, x0, y1, u0, vTop);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            _queue.Add(TransparentSprite, i, s.Transform.RenderPosition, s.SortingOrder);
+        }
+        for (int i = 0; i < _particleSystems.Count; i++)
+        {
+            var ps = _particleSystems[i];
+            if (!ps.Enabled || ps.ParticleCount == 0 || (mask & (1 << ps.SceneObject.Layer)) == 0) continue;
+            _queue.Add(TransparentParticles, i, ParticleCentre(ps));
+        }
+        if (_queue.Count == 0) return;
+        _queue.Sort();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        bool culling = true;
+        foreach (var e in _queue.Entries)
+        {
+            bool wantCulling = e.Kind == TransparentMesh;
+            if (wantCulling != culling)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (wantCulling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+                culling = wantCulling;
+            }
+            switch (e.Kind)
+            {
+                case TransparentMesh:
+                    DrawMeshRenderer(_transparent[e.Index]);
+                    break;
+                case TransparentSprite:
+                    DrawSprite(_spriteRenderers[e.Index]);
+                    break;
+                default:
+                    DrawParticles(cam, _particleSystems[e.Index]);
+                    break;
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        if (!culling) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        var sprite = s.Sprite!;
+        var tex = _textures.Get(sprite);
+        float ppu = s.PixelsPerUnit > 0 ? s.PixelsPerUnit : 100f;
+        float w = sprite.Width / ppu, h = sprite.Height / ppu;
+        float x0 = -sprite.Pivot.X * w, x1 = x0 + w, y0 = -sprite.Pivot.Y * h, y1 = y0 + h;
+        float u0 = s.FlipX ? 1 : 0, u1 = 1 - u0;
+        float vTop = s.FlipY ? 1 : 0, vBottom = 1 - vTop;
+        var m = s.Transform.RenderLocalToWorld;
+        var (cr, cg, cb, ca) = s.Color.ToBytes();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(cr, cg, cb, ca);
+        Corner(m, x0, y0, u0, vBottom);
+        Corner(m, x1, y0, u1, vBottom);
+        Corner(m, x1, y1, u1, vTop);
+        Corner(m, x0, y1, u0, vTop);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The middle of a system's live particles in world space, at its drawn pose.</summary>
+    private static Vector3 ParticleCentre(ParticleSystem ps)
+    {
+        var pose = ps.Transform.RenderLocalToWorld;
+        var sum = Vector3.Zero;
+        var particles = ps.Particles;
+        for (int i = 0; i < particles.Length; i++) sum += ps.WorldPositionOf(particles[i], pose);
+        return sum / particles.Length;
+    }
+
+    private void DrawParticles(Platform.Camera cam, ParticleSystem ps)
+    {
+        var pose = ps.Transform.RenderLocalToWorld;
+        var particles = ps.Particles;
+        _particleQueue.Begin(cam);
+        for (int i = 0; i < particles.Length; i++) _particleQueue.Add(0, i, ps.WorldPositionOf(particles[i], pose));
+        _particleQueue.Sort();
+        foreach (var e in _particleQueue.Entries)
+        {
+            ref readonly var p = ref particles[e.Index];
+            float size = ps.SizeOf(p);
+            if (size <= 0f) continue;
+            Raylib.DrawBillboard(_camera3D, _dot, WorldSpace.ToGl(ps.WorldPositionOf(p, pose)), size, ToRaylib(ps.ColorOf(p)));
+        }
     }
 
     private static void Corner(in Matrix4x4 m, float x, float y, float u, float v)
@@ -339,26 +408,6 @@ internal sealed partial class RaylibRenderer
         var p = WorldSpace.ToGl(Vector3.Transform(new Vector3(x, y, 0), m));
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private void DrawParticles(int mask)
-    {
-        if (_particleSystems.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        foreach (var ps in _particleSystems)
-        {
-            if (!ps.Enabled || (mask & (1 << ps.SceneObject.Layer)) == 0) continue;
-            var particles = ps.Particles;
-            for (int i = 0; i < particles.Count; i++)
-            {
-                var p = particles[i];
-                var c = p.Color.WithAlpha(p.Color.A * ParticleSystem.FadeOf(p));
-                Raylib.DrawBillboard(_camera3D, _dot, WorldSpace.ToGl(p.Position), p.Size, ToRaylib(c));
-            }
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
     }
 
     /// <summary>The world labels a camera sees, at their anchors as that camera projects them, over its 3D picture (no depth test).</summary>

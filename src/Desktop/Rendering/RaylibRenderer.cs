@@ -23,7 +23,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     public const int Height = 960;
 
     private RenderTexture2D _target;
-    private int _scale = 1;
+    private TargetSize _size = new(Width, Height);
     private readonly LitShader _lit;
     private Raylib_cs.Material _material;
     private readonly GpuMeshes _meshes = new();
@@ -53,22 +53,28 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>A round, soft-edged white dot: the particle billboard.</summary>
     private static readonly Sprite SoftDot = MakeSoftDot(32);
 
-    /// <summary>Target pixels per reference pixel: 2 when the window shows the picture at least 1.5 times larger, else 1.</summary>
-    public int Scale => _scale;
+    /// <summary>Target pixels per reference pixel: the scale the window shows the picture at (from a quarter to 2).</summary>
+    public float Scale => _size.Scale;
 
-    /// <summary>Chooses the target's resolution for the window, so that text and edges stay sharp in a large window.</summary>
+    /// <summary>The target's size in pixels.</summary>
+    public TargetSize Size => _size;
+
+    /// <summary>
+    /// Sizes the target to the picture's size in the window, so that text and edges are drawn at the
+    /// window's own resolution, sharp at every window size (see <see cref="TargetSize"/>).
+    /// </summary>
     public void FitTo(in Letterbox box)
     {
-        int k = box.Scale >= 1.5f ? 2 : 1;
-        if (k == _scale) return;
+        var size = TargetSize.For(box);
+        if (size == _size) return;
         Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(Width * k, Height * k);
+        _target = Raylib.LoadRenderTexture(size.Width, size.Height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _scale = k;
+        _size = size;
     }
 
     /// <summary>Starts 2D drawing in reference pixels, whatever the target's resolution.</summary>
-    private void BeginReference2D() => Raylib.BeginMode2D(new Camera2D { Zoom = _scale });
+    private void BeginReference2D() => Raylib.BeginMode2D(new Camera2D { Zoom = _size.Scale });
 
     /// <summary>2D drawing in the reference space: the world labels and the UI go through it.</summary>
     public Canvas2D Overlay { get; }
@@ -109,7 +115,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(24, 22, 38, 255));
         var (x, y, w, h) = box.Destination;
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width * _scale, -Height * _scale), new Rectangle(x, y, w, h), Vector2.Zero, 0, RColor.White);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _size.Width, -_size.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, RColor.White);
         Raylib.EndDrawing();
     }
 
@@ -120,7 +126,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         try
         {
             Raylib.ImageFlipVertical(ref image);
-            if (_scale != 1) Raylib.ImageResize(ref image, Width, Height);
+            if (_size.Width != Width || _size.Height != Height) Raylib.ImageResize(ref image, Width, Height);
             return Raylib.ExportImage(image, path);
         }
         finally

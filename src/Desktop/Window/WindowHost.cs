@@ -76,8 +76,10 @@ public sealed class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(RaylibRenderer.Width / 4, RaylibRenderer.Height / 4);
-            FitToMonitor();
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            Native.SetWindowIcon(WindowIcon.Pixels(), WindowIcon.Size);
+            if (_options.WindowSize is { } size) Raylib.SetWindowSize(size.Width, size.Height);
+            else if (!RestorePlacement(engine)) FitToMonitor();
             Raylib.SetTargetFPS(0);
             var measured = DeviceFacts.Measure();
             DeviceFacts.Fill(engine.Device, measured);
@@ -93,11 +95,53 @@ public sealed class WindowHost
         }
         finally
         {
+            WindowPlacement.Save(engine.Preferences, _windowed);
             // Disposing the engine disposes the audio system and its backend.
             engine.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // The smallest window: a quarter of the reference screen each way.
+    private const int MinWidth = RaylibRenderer.Width / 4, MinHeight = RaylibRenderer.Height / 4;
+
+    // The window's last rectangle while it was a plain window (not fullscreen, not minimised): what
+    // is remembered for the next run.
+    private DesktopRect _windowed;
+
+    private static DesktopRect MonitorRect(int monitor)
+    {
+        var at = Raylib.GetMonitorPosition(monitor);
+        return new DesktopRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
+
+    private static DesktopRect CurrentRect()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new DesktopRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Puts the window where the last run left it, on the monitor it opens on; false when nothing was remembered.</summary>
+    private bool RestorePlacement(Engine engine)
+    {
+        if (WindowPlacement.Load(engine.Preferences) is not { } stored) return false;
+        int count = Math.Clamp(Raylib.GetMonitorCount(), 0, 16);
+        Span<DesktopRect> monitors = stackalloc DesktopRect[count];
+        for (int i = 0; i < count; i++) monitors[i] = MonitorRect(i);
+        var monitor = WindowPlacement.MonitorFor(stored, monitors, MonitorRect(Raylib.GetCurrentMonitor()));
+        var r = WindowPlacement.Clamp(stored, monitor, MinWidth, MinHeight);
+        Raylib.SetWindowSize(r.Width, r.Height);
+        Raylib.SetWindowPosition(r.X, r.Y);
+        engine.Log.Info($"Window restored at {r.X}, {r.Y}, {r.Width} × {r.Height}.");
+        return true;
+    }
+
+    /// <summary>Notes the window's rectangle while it is a plain window.</summary>
+    private void TrackPlacement()
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        _windowed = CurrentRect();
     }
 
     private static void FitToMonitor()
@@ -118,6 +162,7 @@ public sealed class WindowHost
         while (true)
         {
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            TrackPlacement();
             pump.Sample(engine.Input, box);
             if (pump.TakeFullscreenToggle()) Raylib.ToggleBorderlessWindowed();
 
@@ -138,7 +183,7 @@ public sealed class WindowHost
 
             double now = clock.Seconds;
             if (_options.Screenshot is { } shot && (now - start >= _options.ScreenshotAfter || _options.ScreenshotWhen?.Invoke(engine) == true))
-                return SaveScreenshot(engine, renderer, shot);
+                return SaveScreenshot(engine, renderer, shot, box);
 
             renderer.Present(box);
             double presented = clock.Seconds;
@@ -167,9 +212,24 @@ public sealed class WindowHost
         }
     }
 
-    private int SaveScreenshot(Engine engine, RaylibRenderer renderer, string path)
+    // The window as shown: presented, then read back from the window's framebuffer.
+    private static bool SaveWindow(RaylibRenderer renderer, Letterbox box, string path)
     {
-        string? error = ScreenshotFile.Save(path, renderer.SaveScreenshot);
+        renderer.Present(box);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private int SaveScreenshot(Engine engine, RaylibRenderer renderer, string path, Letterbox box)
+    {
+        string? error = ScreenshotFile.Save(path, _options.ScreenshotWholeWindow ? p => SaveWindow(renderer, box, p) : renderer.SaveScreenshot);
         if (error is not null)
         {
             _errors.WriteLine(error);

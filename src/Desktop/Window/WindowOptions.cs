@@ -17,6 +17,12 @@ public sealed record WindowOptions
     /// <summary>With <see cref="Screenshot"/>: take it as soon as this holds after a frame (before <see cref="ScreenshotAfter"/> if it comes first).</summary>
     public Func<Engine, bool>? ScreenshotWhen { get; init; }
 
+    /// <summary>Open the window at this size in pixels, whatever was remembered (layout checks), or null.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>With <see cref="Screenshot"/>: save the whole window as shown, bars and scaling included, instead of the 640 × 960 picture.</summary>
+    public bool ScreenshotWholeWindow { get; init; }
+
     /// <summary>Stop after this many seconds of real time (benchmarks), or null.</summary>
     public double? RunSeconds { get; init; }
 

@@ -127,6 +127,10 @@ public static class FinishChunk
             multi.multiplicator = Multipliers[i];
             multi.multiText = label;
             multi.blinkColor = LevelPalette.Fever;
+            var sparkle = block.AddComponent<BlockSparkle>();
+            sparkle.block = multi;
+            // Gold, to stand out from the pink and pastel blocks.
+            sparkle.sparkles = LevelEffects.BlockSparkles(text, Color.FromHex("#FFD23F"));
         }
     }
 

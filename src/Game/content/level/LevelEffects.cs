@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Animation;
 using Vorlen;
 
 namespace Tindral.Content.Level;
@@ -36,15 +37,30 @@ public static class LevelEffects
         sprite.Sprite = SplashSprite;
         sprite.PixelsPerUnit = 40f;
         root.AddComponent<global::Splash>().spriteSplash = sprite;
-        AutoReturn(root, 1.5f);
+        // Droplets thrown up from the splat, white until the racer's colour tints them.
+        var drops = Child(root, "Droplets");
+        // Thrown from a little above the ground, so none starts half under it.
+        drops.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        var ps = Burst(drops, Color.White, count: 8, speed: 5f, lifetime: 0.55f, size: 0.75f, spread: 55f, gravity: -14f);
+        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.5f);
+        ps.ColorOverLifetime = ColorGradient.Fade(Color.White, 1f, 0f);
+        var tint = root.AddComponent<SplashTint>();
+        tint.splat = sprite;
+        tint.droplets = ps;
+        AutoReturn(root, tint.life);
     });
 
     /// <summary>The fever burst: a spray of pink and white sparks.</summary>
     public static readonly Prefab SpeedFever = new(SpeedFeverName, root =>
     {
-        Burst(root, LevelPalette.Fever, count: 40, speed: 7f, lifetime: 0.8f, size: 0.35f, spread: 80f);
+        var pink = Burst(root, Color.White, count: 48, speed: 7f, lifetime: 0.8f, size: 0.6f, spread: 80f);
+        // Hot white at the start, cooling to the fever's pink, then gone; the sparks shrink as they fly.
+        pink.ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.White), new GradientKey(0.3f, LevelPalette.Fever), new GradientKey(1f, LevelPalette.Fever.WithAlpha(0f)));
+        pink.SizeOverLifetime = new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(0.15f, 1.3f), new Keyframe(1f, 0.2f));
         var white = Child(root, "Sparks");
-        Burst(white, Color.White, count: 20, speed: 10f, lifetime: 0.5f, size: 0.2f, spread: 60f);
+        var sparks = Burst(white, Color.White, count: 24, speed: 10f, lifetime: 0.5f, size: 0.35f, spread: 60f);
+        sparks.ColorOverLifetime = ColorGradient.Fade(Color.White);
+        sparks.SizeOverLifetime = AnimationCurve.Linear(0f, 1.2f, 1f, 0.1f);
         root.AddComponent<ParticleAutoDisable>();
         AutoReturn(root, 0f);
     });
@@ -52,7 +68,17 @@ public static class LevelEffects
     /// <summary>The death poof: a puff of grey-violet smoke.</summary>
     public static readonly Prefab KillPoof = new(KillPoofName, root =>
     {
-        Burst(root, Color.FromHex("#B9A6E0"), count: 36, speed: 4f, lifetime: 1.1f, size: 0.6f, spread: 100f, gravity: 1.5f);
+        // A ring of bright specks flung out first: the pop.
+        var pop = Burst(root, Color.FromHex("#FFF4B0"), count: 24, speed: 10f, lifetime: 0.45f, size: 0.4f, spread: 180f, gravity: 0f);
+        pop.ColorOverLifetime = ColorGradient.Fade(Color.White);
+        pop.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
+        // The racer is deep in the hole when it dies: the puff starts higher up, where the track is,
+        // so that it is seen. It swells and drifts from violet to a pale grey as it thins out.
+        var puff = Child(root, "Smoke");
+        puff.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
+        var smoke = Burst(puff, Color.White, count: 36, speed: 4f, lifetime: 1.1f, size: 0.8f, spread: 100f, gravity: 1.5f);
+        smoke.ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.FromHex("#B9A6E0")), new GradientKey(0.5f, Color.FromHex("#D6D0E6").WithAlpha(0.8f)), new GradientKey(1f, Color.FromHex("#E8E6F0").WithAlpha(0f)));
+        smoke.SizeOverLifetime = AnimationCurve.Linear(0f, 0.7f, 1f, 2.2f);
         root.AddComponent<ParticleAutoDisable>();
         AutoReturn(root, 0f);
     });
@@ -70,18 +96,21 @@ public static class LevelEffects
             {
                 var stream = c == 0 ? o : Child(o, "Confetti " + c);
                 var ps = stream.AddComponent<ParticleSystem>();
-                ps.EmissionRate = 30f;
+                ps.EmissionRate = 40f;
                 ps.StartLifetime = 2.2f;
-                ps.StartSpeed = 9f;
+                ps.StartSpeed = 11f;
                 ps.SpreadAngle = 35f;
-                ps.StartSize = 0.25f;
+                ps.StartSize = 0.42f;
                 ps.StartColor = colors[c];
                 ps.Gravity = new Vector3(0, -6f, 0);
                 ps.Duration = 3f;
                 ps.Loop = true;
+                // Bright while rising, fading only at the very end; flakes flicker smaller as they fall.
+                ps.ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.White), new GradientKey(0.8f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f)));
+                ps.SizeOverLifetime = new AnimationCurve(new Keyframe(0f, 1.2f), new Keyframe(0.5f, 0.8f), new Keyframe(1f, 1f));
             }
             // Lean the fountains over the track.
-            o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.5f);
+            o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.65f);
             o.SetActive(false);
             result[i] = o;
         }
@@ -95,7 +124,7 @@ public static class LevelEffects
         return o;
     }
 
-    private static void Burst(SceneObject o, Color color, int count, float speed, float lifetime, float size, float spread, float gravity = -6f)
+    private static ParticleSystem Burst(SceneObject o, Color color, int count, float speed, float lifetime, float size, float spread, float gravity = -6f)
     {
         var ps = o.AddComponent<ParticleSystem>();
         ps.Burst = count;
@@ -109,6 +138,31 @@ public static class LevelEffects
         ps.StartColor = color;
         ps.Gravity = new Vector3(0, gravity, 0);
         ps.MaxParticles = count;
+        return ps;
+    }
+
+    /// <summary>The sparkles a multiplier block throws up from its label when the player lands on it, in its own space so they stay round the label.</summary>
+    public static ParticleSystem BlockSparkles(SceneObject label, Color color)
+    {
+        var ps = label.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.SimulationSpace = ParticleSimulationSpace.Local;
+        // The landing freezes the race's clock for the blink; the sparkles run in real time.
+        ps.UseUnscaledTime = true;
+        ps.Burst = 60;
+        ps.EmissionRate = 30f;
+        ps.Loop = false;
+        ps.Duration = 2f;
+        ps.StartSpeed = 9f;
+        ps.StartLifetime = 0.9f;
+        ps.StartSize = 0.6f;
+        ps.SpreadAngle = 180f;
+        ps.StartColor = Color.White;
+        ps.Gravity = new Vector3(0, -3f, 0);
+        ps.MaxParticles = 120;
+        ps.ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.White), new GradientKey(0.35f, color), new GradientKey(1f, color.WithAlpha(0f)));
+        ps.SizeOverLifetime = new AnimationCurve(new Keyframe(0f, 0.3f), new Keyframe(0.2f, 1.2f), new Keyframe(1f, 0.1f));
+        return ps;
     }
 
     private static void AutoReturn(SceneObject root, float after)

@@ -37,6 +37,7 @@ public static class LevelScene
         for (int i = 0; i < racers.Length; i++) racers[i] = RacerTemplates.Build(i);
 
         var follow = stage.Camera.SceneObject.AddComponent<SmoothFollow>();
+        stage.Camera.SceneObject.AddComponent<ShoveShake>();
         LevelStage.Configure(follow, racers[0].Blob.Transform);
 
         var race = new SceneObject("SceneManager").AddComponent<SceneManager>();
