@@ -45,6 +45,7 @@ public static class LevelEffects
         Burst(root, LevelPalette.Fever, count: 40, speed: 7f, lifetime: 0.8f, size: 0.35f, spread: 80f);
         var white = Child(root, "Sparks");
         Burst(white, Color.White, count: 20, speed: 10f, lifetime: 0.5f, size: 0.2f, spread: 60f);
+        root.AddComponent<ReplayOnEnable>();
         root.AddComponent<ParticleAutoDisable>();
         AutoReturn(root, 0f);
     });
@@ -53,6 +54,7 @@ public static class LevelEffects
     public static readonly Prefab KillPoof = new(KillPoofName, root =>
     {
         Burst(root, Color.FromHex("#B9A6E0"), count: 36, speed: 4f, lifetime: 1.1f, size: 0.6f, spread: 100f, gravity: 1.5f);
+        root.AddComponent<ReplayOnEnable>();
         root.AddComponent<ParticleAutoDisable>();
         AutoReturn(root, 0f);
     });
