@@ -87,6 +87,22 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_effect_plays_again_each_time_it_is_handed_out()
+    {
+        _rig.Start();
+        var pool = PoolObjectManager.Instance!;
+        for (int round = 0; round < 2 * LevelEffects.KillCopies; round++)
+        {
+            var fx = pool.GetObjectForType(LevelEffects.KillPoofName, onlyPooled: true);
+            Assert.NotNull(fx);
+            Assert.True(fx.GetComponent<ParticleSystem>()!.IsAlive(), $"hand-out {round + 1} shows no particles");
+            // Its puff dies out and it goes back to the pool by itself.
+            _rig.Step(90);
+            Assert.False(fx.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void The_track_runs_from_the_start_chunk_at_the_origin_through_connected_chunks_to_the_finish()
     {
         var templates = Race.templateTerrainChunk;
