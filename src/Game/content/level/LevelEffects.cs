@@ -61,6 +61,7 @@ public static class LevelEffects
         var sparks = Burst(white, Color.White, count: 24, speed: 10f, lifetime: 0.5f, size: 0.35f, spread: 60f);
         sparks.ColorOverLifetime = ColorGradient.Fade(Color.White);
         sparks.SizeOverLifetime = AnimationCurve.Linear(0f, 1.2f, 1f, 0.1f);
+        root.AddComponent<ReplayOnEnable>();
         root.AddComponent<ParticleAutoDisable>();
         AutoReturn(root, 0f);
     });
@@ -79,6 +80,7 @@ public static class LevelEffects
         var smoke = Burst(puff, Color.White, count: 36, speed: 4f, lifetime: 1.1f, size: 0.8f, spread: 100f, gravity: 1.5f);
         smoke.ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.FromHex("#B9A6E0")), new GradientKey(0.5f, Color.FromHex("#D6D0E6").WithAlpha(0.8f)), new GradientKey(1f, Color.FromHex("#E8E6F0").WithAlpha(0f)));
         smoke.SizeOverLifetime = AnimationCurve.Linear(0f, 0.7f, 1f, 2.2f);
+        root.AddComponent<ReplayOnEnable>();
         root.AddComponent<ParticleAutoDisable>();
         AutoReturn(root, 0f);
     });
