@@ -89,7 +89,10 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void A_pooled_effect_plays_again_each_time_it_is_handed_out()
     {
+        // Time runs, and the racers wait where they stand so that nothing ends the race meanwhile.
         _rig.Start();
+        using (_rig.Engine.Use())
+            foreach (var p in Race.players) p.StopMovement();
         var pool = PoolObjectManager.Instance!;
         for (int round = 0; round < 2 * LevelEffects.KillCopies; round++)
         {
