@@ -89,10 +89,10 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void A_pooled_effect_plays_again_each_time_it_is_handed_out()
     {
+        // Time runs, and the racers wait where they stand so that nothing ends the race meanwhile.
         _rig.Start();
-        // The player's blob idles in place, so the race cannot end in a kill zone (and freeze time)
-        // while the effect is handed out again and again.
-        Race.player!.StopMovement();
+        using (_rig.Engine.Use())
+            foreach (var p in Race.players) p.StopMovement();
         var pool = PoolObjectManager.Instance!;
         for (int round = 0; round < 2 * LevelEffects.KillCopies; round++)
         {
@@ -101,7 +101,7 @@ public sealed class LevelSceneTests : IDisposable
             Assert.True(fx.GetComponent<ParticleSystem>()!.IsAlive(), $"hand-out {round + 1} shows no particles");
             // Its puff dies out and it goes back to the pool by itself.
             _rig.Step(90);
-            Assert.False(fx.ActiveSelf, $"hand-out {round + 1} did not go back to the pool");
+            Assert.False(fx.ActiveSelf);
         }
     }
 
