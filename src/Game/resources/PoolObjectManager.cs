@@ -1,4 +1,3 @@
-using System.Collections;
 using Platform;
 
 namespace Vorlen;
@@ -26,6 +25,10 @@ public class PoolObjectManager : Behaviour
 
     /// <summary>The container "ObjectPool" under which pooled copies sit.</summary>
     protected internal SceneObject? containerObject;
+
+    // Copies given back and not yet available, with the frame they were given back in. A list kept
+    // by the manager rather than a routine per return, so that giving back allocates nothing.
+    private readonly List<(PoolObject Copy, int Kind, int Frame)> _returns = new();
 
     /// <inheritdoc />
     public override void Awake()
@@ -85,7 +88,7 @@ public class PoolObjectManager : Behaviour
         if (EngineObject.Live(containerObject) && EngineObject.Live(obj) && Enabled && SceneObject.ActiveSelf)
         {
             poolObject.returning = true;
-            StartRoutine(SetParentToPoolObject(poolObject, kind, containerObject.Transform, false));
+            _returns.Add((poolObject, kind, Time.FrameCount));
         }
     }
 
@@ -116,18 +119,30 @@ public class PoolObjectManager : Behaviour
         return poolObject;
     }
 
-    private IEnumerator SetParentToPoolObject(PoolObject obj, int index, Transform _parent, bool _worldPositionStay)
+    /// <summary>Copies given back in an earlier frame go under the container and are available again.</summary>
+    public override void Update()
     {
-        try
+        int frame = Time.FrameCount, kept = 0;
+        for (int i = 0; i < _returns.Count; i++)
         {
-            yield return null;
+            var r = _returns[i];
+            if (r.Frame >= frame) { _returns[kept++] = r; continue; }
+            SetParentToPoolObject(r.Copy, r.Kind, containerObject!.Transform, false);
         }
-        finally
-        {
-            // Also when the routine is stopped (the manager switched off): a later give-back may try again.
-            obj.returning = false;
-        }
-        if (!EngineObject.Live(containerObject) || !EngineObject.Live(obj) || !EngineObject.Live(_parent)) yield break;
+        _returns.RemoveRange(kept, _returns.Count - kept);
+    }
+
+    /// <summary>Switched off with returns pending: they are dropped, and a later give-back may try again.</summary>
+    public override void OnDisable()
+    {
+        foreach (var r in _returns) r.Copy.returning = false;
+        _returns.Clear();
+    }
+
+    private void SetParentToPoolObject(PoolObject obj, int index, Transform _parent, bool _worldPositionStay)
+    {
+        obj.returning = false;
+        if (!EngineObject.Live(containerObject) || !EngineObject.Live(obj) || !EngineObject.Live(_parent)) return;
         obj.Transform.SetParent(_parent, _worldPositionStay);
         var list = pooledObjects[index];
         if (!list.Contains(obj)) list.Add(obj);
