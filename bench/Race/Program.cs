@@ -10,7 +10,8 @@ namespace Bench.Race;
 
 /// <summary>
 /// The frame budget of a running race: a level-1 race in the headless runtime (the game's own
-/// scenes, six racers, the scripted player), nothing drawn. After the start and a warm-up it
+/// scenes, six racers, the scripted player), nothing drawn. After the start and a warm-up (20 s of
+/// game time by default, by when the runtime has replaced its quick first-tier code) it
 /// measures <see cref="Frames"/> consecutive mid-race frames, each one engine frame of 1/60 s
 /// (logic, routines and the physics steps due): the time of each and the bytes it allocated on
 /// the main thread. Frames in which something happened that is allowed to allocate (a coin or a
@@ -27,7 +28,7 @@ public static class Program
     /// <summary>Entry point.</summary>
     public static int Main(string[] args)
     {
-        int level = Arg(args, "--level", 1), frames = Arg(args, "--frames", Frames), warmup = Arg(args, "--warmup", 6);
+        int level = Arg(args, "--level", 1), frames = Arg(args, "--frames", Frames), warmup = Arg(args, "--warmup", 20);
         using var host = new HeadlessHost(seed: 12345, wallClock: new FixedWallClock(new DateTime(2026, 6, 1, 12, 0, 0)));
         var engine = host.Engine;
         GameContent.Install(engine);
