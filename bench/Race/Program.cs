@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Platform;
+using Platform.Physics;
 using Tindral;
 using Tindral.Content;
 using Tindral.Content.Level;
@@ -15,7 +16,8 @@ namespace Bench.Race;
 /// measures <see cref="Frames"/> consecutive mid-race frames, each one engine frame of 1/60 s
 /// (logic, routines and the physics steps due): the time of each and the bytes it allocated on
 /// the main thread. Frames in which something happened that is allowed to allocate (a coin or a
-/// fever pickup taken, a fever, a racer finishing or dying, a splash placed) are named apart.
+/// fever pickup taken, a fever, a racer finishing or dying, a splash placed, bodies that start to touch:
+/// the physics engine allocates a little for each new contact pair) are named apart.
 /// With --race-only the race scene runs alone (no menus, HUD or notification service) and is
 /// released by hand. With --alloc-types it names the types allocated while measuring, from the
 /// runtime's allocation samples (about one per 100 KB allocated).
@@ -118,7 +120,7 @@ public static class Program
     }
 
     // What the race's counters say at the end of a frame; a change between two frames is an event.
-    private readonly record struct Snapshot(int Golds, int Fevers, int Feverish, int Finished, int Dead, int Splashes)
+    private readonly record struct Snapshot(int Golds, int Fevers, int Feverish, int Finished, int Dead, int Splashes, long Contacts)
     {
         public static Snapshot Take(SceneManager race)
         {
@@ -137,7 +139,7 @@ public static class Program
             if (pool is not null && pool.pooledObjects.Length > 0)
                 foreach (var copy in pool.pooledObjects[0])
                     if (!copy.isPooled) splashes++;
-            return new Snapshot(golds, fevers, feverish, finished - dead, dead, splashes);
+            return new Snapshot(golds, fevers, feverish, finished - dead, dead, splashes, PhysicsWorld.Of(race.Engine).NewContactPairs);
         }
 
         public string Describe(Snapshot before)
@@ -149,6 +151,7 @@ public static class Program
             if (Finished > before.Finished) parts.Add("finish");
             if (Dead > before.Dead) parts.Add("death");
             if (Splashes > before.Splashes) parts.Add("splash");
+            if (Contacts > before.Contacts) parts.Add("new contact");
             return string.Join(" + ", parts);
         }
     }

@@ -28,6 +28,12 @@ public sealed partial class PhysicsWorld
     private int _collisionCount;
     private readonly HashSet<ArbiterKey> _arbitersSeen = new(new ArbiterKeyComparer());
 
+    /// <summary>
+    /// New contact pairs formed since the world was made (a pair of bodies that started touching in a
+    /// step, counted once). Jitter2 allocates a little for each new pair, so frame budgets name them.
+    /// </summary>
+    public long NewContactPairs { get; private set; }
+
     // Compares keys without boxing them.
     private sealed class ArbiterKeyComparer : IEqualityComparer<ArbiterKey>
     {
@@ -155,6 +161,7 @@ public sealed partial class PhysicsWorld
     {
         ref var cd = ref arbiter.Handle.Data;
         if (!_arbitersSeen.Add(cd.Key)) return;
+        NewContactPairs++;
         var b1 = arbiter.Body1;
         var b2 = arbiter.Body2;
         var c1 = FindCollider(cd.Key.Key1, b1);
