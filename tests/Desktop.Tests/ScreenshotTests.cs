@@ -21,7 +21,7 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         var dir = Directory.CreateTempSubdirectory("tindral-shot-").FullName;
         try
         {
-            var file = Path.Combine(dir, "demo.png");
+            var file = Path.Combine(dir, "shot.png");
             var r = TindralProcess.Run(["--screenshot", file, "--after", "1", "--data-dir", Path.Combine(dir, "data")], underXvfb: true, environment: SoundConfig(dir, device: false));
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
             // Without a sound device the game runs silently and says so once.
