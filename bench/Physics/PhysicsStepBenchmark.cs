@@ -68,7 +68,7 @@ public class PhysicsStepBenchmark
             layouts.Add((sb.CentralPoint!.Transform.Position, sb.ReferencePoints.Select(p => p.Transform.Position).ToArray()));
         }
         var s = new SoftBodySettings();
-        _raw = new World { AllowDeactivation = false, SubstepCount = 1 };
+        _raw = new World { AllowDeactivation = false, SubstepCount = 1, SolveMode = SolveMode.Deterministic };
         _raw.BroadPhaseFilter = new RawFilter();
         foreach (var (pos, size) in Boxes()) RawStatic(pos, size, null);
         foreach (var (pos, size) in TriggerBoxes()) RawStatic(pos, size, RawFilter.Trigger);

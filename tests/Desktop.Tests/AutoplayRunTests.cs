@@ -55,6 +55,21 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(lines.Select(WithoutWallTime), again.Select(WithoutWallTime));
     }
 
+    [Fact]
+    public void Two_programs_with_the_same_seed_play_the_same_races()
+    {
+        string[] Play(string name)
+        {
+            var report = Path.Combine(_dir, name + ".jsonl");
+            var r = TindralProcess.Run(["--headless", "--autoplay", "--races", "2", "--report", report, "--data-dir", Path.Combine(_dir, name), "--seed", "77"]);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+            return File.ReadAllLines(report);
+        }
+        var first = Play("process-1");
+        Assert.Equal(2, first.Length);
+        Assert.Equal(first.Select(WithoutWallTime), Play("process-2").Select(WithoutWallTime));
+    }
+
     private static string WithoutWallTime(string line)
     {
         var node = System.Text.Json.Nodes.JsonNode.Parse(line)!.AsObject();

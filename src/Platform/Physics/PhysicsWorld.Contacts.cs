@@ -219,8 +219,27 @@ public sealed partial class PhysicsWorld
 
     private enum TriggerHook { Enter, Stay, Exit }
 
+    // Jitter2 hands pairs over in the order of its hashed pair sets, which differs from one process
+    // to the next; the hooks run in the order of the colliders' ids instead, so a run repeats.
+    private sealed class PairOrder : IComparer<TriggerPair>
+    {
+        public static readonly PairOrder Instance = new();
+        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
+    }
+
+    private sealed class CollisionOrder : IComparer<CollisionRecord>
+    {
+        public static readonly CollisionOrder Instance = new();
+        public int Compare(CollisionRecord? x, CollisionRecord? y)
+        {
+            int c = x!.A.InstanceId.CompareTo(y!.A.InstanceId);
+            return c != 0 ? c : x.B.InstanceId.CompareTo(y.B.InstanceId);
+        }
+    }
+
     private void DispatchTriggers()
     {
+        _pairsNow.Sort(PairOrder.Instance);
         for (int i = 0; i < _pairsNow.Count; i++)
         {
             var p = _pairsNow[i];
@@ -270,6 +289,7 @@ public sealed partial class PhysicsWorld
 
     private void DispatchCollisions()
     {
+        _collisions.Sort(0, _collisionCount, CollisionOrder.Instance);
         for (int i = 0; i < _collisionCount; i++)
         {
             var rec = _collisions[i];

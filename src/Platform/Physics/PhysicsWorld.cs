@@ -38,6 +38,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             AllowDeactivation = false,
             SubstepCount = 1,
             Gravity = new JVector(0, -9.81f, 0),
+            // Contacts and constraints solved in a repeatable order: the regular mode follows
+            // hashed sets whose order changes from one process to the next.
+            SolveMode = SolveMode.Deterministic,
         };
         _world.BroadPhaseFilter = new PairFilter(this);
         _treeFilters = [TreeFilter, TreeFilter];

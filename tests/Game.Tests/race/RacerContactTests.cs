@@ -91,6 +91,9 @@ public sealed class RacerContactTests : IDisposable
         _bed.Seconds(0.5);
         Assert.InRange(ShoveOf(_cpu, () => Hit(_player, first, 30f)), -5f, 5f);
         Assert.InRange(ShoveOf(_cpu, () => Hit(_player, second, 30f)), -205f, -195f);
+        // The shoved blob settles again, so the point hit next is slower sideways than the player.
+        _cpu.softBody!.SetPosition(new Vector3(0, 1.3f, 0), resetVelocity: true);
+        _bed.Seconds(0.5);
         Assert.InRange(ShoveOf(_cpu, () => Hit(_player, first, 30f)), -205f, -195f);
     }
 
