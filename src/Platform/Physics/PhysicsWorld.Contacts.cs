@@ -220,26 +220,37 @@ public sealed partial class PhysicsWorld
     private enum TriggerHook { Enter, Stay, Exit }
 
     // Jitter2 hands pairs over in the order of its hashed pair sets, which differs from one process
-    // to the next; the hooks run in the order of the colliders' ids instead, so a run repeats.
-    private sealed class PairOrder : IComparer<TriggerPair>
+    // to the next; the hooks run in the order of the colliders' ids instead, so a run repeats. The
+    // lists are short and mostly in order already: an insertion sort by hand, which allocates
+    // nothing (the library's sort makes a delegate of its comparer on every call).
+    private static void SortPairs(List<TriggerPair> pairs)
     {
-        public static readonly PairOrder Instance = new();
-        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
+        for (int i = 1; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            int j = i - 1;
+            while (j >= 0 && pairs[j].Key > p.Key) { pairs[j + 1] = pairs[j]; j--; }
+            pairs[j + 1] = p;
+        }
     }
 
-    private sealed class CollisionOrder : IComparer<CollisionRecord>
+    private static bool After(CollisionRecord a, CollisionRecord b) =>
+        a.A.InstanceId != b.A.InstanceId ? a.A.InstanceId > b.A.InstanceId : a.B.InstanceId > b.B.InstanceId;
+
+    private static void SortCollisions(List<CollisionRecord> records, int count)
     {
-        public static readonly CollisionOrder Instance = new();
-        public int Compare(CollisionRecord? x, CollisionRecord? y)
+        for (int i = 1; i < count; i++)
         {
-            int c = x!.A.InstanceId.CompareTo(y!.A.InstanceId);
-            return c != 0 ? c : x.B.InstanceId.CompareTo(y.B.InstanceId);
+            var r = records[i];
+            int j = i - 1;
+            while (j >= 0 && After(records[j], r)) { records[j + 1] = records[j]; j--; }
+            records[j + 1] = r;
         }
     }
 
     private void DispatchTriggers()
     {
-        _pairsNow.Sort(PairOrder.Instance);
+        SortPairs(_pairsNow);
         for (int i = 0; i < _pairsNow.Count; i++)
         {
             var p = _pairsNow[i];
@@ -289,7 +300,7 @@ public sealed partial class PhysicsWorld
 
     private void DispatchCollisions()
     {
-        _collisions.Sort(0, _collisionCount, CollisionOrder.Instance);
+        SortCollisions(_collisions, _collisionCount);
         for (int i = 0; i < _collisionCount; i++)
         {
             var rec = _collisions[i];
