@@ -19,6 +19,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // record FOLDER [SEED] [LEVEL]: a race as a sequence of small pictures.
+        if (args.Length is >= 2 and <= 4 && args[0] == "record")
+        {
+            int rseed = 3, rlevel = 1;
+            if ((args.Length > 2 && !int.TryParse(args[2], out rseed)) || (args.Length > 3 && !int.TryParse(args[3], out rlevel)) || rlevel < 1) return Usage();
+            return Recording.Run(args[1], rseed, rlevel);
+        }
         // --window WxH: open the window at that size and save the whole window, bars included.
         (int, int)? window = null;
         int at = Array.IndexOf(args, "--window");
@@ -79,7 +86,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("Usage: EffectShots " + string.Join("|", Effects) + " FILE [SEED] [--window WxH]");
+        Console.Error.WriteLine("Usage: EffectShots " + string.Join("|", Effects) + " FILE [SEED] [--window WxH]  |  EffectShots record FOLDER [SEED] [LEVEL]");
         return 2;
     }
 

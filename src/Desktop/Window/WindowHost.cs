@@ -184,6 +184,8 @@ public sealed class WindowHost
             double now = clock.Seconds;
             if (_options.Screenshot is { } shot && (now - start >= _options.ScreenshotAfter || _options.ScreenshotWhen?.Invoke(engine) == true))
                 return SaveScreenshot(engine, renderer, shot, box);
+            if (_options.FrameShot?.Invoke(engine) is { } frameFile && ScreenshotFile.Save(frameFile, renderer.SaveScreenshot) is { } frameError)
+                _errors.WriteLine(frameError);
 
             renderer.Present(box);
             double presented = clock.Seconds;

@@ -17,6 +17,12 @@ public sealed record WindowOptions
     /// <summary>With <see cref="Screenshot"/>: take it as soon as this holds after a frame (before <see cref="ScreenshotAfter"/> if it comes first).</summary>
     public Func<Engine, bool>? ScreenshotWhen { get; init; }
 
+    /// <summary>
+    /// Called after every frame; when it gives a file name, the 640 × 960 picture of that frame is
+    /// saved there and the run goes on (frame sequences). Null for none.
+    /// </summary>
+    public Func<Engine, string?>? FrameShot { get; init; }
+
     /// <summary>Open the window at this size in pixels, whatever was remembered (layout checks), or null.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 

@@ -13,8 +13,8 @@ public sealed partial class SoftBody
     private float[] _influenceWeight = Array.Empty<float>();
     private float _surfacePad;
     private Vector3[] _offsets = Array.Empty<Vector3>();
-    private int[] _attachPoint = Array.Empty<int>();
     private float[] _attachDistance = Array.Empty<float>();
+    private Vector3[] _attachDirection = Array.Empty<Vector3>();
 
     /// <summary>
     /// The blob's deformed surface for drawing: vertices and normals in world space, following the
@@ -126,39 +126,45 @@ public sealed partial class SoftBody
         mesh.RecalculateNormals();
     }
 
+    // An attach point keeps its side of the blob (the top stays on top however the points turn) and
+    // rides the surface there: it sits at the same share of the blob's reach in its direction as
+    // when bound, so a hat sinks when the blob squashes on landing and bobs with its wobble.
     private void BindAttachPoints()
     {
         int n = _attachPoints.Count;
-        _attachPoint = new int[n];
         _attachDistance = new float[n];
+        _attachDirection = new Vector3[n];
         if (_centre is null || _points.Count == 0) return;
         var c = _centre.Transform.Position;
         for (int a = 0; a < n; a++)
         {
             var offset = _attachPoints[a].Position - c;
             var dir = offset.LengthSquared() > 1e-12f ? Vector3.Normalize(offset) : Vector3.UnitY;
-            int best = 0;
-            float bestDot = float.NegativeInfinity;
-            for (int j = 0; j < _points.Count; j++)
-            {
-                float d = Vector3.Dot(Vector3.Normalize(_points[j].Transform.Position - c), dir);
-                if (d > bestDot) { bestDot = d; best = j; }
-            }
-            _attachPoint[a] = best;
-            _attachDistance[a] = offset.Length() / _restLengths[best];
+            _attachDirection[a] = dir;
+            float reach = Reach(c, dir);
+            _attachDistance[a] = reach > 1e-6f ? offset.Length() / reach : 1f;
         }
+    }
+
+    // How far the points reach from the centre c in direction dir (the farthest projection).
+    private float Reach(Vector3 c, Vector3 dir)
+    {
+        float reach = 0f;
+        for (int j = 0; j < _points.Count; j++)
+            reach = MathF.Max(reach, Vector3.Dot(_points[j].Transform.Position - c, dir));
+        return reach;
     }
 
     private void UpdateAttachPoints()
     {
         if (_centre is null) return;
         var c = _centre.Transform.Position;
-        for (int a = 0; a < _attachPoints.Count; a++)
+        for (int a = 0; a < _attachPoints.Count && a < _attachDirection.Length; a++)
         {
             var t = _attachPoints[a];
             if (!EngineObject.Live(t)) continue;
-            var p = _points[_attachPoint[a]].Transform.Position;
-            t.Position = c + (p - c) * _attachDistance[a];
+            var dir = _attachDirection[a];
+            t.Position = c + dir * (Reach(c, dir) * _attachDistance[a]);
         }
     }
 }

@@ -33,6 +33,31 @@ public sealed class SoftBodyTests : IDisposable
         foreach (var p in sb.ReferencePoints) yield return p.Rigidbody!;
     }
 
+    [Theory]
+    [InlineData(90f, 1f)]
+    [InlineData(180f, 1f)]
+    [InlineData(0f, 0.6f)]
+    public void The_top_attach_point_stays_on_top_when_the_points_turn_and_rides_the_surface_when_the_blob_squashes(float turnDegrees, float squash)
+    {
+        var sb = Blob(new Vector3(0, 5, 0));
+        _bed.Steps(1);
+        var c = sb.CentralBody!.Position;
+        var top = sb.GetAttachPoint(2)!;
+        // Turn the points about the centre (as a roll would) and flatten them.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turnDegrees * MathF.PI / 180f);
+        foreach (var p in sb.ReferencePoints)
+        {
+            var o = Vector3.Transform(p.Rigidbody!.Position - c, turn);
+            p.Rigidbody.Position = c + o with { Y = o.Y * squash };
+        }
+        _bed.Steps(1);
+        c = sb.CentralBody.Position;
+        Assert.True(MathF.Abs(top.Position.X - c.X) < 0.2f, $"the top attach point slid to the side: {top.Position - c}");
+        // It rides the surface: just above the highest point, wherever that now is.
+        float highest = sb.ReferencePoints.Max(p => p.Rigidbody!.Position.Y) - c.Y;
+        Assert.InRange(top.Position.Y - c.Y, highest, highest * 1.4f);
+    }
+
     [Fact]
     public void Built_blob_lands_whole_its_object_follows_the_centre_and_its_surface_follows_the_points()
     {

@@ -36,6 +36,11 @@ public static class LevelScene
         var racers = new RacerTemplates.Racer[RacerTemplates.Count];
         for (int i = 0; i < racers.Length; i++) racers[i] = RacerTemplates.Build(i);
 
+        var layout = racers[0].Blob.SceneObject.AddComponent<RacerLabels>();
+        layout.labels = racers.Select(r => r.Label).ToArray();
+        layout.blobs = racers.Select(r => r.Blob.Transform).ToArray();
+        layout.blobRadius = RacerTemplates.BlobSettings.Radius;
+
         var follow = stage.Camera.SceneObject.AddComponent<SmoothFollow>();
         stage.Camera.SceneObject.AddComponent<ShoveShake>();
         LevelStage.Configure(follow, racers[0].Blob.Transform);

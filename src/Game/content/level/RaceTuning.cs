@@ -23,10 +23,11 @@ public static class RaceTuning
         racer.feverForce = 90f;
         racer.colliderRadius = 0.7f;
         racer.maxLateralPhysicSpeed = index == 0 ? 6f : 5f;
-        racer.forceMax = index == 0 ? 420f : 300f;
+        // The last two computer racers steer more lazily: they are the ones who fall most often.
+        racer.forceMax = index == 0 ? 420f : index >= 4 ? 200f : 300f;
         racer.expulseForceWhenContact = 9f;
         racer.splashDetectForce = 6f;
-        if (racer is CpuControlPlayer cpu) cpu.updateIAStepTime = 0.2f;
+        if (racer is CpuControlPlayer cpu) cpu.updateIAStepTime = index >= 4 ? 0.3f : 0.2f;
         if (racer is ControlPlayer control) control.feverbackgroundColor = Color.FromHex("#FFB3F0");
     }
 }

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Platform;
+using Platform.UI;
+
+namespace Tindral.Content.Level;
+
+/// <summary>
+/// Lays out the places shown above the racers every frame, after the camera has moved: each label's
+/// size follows its racer's distance from the camera (large near, smaller far, never below
+/// <see cref="minFontSize"/>), and labels are lifted on the screen until they overlap neither a
+/// label placed before them nor the player's blob. The player's label is placed first, then the
+/// others from the nearest racer out, so the near ones keep their place.
+/// </summary>
+public sealed class RacerLabels : Behaviour
+{
+    /// <summary>The racers' labels, the player's first.</summary>
+    public TextLabel[] labels = [];
+
+    /// <summary>The racers' blobs, in the order of <see cref="labels"/>.</summary>
+    public Transform[] blobs = [];
+
+    /// <summary>The blobs' radius in world units.</summary>
+    public float blobRadius = 1f;
+
+    /// <summary>Height of the player's label in reference pixels.</summary>
+    public float playerFontSize = 30f;
+
+    /// <summary>Height of a computer racer's label near the camera.</summary>
+    public float maxFontSize = 26f;
+
+    /// <summary>Height of a computer racer's label far from the camera.</summary>
+    public float minFontSize = 17f;
+
+    /// <summary>Distance from the camera up to which a label keeps <see cref="maxFontSize"/>.</summary>
+    public float nearDistance = 10f;
+
+    /// <summary>Distance from the camera from which a label has <see cref="minFontSize"/>.</summary>
+    public float farDistance = 45f;
+
+    /// <summary>Gap in reference pixels kept between two labels, and between a label and the player's blob.</summary>
+    public float gap = 3f;
+
+    // Rough width of one character, as a share of the font size (the game's font is a rounded sans).
+    private const float CharWidth = 0.6f;
+    private const int MaxLifts = 12;
+
+    private Vector3[] _baseOffsets = [];
+    private int[] _order = [];
+    private float[] _distances = [];
+    private Rect[] _placed = [];
+
+    // The labels' own offsets are kept once, when the arrays are first seen (set after the component is added).
+    private void Prepare()
+    {
+        _baseOffsets = new Vector3[labels.Length];
+        for (int i = 0; i < labels.Length; i++) _baseOffsets[i] = labels[i].Offset;
+        _order = new int[labels.Length];
+        _distances = new float[labels.Length];
+        _placed = new Rect[labels.Length];
+    }
+
+    /// <inheritdoc />
+    public override void LateUpdate()
+    {
+        if (Camera.Main is { } cam) Layout(cam);
+    }
+
+    /// <summary>The size of a computer racer's label at <paramref name="distance"/> from the camera.</summary>
+    public float FontSizeAt(float distance)
+    {
+        float t = Math.Clamp((distance - nearDistance) / MathF.Max(1e-3f, farDistance - nearDistance), 0f, 1f);
+        return maxFontSize + (minFontSize - maxFontSize) * t;
+    }
+
+    /// <summary>Sizes and places every label for the view of <paramref name="cam"/>.</summary>
+    public void Layout(Camera cam)
+    {
+        if (_order.Length != labels.Length) Prepare();
+        int n = Math.Min(labels.Length, blobs.Length);
+        if (n == 0) return;
+        var eye = cam.Transform.RenderPosition;
+        for (int i = 0; i < n; i++)
+        {
+            _order[i] = i;
+            _distances[i] = Vector3.Distance(eye, blobs[i].RenderPosition);
+            labels[i].Offset = _baseOffsets[i];
+            labels[i].FontSize = i == 0 ? playerFontSize : FontSizeAt(_distances[i]);
+        }
+        // The player first, then the others from the nearest out (insertion sort: no allocation).
+        for (int i = 2; i < n; i++)
+        {
+            int k = _order[i];
+            int j = i - 1;
+            while (j >= 1 && _distances[_order[j]] > _distances[k]) { _order[j + 1] = _order[j]; j--; }
+            _order[j + 1] = k;
+        }
+
+        // The player's blob on the screen, as a box around its drawn circle.
+        bool playerInView = cam.RenderWorldToScreenPoint(blobs[0].RenderPosition).Z > 0f;
+        var playerBox = BlobBox(cam, blobs[0].RenderPosition, blobRadius);
+
+        int placed = 0;
+        for (int o = 0; o < n; o++)
+        {
+            int i = _order[o];
+            var label = labels[i];
+            if (!label.Enabled || label.Text.Length == 0) continue;
+            var anchor = cam.RenderWorldToScreenPoint(label.RenderAnchorPosition);
+            if (anchor.Z <= 0f) continue;
+            float ppu = PixelsPerUnit(cam, label.RenderAnchorPosition);
+            var box = BoxOf(label, anchor);
+            float lifted = 0f;
+            for (int lift = 0; lift < MaxLifts; lift++)
+            {
+                float need = 0f;
+                if (i != 0 && playerInView) need = MathF.Max(need, Overlap(box, playerBox));
+                for (int p = 0; p < placed; p++) need = MathF.Max(need, Overlap(box, _placed[p]));
+                if (need <= 0f) break;
+                box = box with { Y = box.Y + need + gap };
+                lifted += need + gap;
+            }
+            if (lifted > 0f && ppu > 1e-4f) label.Offset = _baseOffsets[i] + new Vector3(0f, lifted / ppu, 0f);
+            _placed[placed++] = box;
+        }
+    }
+
+    /// <summary>Where <paramref name="label"/> is drawn in the view of <paramref name="cam"/>, as a box in reference pixels (y up), or null when it is behind the camera.</summary>
+    public static Rect? ScreenBox(Camera cam, TextLabel label)
+    {
+        var anchor = cam.RenderWorldToScreenPoint(label.RenderAnchorPosition);
+        return anchor.Z > 0f ? BoxOf(label, anchor) : null;
+    }
+
+    /// <summary>The box around the drawn circle of a blob of <paramref name="radius"/> at <paramref name="centre"/>, in reference pixels.</summary>
+    public static Rect BlobBox(Camera cam, Vector3 centre, float radius)
+    {
+        var c = cam.RenderWorldToScreenPoint(centre);
+        float r = PixelsPerUnit(cam, centre) * radius;
+        return new Rect(c.X - r, c.Y - r, 2f * r, 2f * r);
+    }
+
+    // The label's box on the screen (reference pixels, y up): centred on its anchor, its bottom at the anchor.
+    private static Rect BoxOf(TextLabel label, Vector3 anchor)
+    {
+        float w = label.Text.Length * label.FontSize * CharWidth, h = label.FontSize;
+        return new Rect(anchor.X - w / 2f, anchor.Y, w, h);
+    }
+
+    // How far box a must rise to clear box b, or 0 when they do not overlap.
+    private static float Overlap(Rect a, Rect b)
+    {
+        bool apart = a.X >= b.X + b.Width || b.X >= a.X + a.Width || a.Y >= b.Y + b.Height || b.Y >= a.Y + a.Height;
+        return apart ? 0f : b.Y + b.Height - a.Y;
+    }
+
+    // Screen pixels per world unit upwards at a point (its depth and place in the view).
+    private static float PixelsPerUnit(Camera cam, Vector3 at)
+    {
+        var a = cam.RenderWorldToScreenPoint(at);
+        var b = cam.RenderWorldToScreenPoint(at + Vector3.UnitY);
+        return MathF.Abs(b.Y - a.Y);
+    }
+}

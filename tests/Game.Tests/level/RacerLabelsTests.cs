@@ -1,0 +1,61 @@
+using System.Numerics;
+using Platform;
+using Platform.UI;
+using Tindral.Content.Level;
+
+namespace Game.Tests.level;
+
+public sealed class RacerLabelsTests : IDisposable
+{
+    private readonly RaceRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private void AssertClear(string when)
+    {
+        using (_rig.Engine.Use())
+        {
+            var cam = Camera.Main!;
+            var layout = _rig.Player.softBody!.SceneObject.GetComponent<RacerLabels>()!;
+            var player = RacerLabels.BlobBox(cam, layout.blobs[0].RenderPosition, layout.blobRadius);
+            var boxes = new List<(string Text, Rect Box)>();
+            foreach (var label in layout.labels)
+                if (label.Enabled && label.Text.Length > 0 && RacerLabels.ScreenBox(cam, label) is Rect box) boxes.Add((label.Text, box));
+            Assert.True(boxes.Count >= 2, $"{when}: only {boxes.Count} labels to lay out");
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                if (i > 0) Assert.False(Overlap(boxes[i].Box, player), $"{when}: '{boxes[i].Text}' covers the player's blob");
+                for (int j = i + 1; j < boxes.Count; j++)
+                    Assert.False(Overlap(boxes[i].Box, boxes[j].Box), $"{when}: '{boxes[i].Text}' and '{boxes[j].Text}' overlap");
+            }
+        }
+    }
+
+    [Fact]
+    public void Places_above_the_racers_stay_clear_of_each_other_and_of_the_players_blob_through_the_start()
+    {
+        // Off the grid the front row runs right in front of the player, the pack packed tight:
+        // unplaced, their labels sit on one another and on the player's blob.
+        _rig.Start();
+        for (int s = 1; s <= 6; s++)
+        {
+            _rig.Step(45);
+            AssertClear($"after {s * 0.75f} s");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 26f)]
+    [InlineData(10f, 26f)]
+    [InlineData(27.5f, 21.5f)]
+    [InlineData(45f, 17f)]
+    [InlineData(400f, 17f)]
+    public void A_computer_racers_label_shrinks_with_distance_but_never_below_the_smallest_size(float distance, float size)
+    {
+        using (_rig.Engine.Use())
+            Assert.Equal(size, new SceneObject("L").AddComponent<RacerLabels>().FontSizeAt(distance), 3);
+    }
+}
