@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.Physics;
+using Tindral.Autoplay;
 
 namespace Tindral.Content.Level;
 
@@ -135,22 +136,5 @@ public sealed class RaceBot
     }
 
     // How much lies ahead in the lane x: nearer hazards weigh more.
-    private float Blocked(float x, Vector3 p)
-    {
-        float cost = 0f;
-        foreach (var (c, radius) in _hazards)
-        {
-            if (!c.IsLive || !c.SceneObject.ActiveInHierarchy) continue;
-            var b = c.Bounds;
-            float cx = b.Center.X, cz = b.Center.Z;
-            float hx = radius > 0 ? radius : b.Size.X * 0.5f, hz = radius > 0 ? radius : b.Size.Z * 0.5f;
-            float near = cz + hz, far = cz - hz;
-            if (far > p.Z + 1f || near < p.Z - LookAhead) continue;
-            // Trigger markers already reach past their hazard's edge; solid ones need room for the blob.
-            if (MathF.Abs(x - cx) >= hx + (c.IsTrigger ? 0.3f : Clearance)) continue;
-            float distance = MathF.Max(0f, p.Z - near);
-            cost += (c.SceneObject.CompareTag("SpeedDown") ? 1f : 10f) * (1f + (LookAhead - distance) / LookAhead);
-        }
-        return cost;
-    }
+    private float Blocked(float x, Vector3 p) => LaneCost.Blocked(_hazards, x, p, LookAhead, Clearance);
 }
