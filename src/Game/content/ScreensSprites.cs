@@ -77,7 +77,8 @@ public static class ScreensSprites
             case "Star":
             {
                 int d = S(64);
-                return Paint(name, d, d, (p, px) => Polygon(p, StarPoints(d), px), white, shade, outline: 0, border: 0);
+                var star = StarPoints(d);
+                return Paint(name, d, d, (p, px) => SignedDistance.Polygon(p, star), white, shade, outline: 0, border: 0);
             }
             case "Spinner":
             {
@@ -98,8 +99,8 @@ public static class ScreensSprites
                 float bw = d * 0.22f, bh = d * 0.7f;
                 return Paint(name, d, d, (p, px) =>
                 {
-                    var left = RoundedBoxAt(p, new Vector2(d * 0.32f, d * 0.5f), new Vector2(bw, bh) * 0.5f, bw * 0.35f);
-                    var right = RoundedBoxAt(p, new Vector2(d * 0.68f, d * 0.5f), new Vector2(bw, bh) * 0.5f, bw * 0.35f);
+                    var left = SignedDistance.RoundedBox(p, new Vector2(d * 0.32f, d * 0.5f), new Vector2(bw, bh) * 0.5f, bw * 0.35f);
+                    var right = SignedDistance.RoundedBox(p, new Vector2(d * 0.68f, d * 0.5f), new Vector2(bw, bh) * 0.5f, bw * 0.35f);
                     return MathF.Min(left, right);
                 }, white, white, outline: 0, border: 0);
             }
@@ -107,7 +108,7 @@ public static class ScreensSprites
             {
                 int d = S(64);
                 var pts = new[] { new Vector2(d * 0.3f, d * 0.18f), new Vector2(d * 0.82f, d * 0.5f), new Vector2(d * 0.3f, d * 0.82f) };
-                return Paint(name, d, d, (p, px) => Polygon(p, pts, px), white, white, outline: 0, border: 0);
+                return Paint(name, d, d, (p, px) => SignedDistance.Polygon(p, pts), white, white, outline: 0, border: 0);
             }
             case "IconBack":
             {
@@ -118,7 +119,7 @@ public static class ScreensSprites
                     new Vector2(d * 0.85f, d * 0.36f), new Vector2(d * 0.85f, d * 0.64f), new Vector2(d * 0.5f, d * 0.64f),
                     new Vector2(d * 0.5f, d * 0.85f),
                 };
-                return Paint(name, d, d, (p, px) => Polygon(p, pts, px), white, white, outline: 0, border: 0);
+                return Paint(name, d, d, (p, px) => SignedDistance.Polygon(p, pts), white, white, outline: 0, border: 0);
             }
             default:
                 throw new ArgumentException($"There is no UI sprite named '{name}'.", nameof(name));
@@ -156,15 +157,9 @@ public static class ScreensSprites
     }
 
     private static float RoundedBox(Vector2 p, int w, int h, float r, float _) =>
-        RoundedBoxAt(p, new Vector2(w, h) * 0.5f, new Vector2(w, h) * 0.5f - new Vector2(0.5f), r);
+        SignedDistance.RoundedBox(p, new Vector2(w, h) * 0.5f, new Vector2(w, h) * 0.5f - new Vector2(0.5f), r);
 
-    private static float RoundedBoxAt(Vector2 p, Vector2 centre, Vector2 half, float r)
-    {
-        var q = Vector2.Abs(p - centre) - half + new Vector2(r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-    }
-
-    private static float Circle(Vector2 p, float r, int d, float _) => Vector2.Distance(p, new Vector2(d * 0.5f)) - (r - 0.5f);
+    private static float Circle(Vector2 p, float r, int d, float _) => SignedDistance.Disc(p, new Vector2(d * 0.5f), r - 0.5f);
 
     private static Vector2[] StarPoints(int d)
     {
@@ -177,22 +172,5 @@ public static class ScreensSprites
             pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
         }
         return pts;
-    }
-
-    // Signed distance to a simple polygon (negative inside), by the even-odd rule.
-    private static float Polygon(Vector2 p, Vector2[] v, float _)
-    {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, b.LengthSquared());
-            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X)
-                inside = !inside;
-        }
-        return (inside ? -1f : 1f) * MathF.Sqrt(d);
     }
 }

@@ -143,42 +143,15 @@ public static class ScreenArt
     }
 
     // Shapes, y down.
-    private static Shape Box(float cx, float cy, float hw, float hh, float r = 0f) => p =>
-    {
-        var q = Vector2.Abs(p - new Vector2(cx, cy)) - new Vector2(hw, hh) + new Vector2(r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-    };
+    private static Shape Box(float cx, float cy, float hw, float hh, float r = 0f) => p => SignedDistance.RoundedBox(p, new Vector2(cx, cy), new Vector2(hw, hh), r);
 
-    private static Shape Disc(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
+    private static Shape Disc(float cx, float cy, float r) => p => SignedDistance.Disc(p, new Vector2(cx, cy), r);
 
-    private static Shape Ellipse(float cx, float cy, float rx, float ry) => p =>
-    {
-        var d = (p - new Vector2(cx, cy)) / new Vector2(rx, ry);
-        return (d.Length() - 1f) * MathF.Min(rx, ry);
-    };
+    private static Shape Ellipse(float cx, float cy, float rx, float ry) => p => SignedDistance.Ellipse(p, new Vector2(cx, cy), new Vector2(rx, ry));
 
-    private static Shape Poly(params Vector2[] v) => p =>
-    {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, b.LengthSquared());
-            if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < (v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X)
-                inside = !inside;
-        }
-        return (inside ? -1f : 1f) * MathF.Sqrt(d);
-    };
+    private static Shape Poly(params Vector2[] v) => p => SignedDistance.Polygon(p, v);
 
-    private static Shape Segment(Vector2 a, Vector2 b, float radius) => p =>
-    {
-        var e = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, e) / Vector2.Dot(e, e), 0f, 1f);
-        return Vector2.Distance(p, a + e * t) - radius;
-    };
+    private static Shape Segment(Vector2 a, Vector2 b, float radius) => p => SignedDistance.Segment(p, a, b, radius);
 
     private static Shape Union(params Shape[] s) => p => s.Min(f => f(p));
 
