@@ -43,16 +43,7 @@ public sealed class RaceBed : IDisposable
 
     private void BuildScreens()
     {
-        Hud = ScreensFactory.CreateScreen<HeaderInGame>("HeaderInGame", configure: (hud, content) =>
-        {
-            hud.nbGoldsText = UIFactory.CreateText("Golds", content.Transform, "", 30, Color.White);
-            hud.nbKillText = UIFactory.CreateText("Kills", content.Transform, "", 30, Color.White);
-            hud.fillFever = UIFactory.CreateImage("Fever", content.Transform, Color.White);
-            hud.fillLevel = UIFactory.CreateImage("Level", content.Transform, Color.White);
-            hud.powerJauge = UIFactory.CreateRect("Jauge", content.Transform).SceneObject;
-            hud.powerJauge.SetActive(false);
-            hud.pivotArrow = UIFactory.CreateRect("Arrow", hud.powerJauge.Transform).Transform;
-        });
+        Hud = RaceScreens.Hud();
         ScreensFactory.CreateScreen<Page>(KillZone.LoseMenuName);
         ScreensFactory.CreateScreen<Page>("EndLevelMenu");
         ScreensFactory.CreateScreen<Page>("MainMenu");
@@ -85,9 +76,7 @@ public sealed class RaceBed : IDisposable
     /// <summary>Opens the HUD page (the game manager's counters write into it).</summary>
     public void OpenHud()
     {
-        bool done = false;
-        MenuManager.Instance.ShowMenu("HeaderInGame", () => done = true);
-        Assert.True(Host.RunUntil(() => done, 5), "the HUD did not open");
+        RaceScreens.Open(Host, "HeaderInGame");
         Game!.hud = Hud;
     }
 

@@ -48,30 +48,14 @@ public sealed class RaceFixture : IDisposable
     /// <summary>The screens the game manager opens: the HUD (with its gauge and hint), the main menu, the results and the pause popup.</summary>
     private void BuildScreens()
     {
-        Hud = ScreensFactory.CreateScreen<HeaderInGame>("HeaderInGame", configure: (hud, content) =>
-        {
-            hud.nbGoldsText = UIFactory.CreateText("Golds", content.Transform, "", 30, Color.White);
-            hud.nbKillText = UIFactory.CreateText("Kills", content.Transform, "", 30, Color.White);
-            hud.fillFever = UIFactory.CreateImage("Fever", content.Transform, Color.White);
-            hud.fillLevel = UIFactory.CreateImage("Level", content.Transform, Color.White);
-            hud.tuto = UIFactory.CreateRect("Tuto", content.Transform).SceneObject;
-            hud.tuto.SetActive(false);
-            hud.powerJauge = UIFactory.CreateRect("Jauge", content.Transform).SceneObject;
-            hud.powerJauge.SetActive(false);
-            hud.pivotArrow = UIFactory.CreateRect("Arrow", hud.powerJauge.Transform).Transform;
-        });
+        Hud = RaceScreens.Hud();
         ScreensFactory.CreateScreen<Page>("MainMenu");
         ScreensFactory.CreateScreen<Page>("EndLevelMenu");
         ScreensFactory.CreateScreen<Popup>("PausePopup", 10);
     }
 
     /// <summary>Shows a page by name and steps until it has opened.</summary>
-    public void Open(string page)
-    {
-        bool done = false;
-        MenuManager.Instance.ShowMenu(page, () => done = true);
-        Assert.True(Host.RunUntil(() => done, 5), page + " did not open");
-    }
+    public void Open(string page) => RaceScreens.Open(Host, page);
 
     public ControlPlayer Player => (ControlPlayer)Racers[0];
 
