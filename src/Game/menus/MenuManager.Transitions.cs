@@ -105,25 +105,7 @@ public partial class MenuManager
                 yield break;
             }
 
-            if (toOpen._canvas is not null) toOpen._canvas.Enabled = true;
-            if (!toOpen.SceneObject.ActiveSelf)
-            {
-                toOpen.SceneObject.SetActive(true);
-                yield return null;
-            }
-            toOpen.IsOpen = false;
-            if (waitClosed != toOpen) waitClosed.SceneObject.SetActive(false);
-            yield return null;
-            toOpen.Enter();
-            if (toOpen.animator is { Enabled: false } a) a.Enabled = true;
-            yield return null;
-            if (waitClosed != toOpen)
-            {
-                if (waitClosed._canvas is not null) waitClosed._canvas.Enabled = false;
-                StartUnloadIfMapped(waitClosed);
-            }
-            toOpen.IsOpen = true;
-            toOpen.AnimationOpenStarted();
+            foreach (var step in OpenSteps(toOpen, waitClosed)) yield return step;
         }
         else
         {
@@ -133,19 +115,7 @@ public partial class MenuManager
                 onFinished?.Invoke();
                 yield break;
             }
-            if (toOpen._canvas is not null) toOpen._canvas.Enabled = true;
-            if (!toOpen.SceneObject.ActiveSelf)
-            {
-                toOpen.SceneObject.SetActive(true);
-                yield return null;
-            }
-            toOpen.IsOpen = false;
-            yield return null;
-            toOpen.Enter();
-            if (toOpen.animator is { Enabled: false } a) a.Enabled = true;
-            yield return null;
-            toOpen.IsOpen = true;
-            toOpen.AnimationOpenStarted();
+            foreach (var step in OpenSteps(toOpen, null)) yield return step;
         }
 
         // Phase 4: wait for the open state.
@@ -164,6 +134,34 @@ public partial class MenuManager
         }
         toOpen.AnimationOpenEnded();
         onFinished?.Invoke();
+    }
+
+    // Phase 3 of a transition, the same steps and frames with or without a screen that closed
+    // before: switch the screen to open on, enter it and start its open animation. The closed
+    // screen (when it is another one) is switched off as the new one enters, and its canvas
+    // disabled and its scene unloaded once the new one has entered.
+    private IEnumerable<object?> OpenSteps(Menu toOpen, Menu? closed)
+    {
+        if (closed == toOpen) closed = null;
+        if (toOpen._canvas is not null) toOpen._canvas.Enabled = true;
+        if (!toOpen.SceneObject.ActiveSelf)
+        {
+            toOpen.SceneObject.SetActive(true);
+            yield return null;
+        }
+        toOpen.IsOpen = false;
+        closed?.SceneObject.SetActive(false);
+        yield return null;
+        toOpen.Enter();
+        if (toOpen.animator is { Enabled: false } a) a.Enabled = true;
+        yield return null;
+        if (closed is not null)
+        {
+            if (closed._canvas is not null) closed._canvas.Enabled = false;
+            StartUnloadIfMapped(closed);
+        }
+        toOpen.IsOpen = true;
+        toOpen.AnimationOpenStarted();
     }
 
     private void StartUnloadIfMapped(Menu closed)
