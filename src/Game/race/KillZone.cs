@@ -26,52 +26,41 @@ public class KillZone : Behaviour
     /// <summary>Trigger-enter hook: a racer fell into the volume.</summary>
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.IsTrigger) return;
-        if (other.CompareTag(BasePlayerEntity.PlayerTag))
-        {
-            var r = BasePlayerEntity.OwnerOf(other);
-            if (r is null || !r.Enabled) return;
-            Play(killSFX);
-            r.Enabled = false;
-            PlaceEffect(r);
-            SceneManager.Instance?.PlayerDie(r);
-            GameManager.Instance.PlayerLoose();
-            Haptics.Play(HapticPattern.Failure);
-            ShowLosePage(r);
-        }
-        else if (other.CompareTag(BasePlayerEntity.BlobTag))
-        {
-            var r = BasePlayerEntity.OwnerOf(other);
-            if (r is null || !r.Enabled) return;
-            StopComputerRacer(r);
-        }
+        if (!other.IsTrigger) Kill(other, holdPlayer: false);
     }
 
     /// <summary>Collision-enter hook: a racer hit the solid collider. The player's blob is stopped and held at once.</summary>
     public override void OnCollisionEnter(Collision collision)
     {
         var other = collision.Collider;
-        if (other.IsTrigger) return;
-        if (other.CompareTag(BasePlayerEntity.PlayerTag))
+        if (!other.IsTrigger) Kill(other, holdPlayer: true);
+    }
+
+    // A racer's point touched the zone: the player's death loses the race, a computer racer just
+    // stops. A racer already stopped (dead or finished) is left alone.
+    private void Kill(Collider other, bool holdPlayer)
+    {
+        bool player = other.CompareTag(BasePlayerEntity.PlayerTag);
+        if (!player && !other.CompareTag(BasePlayerEntity.BlobTag)) return;
+        var r = BasePlayerEntity.OwnerOf(other);
+        if (r is null || !r.Enabled) return;
+        if (!player)
         {
-            var r = BasePlayerEntity.OwnerOf(other);
-            if (r is null || !r.Enabled) return;
-            Play(killSFX);
-            PlaceEffect(r);
-            r.Enabled = false;
-            SceneManager.Instance?.PlayerDie(r);
+            StopComputerRacer(r);
+            return;
+        }
+        Play(killSFX);
+        r.Enabled = false;
+        PlaceEffect(r);
+        SceneManager.Instance?.PlayerDie(r);
+        if (holdPlayer)
+        {
             r.StopMovement();
             Hold(r);
-            GameManager.Instance.PlayerLoose();
-            Haptics.Play(HapticPattern.Failure);
-            ShowLosePage(r);
         }
-        else if (other.CompareTag(BasePlayerEntity.BlobTag))
-        {
-            var r = BasePlayerEntity.OwnerOf(other);
-            if (r is null || !r.Enabled) return;
-            StopComputerRacer(r);
-        }
+        GameManager.Instance.PlayerLoose();
+        Haptics.Play(HapticPattern.Failure);
+        ShowLosePage(r);
     }
 
     // A computer racer dies silently and stays where it fell, hopping.
