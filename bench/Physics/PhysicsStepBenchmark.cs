@@ -1,9 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -30,14 +26,6 @@ namespace Bench.Physics;
 [Config(typeof(InProcessShortConfig))]
 public class PhysicsStepBenchmark
 {
-    // Both worlds in one process, side by side; a short job is enough for a step this size.
-    private sealed class InProcessShortConfig : ManualConfig
-    {
-        public InProcessShortConfig() =>
-            AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithStrategy(RunStrategy.Throughput)
-                              .WithLaunchCount(1).WithWarmupCount(5).WithIterationCount(20));
-    }
-
     private const float Dt = 0.02f;
     private const int Blobs = 8, Tiles = 100, Triggers = 50;
 

@@ -1,9 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Platform;
 using Platform.Physics;
 
@@ -21,13 +17,6 @@ namespace Bench.Physics;
 [Config(typeof(InProcessShortConfig))]
 public class PoolSwitchBenchmark
 {
-    private sealed class InProcessShortConfig : ManualConfig
-    {
-        public InProcessShortConfig() =>
-            AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithStrategy(RunStrategy.Throughput)
-                              .WithLaunchCount(1).WithWarmupCount(5).WithIterationCount(20));
-    }
-
     private HeadlessHost? _host;
     private SceneObject? _chunk, _pickup;
 
