@@ -3,7 +3,7 @@ using Platform.Physics;
 
 namespace Tindral.Autoplay;
 
-/// <summary>How the scripted players weigh the hazards ahead of a lane.</summary>
+/// <summary>How the scripted player weighs the hazards ahead of a lane.</summary>
 public static class LaneCost
 {
     /// <summary>
