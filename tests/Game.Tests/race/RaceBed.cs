@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform;
 using Platform.Physics;
 using Platform.SoftBodies;
-using Platform.UI;
 using Tindral;
 using Tindral.Content;
 using Vorlen;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform;
-using Platform.UI;
 using Tindral;
 using Tindral.Content;
 using Vorlen;
