@@ -54,7 +54,8 @@ public sealed class WindowHost
         using var engine = new Engine(new EngineOptions
         {
             Clock = clock,
-            PersistentDataPath = _options.DataDir ?? DataPaths.DefaultPersistentDataPath(),
+            ApplicationName = GameBoot.ApplicationName,
+            PersistentDataPath = _options.DataDir,
             PlatformName = "Desktop",
             LogToConsole = true,
         });

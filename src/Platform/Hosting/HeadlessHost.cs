@@ -12,15 +12,18 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>
     /// A headless runtime. Without a data folder it uses a new temporary one; without a
     /// streaming-assets folder, "StreamingAssets" inside the data folder (tests write bundles there).
+    /// <paramref name="applicationName"/> names the log file (see <see cref="EngineOptions.ApplicationName"/>).
     /// </summary>
     public HeadlessHost(string? dataPath = null, int seed = 12345, IWallClock? wallClock = null, bool logToConsole = false,
-                        string? streamingAssetsPath = null)
+                        string? streamingAssetsPath = null, string applicationName = "app")
     {
+        DataPaths.CheckApplicationName(applicationName);
         Clock = new ManualClock();
         OwnsDataPath = dataPath is null;
-        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "tindral-headless-" + Guid.NewGuid().ToString("N"));
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), applicationName + "-headless-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(new EngineOptions
         {
+            ApplicationName = applicationName,
             Clock = Clock,
             WallClock = wallClock ?? new SystemWallClock(),
             PersistentDataPath = DataPath,
