@@ -32,7 +32,14 @@ public sealed class HeadlessHost : IDisposable
             RandomSeed = seed,
             PlatformName = "Headless",
         });
+        Window = new HostWindow(Engine);
     }
+
+    /// <summary>
+    /// The stand-in window: focus, minimise and resize raised by hand reach the runtime as the
+    /// desktop window's do.
+    /// </summary>
+    public HostWindow Window { get; }
 
     /// <summary>The runtime.</summary>
     public Engine Engine { get; }
@@ -54,6 +61,12 @@ public sealed class HeadlessHost : IDisposable
             Engine.Frame();
         }
     }
+
+    /// <summary>
+    /// Lets <paramref name="seconds"/> of real time pass without a frame, as when the window system
+    /// holds the loop (a minimised window, a resize being dragged); the next frame sees the gap.
+    /// </summary>
+    public void Stall(double seconds) => Clock.Advance(seconds);
 
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public void StepSeconds(double seconds, double frameSeconds = DefaultFrameSeconds)
