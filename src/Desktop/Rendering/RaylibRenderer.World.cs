@@ -87,6 +87,7 @@ internal sealed partial class RaylibRenderer
         engine.CollectComponents(_spriteRenderers);
         engine.CollectComponents(_particleSystems);
         engine.CollectComponents(_labels);
+        ShapeSoftBodies();
 
         foreach (var cam in _drawOrder) DrawCamera(cam, settings.Skybox);
     }

@@ -108,6 +108,8 @@ public static class FinishChunk
 
     private static void Blocks(TrackKit kit)
     {
+        var layout = kit.Child("Multiplier Labels", Vector3.Zero).AddComponent<MultiplierLabels>();
+        layout.labels = new TextLabel[Multipliers.Length];
         for (int i = 0; i < Multipliers.Length; i++)
         {
             float z0 = BlockStarts[i], z1 = i + 1 < BlockStarts.Length ? BlockStarts[i + 1] : EndZ;
@@ -122,7 +124,7 @@ public static class FinishChunk
             label.Offset = Vector3.Zero;
             label.Color = LevelPalette.FinishDark;
             label.OutlineColor = Color.White;
-            text.AddComponent<NearCameraLabel>().distance = 70f;
+            layout.labels[i] = label;
             var multi = block.AddComponent<FinishScoreMulti>();
             multi.multiplicator = Multipliers[i];
             multi.multiText = label;

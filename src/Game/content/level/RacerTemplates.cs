@@ -22,6 +22,9 @@ public static class RacerTemplates
         Color.FromHex("#8A5CFF"), Color.FromHex("#24CF78"), Color.FromHex("#FF6F4F"),
     ];
 
+    /// <summary>The outline round the player's blob.</summary>
+    public static readonly Color PlayerOutline = Color.FromHex("#FFFFFF");
+
     /// <summary>The colours of their splashes: lighter, so a splash reads as paint on the floor.</summary>
     public static readonly Color[] SplashColors =
     [
@@ -64,6 +67,14 @@ public static class RacerTemplates
         var home = GridPosition(index) + new Vector3(0, settings.Radius + settings.PointRadius + 0.05f, 0);
         var blob = SoftBody.Create(player ? "Player" : "Racer " + index, home, settings);
         blob.Tint = Colors[index];
+        // The player's blob is ringed, so it is found at a glance in the pack.
+        if (player)
+        {
+            blob.OutlineColor = PlayerOutline;
+            blob.OutlineWidth = 0.16f;
+            blob.OutlineEdgeColor = LevelPalette.FinishDark;
+            blob.OutlineEdgeWidth = 0.06f;
+        }
         var root = blob.SceneObject;
         blob.SetTag(player ? BasePlayerEntity.PlayerTag : BasePlayerEntity.BlobTag);
         if (!player) root.Tag = Tags.Untagged;
