@@ -136,7 +136,7 @@ public static class Program
             "confetti" => "Confetti",
             _ => "Multiplier",
         };
-        float settle = effect switch { "kill" => 0.4f, "fever" => 0.15f, "splash" => 0.12f, "block" => 0.25f, _ => 0f };
+        float settle = effect switch { "kill" => 0.4f, "fever" => 0.4f, "splash" => 0.12f, "block" => 0.25f, _ => 0f };
         int enough = effect switch { "splash" => 4, "confetti" => 60, "block" => 30, _ => 20 };
         engine.CollectComponents(systems);
         int count = 0;

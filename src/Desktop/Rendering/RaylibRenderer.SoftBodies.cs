@@ -22,20 +22,26 @@ internal sealed partial class RaylibRenderer
             if (sb.Enabled) _ = sb.DrawnShape;
     }
 
+    // Outlined blobs last, so that the blobs behind them cannot cover their rims.
     private void DrawSoftBodies(int mask)
     {
         foreach (var sb in _softBodies)
+            if (sb.OutlineColor is null) DrawSoftBody(sb, mask);
+        foreach (var sb in _softBodies)
+            if (sb.OutlineColor is not null) DrawSoftBody(sb, mask);
+    }
+
+    private void DrawSoftBody(SoftBody sb, int mask)
+    {
+        if (!sb.Enabled || (mask & (1 << sb.SceneObject.Layer)) == 0) return;
+        var mesh = _smoother.Smooth(sb.SurfaceMesh);
+        var shape = sb.DrawnShape;
+        if (sb.OutlineColor is { } outline)
         {
-            if (!sb.Enabled || (mask & (1 << sb.SceneObject.Layer)) == 0) continue;
-            var mesh = _smoother.Smooth(sb.SurfaceMesh);
-            var shape = sb.DrawnShape;
-            if (sb.OutlineColor is { } outline)
-            {
-                if (sb.OutlineEdgeColor is { } edge) DrawOutline(sb, mesh, shape, edge, sb.OutlineWidth + sb.OutlineEdgeWidth);
-                DrawOutline(sb, mesh, shape, outline, sb.OutlineWidth);
-            }
-            DrawMesh(mesh, shape, sb.Tint, BlobGloss, unlit: false);
+            if (sb.OutlineEdgeColor is { } edge) DrawOutline(sb, mesh, shape, edge, sb.OutlineWidth + sb.OutlineEdgeWidth);
+            DrawOutline(sb, mesh, shape, outline, sb.OutlineWidth);
         }
+        DrawMesh(mesh, shape, sb.Tint, BlobGloss, unlit: false);
     }
 
     // The outline: the surface blown up round the centre, flat-coloured, with its near side culled

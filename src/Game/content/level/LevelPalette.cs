@@ -23,6 +23,9 @@ public static class LevelPalette
     /// <summary>Coins, fever pickups and rotating obstacles.</summary>
     public static readonly Color Coin = Color.FromHex("#FFD23F"), Fever = Color.FromHex("#FF4FD8"), Obstacle = Color.FromHex("#FF6B6B");
 
+    /// <summary>The glint sweeping over a coin and the core of a fever gem.</summary>
+    public static readonly Color Glint = Color.FromHex("#FFFBEA");
+
     /// <summary>The glow under a fever pickup.</summary>
     public static readonly Color FeverGlow = Color.FromHex("#FFB8F0");
 

@@ -110,6 +110,26 @@ public sealed partial class TrackKit
         var spin = o.AddComponent<ObstacleRotate>();
         spin.tweenObj = pivot;
         spin.speed = 120f;
+        // The glint: a streak across the face (turning with it) and a star at the rim.
+        var glint = o.AddComponent<CoinGlint>();
+        var streak = Child("Coin Streak", Vector3.Zero, pivot.Transform);
+        streak.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f);
+        streak.Transform.LocalScale = new Vector3(0.09f, 0.5f, 0.2f);
+        streak.AddComponent<MeshFilter>().Mesh = LevelMeshes.Box;
+        streak.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Unlit(LevelPalette.Glint);
+        streak.SetActive(false);
+        glint.streak = streak.Transform;
+        var star = Child("Coin Star", new Vector3(0.3f, 0.32f, 0.2f), o.Transform);
+        foreach (var arm in new[] { new Vector3(1f, 0.13f, 0.03f), new Vector3(0.13f, 1f, 0.03f) })
+        {
+            var a = Child("Coin Star Arm", Vector3.Zero, star.Transform);
+            a.Transform.LocalScale = arm;
+            a.AddComponent<MeshFilter>().Mesh = LevelMeshes.Box;
+            a.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Unlit(LevelPalette.Glint);
+        }
+        star.SetActive(false);
+        glint.star = star.Transform;
+        glint.faceRadius = 0.42f;
         var trigger = o.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.7f;
@@ -125,24 +145,35 @@ public sealed partial class TrackKit
         for (int i = 0; i < count; i++) Coin(Vector3.Lerp(from, to, count == 1 ? 0f : i / (float)(count - 1)));
     }
 
-    /// <summary>A fever pickup: a glowing gem; every racer that passes through it counts it.</summary>
+    /// <summary>
+    /// A fever pickup: a tall pink gem that floats, bobs and turns over a glow on the floor, with a
+    /// white core, nothing like a coin's flat gold spin; every racer that passes through it counts it.
+    /// </summary>
     public CollectibleFever FeverPickup(Vector3 foot)
     {
         var o = Child("Fever", foot + new Vector3(0, 1.1f, 0));
         o.Layer = PickupLayer;
-        var gem = Child("Fever Gem", Vector3.Zero, o.Transform);
-        gem.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
-        gem.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, MathF.PI / 4f, MathF.PI / 4f);
-        gem.AddComponent<MeshFilter>().Mesh = LevelMeshes.Box;
-        gem.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Lit(LevelPalette.Fever, 0.9f);
+        var gem = Child("Fever Gem", new Vector3(0, 0.1f, 0), o.Transform);
+        gem.Transform.LocalScale = new Vector3(0.95f, 1.45f, 0.95f);
+        gem.AddComponent<MeshFilter>().Mesh = LevelMeshes.Diamond;
+        // See-through, so the white core shines inside it.
+        gem.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Lit(LevelPalette.Fever.WithAlpha(0.78f), 0.9f);
+        var core = Child("Fever Core", Vector3.Zero, gem.Transform);
+        core.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.45f);
+        core.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+        core.AddComponent<MeshFilter>().Mesh = LevelMeshes.Diamond;
+        core.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Unlit(LevelPalette.Glint);
         var halo = Child("Fever Halo", new Vector3(0, -1.05f, 0), o.Transform);
-        halo.Transform.LocalScale = new Vector3(1.8f, 0.04f, 1.8f);
+        halo.Transform.LocalScale = new Vector3(1.9f, 0.04f, 1.9f);
         halo.AddComponent<MeshFilter>().Mesh = LevelMeshes.Cylinder;
         halo.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Unlit(LevelPalette.FeverGlow);
         var spin = o.AddComponent<ObstacleRotate>();
         spin.tweenObj = gem;
         spin.axeRotation = new Vector3(0, 1, 0);
-        spin.speed = 90f;
+        spin.speed = 150f;
+        var bob = o.AddComponent<PickupBob>();
+        bob.gem = gem.Transform;
+        bob.glow = halo.Transform;
         var trigger = o.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 1.1f;
