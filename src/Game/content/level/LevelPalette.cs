@@ -41,6 +41,9 @@ public static class LevelPalette
         Color.FromHex("#C7CEEA"), Color.FromHex("#A0E7E5"), Color.FromHex("#B4F8C8"), Color.FromHex("#FBE7C6"), Color.FromHex("#FFAEBC"),
     ];
 
+    /// <summary>The coins' gold: glossy, and bright in any light (half its own colour), so a coin reads as gold even with the sun behind it.</summary>
+    public static readonly Material Coins = new("Level Coin", Coin) { Glossiness = 0.8f, Emission = 0.5f };
+
     private static readonly Dictionary<(Color, float, MaterialKind), Material> s_materials = new();
 
     /// <summary>The shared lit material of a colour (glossy when <paramref name="gloss"/> is above 0).</summary>

@@ -42,6 +42,8 @@ public static class LevelScene
         layout.blobRadius = RacerTemplates.BlobSettings.Radius;
         layout.playerHatPoint = racers[0].Blob.GetAttachPoint(2);
 
+        new SceneObject("Pickup Motion").AddComponent<PickupMotion>();
+
         var follow = stage.Camera.SceneObject.AddComponent<SmoothFollow>();
         stage.Camera.SceneObject.AddComponent<ShoveShake>();
         LevelStage.Configure(follow, racers[0].Blob.Transform);

@@ -102,34 +102,21 @@ public sealed partial class TrackKit
         var o = Child("Coin", foot + new Vector3(0, 0.9f, 0));
         o.Layer = PickupLayer;
         var pivot = Child("Coin Spin", Vector3.Zero, o.Transform);
+        // Each coin starts its spin turned its own way, so a row of them never shows all edges at once.
+        pivot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, foot.Z * 0.7f + foot.X * 0.3f);
         var face = Child("Coin Face", Vector3.Zero, pivot.Transform);
         face.Transform.LocalScale = new Vector3(0.9f, 0.18f, 0.9f);
         face.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         face.AddComponent<MeshFilter>().Mesh = LevelMeshes.Cylinder;
-        face.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Lit(LevelPalette.Coin, 0.8f);
+        face.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Coins;
         var spin = o.AddComponent<ObstacleRotate>();
         spin.tweenObj = pivot;
         spin.speed = 120f;
-        // The glint: a streak across the face (turning with it) and a star at the rim.
-        var glint = o.AddComponent<CoinGlint>();
-        var streak = Child("Coin Streak", Vector3.Zero, pivot.Transform);
-        streak.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4f);
-        streak.Transform.LocalScale = new Vector3(0.09f, 0.5f, 0.2f);
-        streak.AddComponent<MeshFilter>().Mesh = LevelMeshes.Box;
-        streak.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Unlit(LevelPalette.Glint);
-        streak.SetActive(false);
-        glint.streak = streak.Transform;
-        var star = Child("Coin Star", new Vector3(0.3f, 0.32f, 0.2f), o.Transform);
-        foreach (var arm in new[] { new Vector3(1f, 0.13f, 0.03f), new Vector3(0.13f, 1f, 0.03f) })
-        {
-            var a = Child("Coin Star Arm", Vector3.Zero, star.Transform);
-            a.Transform.LocalScale = arm;
-            a.AddComponent<MeshFilter>().Mesh = LevelMeshes.Box;
-            a.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Unlit(LevelPalette.Glint);
-        }
-        star.SetActive(false);
-        glint.star = star.Transform;
-        glint.faceRadius = 0.42f;
+        // Now and then a streak of light sweeps over it and a star twinkles at its rim.
+        var glint = o.AddComponent<Glint>();
+        glint.Radius = 0.45f;
+        glint.StarSize = 1f;
+        glint.Color = LevelPalette.Glint;
         var trigger = o.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.7f;
