@@ -46,7 +46,7 @@ public sealed class FinishChunkTests
     }
 
     [Fact]
-    public void The_multiplier_labels_never_overlap_on_the_approach_nor_under_the_gauge_camera()
+    public void The_multiplier_labels_and_the_finish_sign_never_overlap_on_the_approach_nor_under_the_gauge_camera()
     {
         using var rig = new RaceRig(1);
         rig.Start();
@@ -68,11 +68,13 @@ public sealed class FinishChunkTests
                 if (layout is null || i % 5 != 0) continue;
                 var cam = Camera.Main!;
                 layout.Layout(cam);
-                var shown = layout.labels.Where(l => l.Enabled).Select(l => (l.Text, Box: RacerLabels.ScreenBox(cam, l)!.Value)).ToList();
+                // The multipliers shown, and the finish arch's sign in front of them.
+                var shown = layout.labels.Append(layout.sign!).Where(l => l.Enabled && RacerLabels.ScreenBox(cam, l) is not null)
+                                  .Select(l => (l.Text, Box: RacerLabels.ScreenBox(cam, l)!.Value)).ToList();
                 for (int a = 0; a < shown.Count; a++)
                     for (int b = a + 1; b < shown.Count; b++)
                         Assert.False(Overlap(shown[a].Box, shown[b].Box), $"{shown[a].Text} and {shown[b].Text} overlap {(rig.Race.Ending ? "under the gauge" : "on the approach")}");
-                if (rig.Race.Ending) mostShown = Math.Max(mostShown, shown.Count);
+                if (rig.Race.Ending) mostShown = Math.Max(mostShown, layout.labels.Count(l => l.Enabled));
             }
         }
         Assert.True(gaugeFrames > 0, "the player did not reach the finish line");
