@@ -8,14 +8,18 @@ namespace Tindral.Tools.EffectShots;
 /// <summary>
 /// Screenshots of the race's effects as a player sees them: the scripted player races, and the
 /// picture is taken the first time the effect asked for is in full swing.
-/// EffectShots EFFECT FILE [SEED] [--window WxH], with EFFECT one of <see cref="Effects"/>; with
-/// --window the window opens at that size and the picture is of the whole window, bars included. Run it under a display, e.g.
+/// EffectShots EFFECT FILE [SEED] [--window WxH] [--level N], with EFFECT one of <see cref="Effects"/>
+/// ("race": the pack mid-race); with --window the window opens at that size and the picture is of
+/// the whole window, bars included; --level races that level. The player wears a hat. Run it under a display, e.g.
 /// xvfb-run -a -s "-screen 0 800x1100x24" dotnet run --project tools/EffectShots -- fever docs/fever.png 3.
 /// </summary>
 public static class Program
 {
     /// <summary>The effects that can be waited for.</summary>
-    public static readonly string[] Effects = ["splash", "fever", "kill", "shove", "confetti", "block"];
+    public static readonly string[] Effects = ["splash", "fever", "kill", "shove", "confetti", "block", "race"];
+
+    /// <summary>Seconds of the race after which the "race" picture is taken, with the pack still together.</summary>
+    public const double RacePictureAfter = 9;
 
     public static int Main(string[] args)
     {
@@ -25,6 +29,15 @@ public static class Program
             int rseed = 3, rlevel = 1;
             if ((args.Length > 2 && !int.TryParse(args[2], out rseed)) || (args.Length > 3 && !int.TryParse(args[3], out rlevel)) || rlevel < 1) return Usage();
             return Recording.Run(args[1], rseed, rlevel);
+        }
+        // --level N: the level raced (the track and scenery follow it).
+        int? level = null;
+        int lat = Array.IndexOf(args, "--level");
+        if (lat >= 0)
+        {
+            if (lat + 1 >= args.Length || !int.TryParse(args[lat + 1], out int l) || l < 1) return Usage();
+            level = l;
+            args = [.. args[..lat], .. args[(lat + 2)..]];
         }
         // --window WxH: open the window at that size and save the whole window, bars included.
         (int, int)? window = null;
@@ -51,7 +64,15 @@ public static class Program
                 ScreenshotWholeWindow = window is not null,
                 // A bound, should the effect never come.
                 ScreenshotAfter = 120,
-                LoadFirstScene = engine => session = GameBoot.Start(engine, new BootOptions { Seed = seed, Autoplay = true, KeyboardControls = false }),
+                LoadFirstScene = engine =>
+                {
+                    session = GameBoot.Start(engine, new BootOptions { Seed = seed, Autoplay = true, KeyboardControls = false });
+                    using (engine.Use())
+                    {
+                        Wardrobe.Wear(GameManager.Instance.saveDatas);
+                        if (level is int l) GameManager.Instance.saveDatas.level = l;
+                    }
+                },
                 BeforeFrame = engine =>
                 {
                     session?.BeforeFrame();
@@ -84,15 +105,29 @@ public static class Program
         _raceSince = double.NaN;
     }
 
+    private static double _racing = -1;
+
+    // Seconds of game time since the race started, or -1 before it.
+    private static double RacedFor(Engine engine)
+    {
+        if (_racing < 0)
+        {
+            if (Vorlen.MenuManager.Instance.CurrentMenu is not HeaderInGame || engine.Time.TimeScale <= 0 || SceneManager.Instance?.player is not { Enabled: true }) return -1;
+            _racing = engine.Time.Time;
+        }
+        return engine.Time.Time - _racing;
+    }
+
     private static int Usage()
     {
-        Console.Error.WriteLine("Usage: EffectShots " + string.Join("|", Effects) + " FILE [SEED] [--window WxH]  |  EffectShots record FOLDER [SEED] [LEVEL]");
+        Console.Error.WriteLine("Usage: EffectShots " + string.Join("|", Effects) + " FILE [SEED] [--window WxH] [--level N]  |  EffectShots record FOLDER [SEED] [LEVEL]");
         return 2;
     }
 
     private static bool InSwing(Engine engine, string effect, List<ParticleSystem> systems)
     {
         if (effect == "shove") return SceneManager.Instance?.poursuitCamera is SmoothFollow { isShaken: true, ShakeTimeLeft: < 0.12f };
+        if (effect == "race") return RacedFor(engine) >= RacePictureAfter;
         string root = effect switch
         {
             "splash" => "Splash",
@@ -101,7 +136,7 @@ public static class Program
             "confetti" => "Confetti",
             _ => "Multiplier",
         };
-        float settle = effect switch { "kill" => 0.4f, "fever" => 0.15f, "splash" => 0.12f, "block" => 0.25f, _ => 0f };
+        float settle = effect switch { "kill" => 0.4f, "fever" => 0.4f, "splash" => 0.12f, "block" => 0.25f, _ => 0f };
         int enough = effect switch { "splash" => 4, "confetti" => 60, "block" => 30, _ => 20 };
         engine.CollectComponents(systems);
         int count = 0;

@@ -56,7 +56,11 @@ public static class Recording
                 LoadFirstScene = engine =>
                 {
                     session = GameBoot.Start(engine, new BootOptions { Seed = seed, Autoplay = true, KeyboardControls = false });
-                    using (engine.Use()) GameManager.Instance.saveDatas.level = level;
+                    using (engine.Use())
+                    {
+                        GameManager.Instance.saveDatas.level = level;
+                        Wardrobe.Wear(GameManager.Instance.saveDatas);
+                    }
                 },
                 BeforeFrame = _ => session?.BeforeFrame(),
                 ScreenshotWhen = engine => next == Frames - 1 && Due(engine) == next,

@@ -44,6 +44,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform float gloss;
         uniform float unlit;
+        uniform float emission;
         out vec4 finalColor;
         void main()
         {
@@ -52,7 +53,7 @@ internal sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             vec3 l = -lightDirection;
             float diffuse = max(dot(n, l), 0.0);
-            vec3 color = base.rgb * (ambientColor + lightColor * diffuse);
+            vec3 color = mix(base.rgb * (ambientColor + lightColor * diffuse), base.rgb, emission);
             if (gloss > 0.0)
             {
                 vec3 v = normalize(viewPosition - fragPosition);
@@ -65,7 +66,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDirection, _lightColor, _ambient, _viewPosition, _gloss, _unlit;
+    private readonly int _lightDirection, _lightColor, _ambient, _viewPosition, _gloss, _unlit, _emission;
 
     public LitShader()
     {
@@ -76,6 +77,7 @@ internal sealed class LitShader : IDisposable
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _gloss = Raylib.GetShaderLocation(Shader, "gloss");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
     }
 
     public Shader Shader { get; }
@@ -89,18 +91,19 @@ internal sealed class LitShader : IDisposable
         Native.SetVec3(Shader, _viewPosition, viewPosition);
     }
 
-    private float _lastGloss = -1, _lastUnlit = -1;
+    private float _lastGloss = -1, _lastUnlit = -1, _lastEmission = -1;
 
     /// <summary>Sets the per-material values (only when they change).</summary>
-    public void SetMaterial(float gloss, bool unlit)
+    public void SetMaterial(float gloss, bool unlit, float emission = 0f)
     {
         if (gloss != _lastGloss) { Native.SetFloat(Shader, _gloss, gloss); _lastGloss = gloss; }
+        if (emission != _lastEmission) { Native.SetFloat(Shader, _emission, emission); _lastEmission = emission; }
         float u = unlit ? 1f : 0f;
         if (u != _lastUnlit) { Native.SetFloat(Shader, _unlit, u); _lastUnlit = u; }
     }
 
     /// <summary>Forgets the cached values (the shader state may have been reset).</summary>
-    public void ResetCache() { _lastGloss = -1; _lastUnlit = -1; }
+    public void ResetCache() { _lastGloss = -1; _lastUnlit = -1; _lastEmission = -1; }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

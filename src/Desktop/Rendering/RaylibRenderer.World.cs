@@ -47,6 +47,9 @@ internal sealed partial class RaylibRenderer
     // The scene's light for the frame, the same for every camera.
     private Vector3 _lightDir, _lightColor, _ambient;
 
+    // The game time the frame is drawn at.
+    private double _time;
+
     private void DrawWorld(Engine engine)
     {
         // The engine keeps its enabled cameras in creation order: no scan of every component.
@@ -87,6 +90,9 @@ internal sealed partial class RaylibRenderer
         engine.CollectComponents(_spriteRenderers);
         engine.CollectComponents(_particleSystems);
         engine.CollectComponents(_labels);
+        engine.CollectComponents(_glints);
+        _time = engine.Time.Time;
+        ShapeSoftBodies();
 
         foreach (var cam in _drawOrder) DrawCamera(cam, settings.Skybox);
     }
@@ -215,6 +221,7 @@ internal sealed partial class RaylibRenderer
             }
             DrawSoftBodies(mask);
             DrawTransparent(cam, mask);
+            DrawGlints(cam, mask, _time);
         }
         finally
         {
@@ -260,13 +267,14 @@ internal sealed partial class RaylibRenderer
         var m = r.SharedMaterial;
         var color = m?.Color ?? PColor.White;
         float gloss = m?.Glossiness ?? 0f;
+        float emission = m?.Emission ?? 0f;
         bool unlit = m?.Kind == MaterialKind.Unlit;
-        if (gloss <= 0f && !unlit && color.A >= 0.999f && MeshBatch.Accepts(mesh))
+        if (gloss <= 0f && emission <= 0f && !unlit && color.A >= 0.999f && MeshBatch.Accepts(mesh))
         {
             _batch.Add(mesh, world, color);
             return;
         }
-        DrawMesh(mesh, world, color, gloss, unlit);
+        DrawMesh(mesh, world, color, gloss, unlit, emission);
     }
 
     /// <summary>A bounding sphere of a mesh in its own space, cached until the mesh changes.</summary>
@@ -282,11 +290,11 @@ internal sealed partial class RaylibRenderer
         return (centre, r);
     }
 
-    private void DrawMesh(Platform.Mesh mesh, in Matrix4x4 localToWorld, PColor color, float gloss, bool unlit)
+    private void DrawMesh(Platform.Mesh mesh, in Matrix4x4 localToWorld, PColor color, float gloss, bool unlit, float emission = 0f)
     {
         if (!_meshes.TryGet(mesh, out var gpu)) return;
         Native.SetDiffuse(ref _material, ToRaylib(color));
-        _lit.SetMaterial(gloss, unlit);
+        _lit.SetMaterial(gloss, unlit, emission);
         Raylib.DrawMesh(gpu, _material, WorldSpace.ModelMatrix(localToWorld));
         DrawnMeshes++;
     }

@@ -115,7 +115,14 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(24, 22, 38, 255));
         var (x, y, w, h) = box.Destination;
+        // The picture is copied, not blended: where see-through things were drawn over the sky the
+        // target's alpha is below one (blending multiplies it down), and blended over the window's
+        // dark background those pixels would come out darker than drawn, worst on small particles.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _size.Width, -_size.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
@@ -126,6 +133,8 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         try
         {
             Raylib.ImageFlipVertical(ref image);
+            // Opaque, as the window shows it (the target's alpha is not part of the picture).
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (_size.Width != Width || _size.Height != Height) Raylib.ImageResize(ref image, Width, Height);
             return Raylib.ExportImage(image, path);
         }

@@ -62,9 +62,18 @@ public sealed partial class Transform
     }
 
     /// <summary>
+    /// A drawn-only change of shape in world space (row vectors), applied after the blended pose to
+    /// this transform and to what hangs under it, as far as the next blended transform down; null
+    /// for none. It counts only on a blended transform (see <see cref="IsMotionTracked"/>): a soft
+    /// body sets it on its attach points, so a hat squashes and leans with the drawn blob.
+    /// </summary>
+    public Matrix4x4? DrawnWarp { get; set; }
+
+    /// <summary>
     /// The local-to-world matrix the renderer draws with: the world matrix, with the pose of this
-    /// transform (or of its nearest blended ancestor) replaced by its blended pose. Equal to
-    /// <see cref="LocalToWorld"/> when nothing above it is blended.
+    /// transform (or of its nearest blended ancestor) replaced by its blended pose, then that
+    /// transform's <see cref="DrawnWarp"/>. Equal to <see cref="LocalToWorld"/> when nothing above
+    /// it is blended.
     /// </summary>
     public Matrix4x4 RenderLocalToWorld
     {
@@ -73,18 +82,25 @@ public sealed partial class Transform
             for (var t = this; t is not null; t = t.Parent)
             {
                 if (t.MotionIndex < 0) continue;
-                if (!t.BlendedPose(out var pos, out var rot)) return LocalToWorld;
-                // Keep the scale part of the tracked transform's matrix and put the blended rotation
-                // and translation in place of the recorded ones.
-                var own = t.LocalToWorld
-                          * Matrix4x4.CreateTranslation(-t.CurrentStepPosition)
-                          * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(t.CurrentStepRotation))
-                          * Matrix4x4.CreateFromQuaternion(rot)
-                          * Matrix4x4.CreateTranslation(pos);
-                return t == this ? own : LocalToWorld * t.WorldToLocal * own;
+                var drawn = BlendedLocalToWorld(t);
+                return t.DrawnWarp is { } warp ? drawn * warp : drawn;
             }
             return LocalToWorld;
         }
+    }
+
+    // The world matrix drawn at the blended pose of t, this transform or its nearest blended ancestor.
+    private Matrix4x4 BlendedLocalToWorld(Transform t)
+    {
+        if (!t.BlendedPose(out var pos, out var rot)) return LocalToWorld;
+        // Keep the scale part of the tracked transform's matrix and put the blended rotation
+        // and translation in place of the recorded ones.
+        var own = t.LocalToWorld
+                  * Matrix4x4.CreateTranslation(-t.CurrentStepPosition)
+                  * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(t.CurrentStepRotation))
+                  * Matrix4x4.CreateFromQuaternion(rot)
+                  * Matrix4x4.CreateTranslation(pos);
+        return t == this ? own : LocalToWorld * t.WorldToLocal * own;
     }
 
     /// <summary>The world position the renderer draws this transform at (see <see cref="RenderLocalToWorld"/>).</summary>

@@ -41,6 +41,7 @@ public sealed class Material
     {
         foreach (var (k, v) in source._colors) _colors[k] = v;
         Glossiness = source.Glossiness;
+        Emission = source.Emission;
     }
 
     /// <summary>A sky material: a gradient from <paramref name="bottom"/> to <paramref name="top"/>, tinted white.</summary>
@@ -68,6 +69,9 @@ public sealed class Material
 
     /// <summary>Strength of the specular highlight, 0 (matte) to 1 (glossy jelly).</summary>
     public float Glossiness { get; set; }
+
+    /// <summary>How much the material shows its own colour whatever the light, 0 (all lit) to 1 (as unlit): for things that must stay bright, such as coins.</summary>
+    public float Emission { get; set; }
 
     /// <summary>True when the material has a colour property of this name.</summary>
     public bool HasProperty(string name) => _colors.ContainsKey(name);

@@ -42,6 +42,21 @@ public sealed partial class SoftBody
     /// <summary>The colour the blob is drawn in.</summary>
     public Color Tint { get; set; } = new(0.55f, 0.85f, 1f);
 
+    /// <summary>The colour of an outline drawn round the blob, to pick one blob out of a crowd (the player's); null for none.</summary>
+    public Color? OutlineColor { get; set; }
+
+    /// <summary>Width of the outline in world units.</summary>
+    public float OutlineWidth { get; set; } = 0.12f;
+
+    /// <summary>The colour of a thin edge drawn round the outline (a dark edge lets a light outline read on a light ground); null for none.</summary>
+    public Color? OutlineEdgeColor { get; set; }
+
+    /// <summary>Width of the outline's edge in world units, beyond <see cref="OutlineWidth"/>.</summary>
+    public float OutlineEdgeWidth { get; set; } = 0.05f;
+
+    /// <summary>The drawn blob's radius at rest in world units: its farthest point's reach plus the points' radius.</summary>
+    public float DrawnRadius => _drawnRadius;
+
     private Mesh BuildPlaceholder()
     {
         var (v, t) = Icosphere.Build(1);
@@ -90,8 +105,9 @@ public sealed partial class SoftBody
             }
             for (int k = 0; k < Influences; k++) _influenceWeight[v * Influences + k] /= sum > 0 ? sum : 1;
         }
+        _drawnRadius = MathF.Max(1e-3f, MaxRestLength() + pointRadius);
         var verts = new Vector3[n];
-        for (int v = 0; v < n; v++) verts[v] = c + dirs[v] * (MaxRestLength() + pointRadius);
+        for (int v = 0; v < n; v++) verts[v] = c + dirs[v] * _drawnRadius;
         _mesh = new Mesh(Name + " surface", verts, tris);
         UpdateSurface();
     }

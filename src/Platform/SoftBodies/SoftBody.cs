@@ -281,6 +281,7 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
 
     internal void ReportCollision(Collision collision, SoftBodyPoint point)
     {
+        NoteImpact(collision);
         if (Listener is { } l) l.OnSoftBodyCollisionEnter(collision, point);
     }
 

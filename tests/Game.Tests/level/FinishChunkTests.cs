@@ -1,5 +1,8 @@
 using System.Numerics;
+using Platform;
+using Platform.UI;
 using Tindral;
+using Tindral.Content.Level;
 
 namespace Game.Tests.level;
 
@@ -41,4 +44,43 @@ public sealed class FinishChunkTests
                     $"the blob landed on no block: it is {rig.Player.Transform.Position.Z - rig.Race.finishLine!.Transform.Position.Z:0.0} past the line");
         Assert.Equal(multiplier, GameManager.Instance.endMultiplicator);
     }
+
+    [Fact]
+    public void The_multiplier_labels_and_the_finish_sign_never_overlap_on_the_approach_nor_under_the_gauge_camera()
+    {
+        using var rig = new RaceRig(1);
+        rig.Start();
+        using (rig.Engine.Use())
+        {
+            foreach (var p in rig.Race.players)
+                if (p != rig.Player) p.StopMovement();
+            rig.Player.softBody!.SetPosition(new Vector3(0f, 1.2f, rig.Race.finishLine!.Transform.Position.Z + 40f));
+        }
+        MultiplierLabels? layout = null;
+        int gaugeFrames = 0, mostShown = 0;
+        for (int i = 0; i < 60 * 12 && gaugeFrames < 40; i++)
+        {
+            rig.Step();
+            if (rig.Race.Ending) gaugeFrames++;
+            using (rig.Engine.Use())
+            {
+                layout ??= Array.Find(SceneObject.FindAllOfType<MultiplierLabels>(), l => l.SceneObject.ActiveInHierarchy);
+                if (layout is null || i % 5 != 0) continue;
+                var cam = Camera.Main!;
+                layout.Layout(cam);
+                // The multipliers shown, and the finish arch's sign in front of them.
+                var shown = layout.labels.Append(layout.sign!).Where(l => l.Enabled && RacerLabels.ScreenBox(cam, l) is not null)
+                                  .Select(l => (l.Text, Box: RacerLabels.ScreenBox(cam, l)!.Value)).ToList();
+                for (int a = 0; a < shown.Count; a++)
+                    for (int b = a + 1; b < shown.Count; b++)
+                        Assert.False(Overlap(shown[a].Box, shown[b].Box), $"{shown[a].Text} and {shown[b].Text} overlap {(rig.Race.Ending ? "under the gauge" : "on the approach")}");
+                if (rig.Race.Ending) mostShown = Math.Max(mostShown, layout.labels.Count(l => l.Enabled));
+            }
+        }
+        Assert.True(gaugeFrames > 0, "the player did not reach the finish line");
+        Assert.True(mostShown >= 3, $"the gauge camera sees only {mostShown} of the multipliers");
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

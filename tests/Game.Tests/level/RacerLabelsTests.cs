@@ -58,4 +58,26 @@ public sealed class RacerLabelsTests : IDisposable
         using (_rig.Engine.Use())
             Assert.Equal(size, new SceneObject("L").AddComponent<RacerLabels>().FontSizeAt(distance), 3);
     }
+
+    [Fact]
+    public void The_players_label_rises_over_a_worn_hat_and_comes_back_down_when_it_is_taken_off()
+    {
+        _rig.Start();
+        _rig.Step(30);
+        using (_rig.Engine.Use())
+        {
+            var layout = _rig.Player.softBody!.SceneObject.GetComponent<RacerLabels>()!;
+            var cam = Camera.Main!;
+            float Bottom() { layout.Layout(cam); return RacerLabels.ScreenBox(cam, layout.labels[0])!.Value.Y; }
+            float bare = Bottom();
+            var hat = new SceneObject("hat");
+            hat.Transform.SetParent(layout.playerHatPoint!, worldPositionStays: false);
+            // Clear of the tallest hat: it rises by the hat's height in pixels there.
+            var top = layout.playerHatPoint!.RenderPosition;
+            float hatPixels = cam.RenderWorldToScreenPoint(top + new Vector3(0, layout.hatHeight, 0)).Y - cam.RenderWorldToScreenPoint(top).Y;
+            Assert.InRange(Bottom() - bare, hatPixels * 0.8f, hatPixels * 1.3f);
+            hat.Transform.SetParent(null, worldPositionStays: true);
+            Assert.Equal(bare, Bottom(), 1);
+        }
+    }
 }

@@ -180,9 +180,11 @@ public static class ChunkTemplates
 
     /// <summary>
     /// A gate over the track: two tall posts with a sign between their tops, high enough that the
-    /// camera looks under it. With <paramref name="banner"/> a thin banner joins the posts.
+    /// camera looks under it. With <paramref name="banner"/> a thin banner joins the posts. The sign shows only near the
+    /// camera (<see cref="NearCameraLabel"/>) unless <paramref name="placedByCaller"/>, when the caller
+    /// decides when it shows. Returns the sign's label.
     /// </summary>
-    internal static void Arch(TrackKit kit, float z, Color color, string text, bool banner = false)
+    internal static TextLabel Arch(TrackKit kit, float z, Color color, string text, bool banner = false, bool placedByCaller = false)
     {
         float x = TrackKit.HalfWidth + 0.6f;
         const float height = 9f;
@@ -198,6 +200,7 @@ public static class ChunkTemplates
         label.FontSize = 40;
         label.Color = Color.White;
         label.OutlineColor = (color * 0.6f) with { A = 1f };
-        sign.AddComponent<NearCameraLabel>();
+        if (!placedByCaller) sign.AddComponent<NearCameraLabel>();
+        return label;
     }
 }

@@ -44,9 +44,9 @@ public static class FinishChunk
         kit.Floor(0f, LineZ - 1f, color: LevelPalette.FloorA);
         kit.Floor(LineZ - 1f, RampFootZ, color: Color.FromHex("#FFE9F3"), friction: PadFriction);
         kit.Walls(0f, EndZ);
-        Line(kit);
+        var sign = Line(kit);
         Ramp(kit);
-        Blocks(kit);
+        Blocks(kit, sign);
         // A tall backstop: a launch that overshoots the row drops back onto the last block.
         kit.Box("End Wall", new Vector3(0, 5f, EndZ - 0.5f), new Vector3(2f * TrackKit.HalfWidth + 2f * TrackKit.WallWidth, 12f, 1f),
                 LevelPalette.Border, solid: true, tag: "Border");
@@ -72,7 +72,8 @@ public static class FinishChunk
         back.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(2f * TrackKit.HalfWidth + 2f, top, 1f);
     }
 
-    private static void Line(TrackKit kit)
+    // The line, its arch and its confetti; returns the arch's sign.
+    private static TextLabel Line(TrackKit kit)
     {
         // A chequered strip on the floor and an arch over it.
         const int squares = 12;
@@ -83,11 +84,12 @@ public static class FinishChunk
                 var color = (i + row) % 2 == 0 ? LevelPalette.Finish : LevelPalette.FinishDark;
                 kit.Box("Line", new Vector3(-TrackKit.HalfWidth + (i + 0.5f) * w, 0.03f, LineZ + 0.5f - row * w), new Vector3(w, 0.06f, w), color, solid: false);
             }
-        ChunkTemplates.Arch(kit, LineZ, LevelPalette.Fever, "FINISH", banner: true);
+        var sign = ChunkTemplates.Arch(kit, LineZ, LevelPalette.Fever, "FINISH", banner: true, placedByCaller: true);
         var trigger = kit.Trigger("FinishLine", new Vector3(0, 2f, LineZ), new Vector3(2f * TrackKit.HalfWidth, 4f, 1f));
         var line = trigger.AddComponent<FinishLine>();
         line.confetti = LevelEffects.Confetti(kit, LineZ - 1f);
         line.endSFX = GameSounds.Attribute(GameSounds.Names.Finish);
+        return sign;
     }
 
     private static void Ramp(TrackKit kit)
@@ -106,8 +108,12 @@ public static class FinishChunk
         for (int i = 0; i < 2; i++) kit.Chevron(new Vector3(0, 0, RampFootZ + 4f - i * 4f), Color.White, 2.4f);
     }
 
-    private static void Blocks(TrackKit kit)
+    private static void Blocks(TrackKit kit, TextLabel finishSign)
     {
+        var layout = kit.Child("Multiplier Labels", Vector3.Zero).AddComponent<MultiplierLabels>();
+        layout.labels = new TextLabel[Multipliers.Length];
+        // The finish arch's sign stands in front of the row: it gives way to the multipliers.
+        layout.sign = finishSign;
         for (int i = 0; i < Multipliers.Length; i++)
         {
             float z0 = BlockStarts[i], z1 = i + 1 < BlockStarts.Length ? BlockStarts[i + 1] : EndZ;
@@ -122,7 +128,7 @@ public static class FinishChunk
             label.Offset = Vector3.Zero;
             label.Color = LevelPalette.FinishDark;
             label.OutlineColor = Color.White;
-            text.AddComponent<NearCameraLabel>().distance = 70f;
+            layout.labels[i] = label;
             var multi = block.AddComponent<FinishScoreMulti>();
             multi.multiplicator = Multipliers[i];
             multi.multiText = label;

@@ -18,6 +18,9 @@ public static class LevelMeshes
     /// <summary>A cone of base diameter 1 and height 1 standing on y = 0.</summary>
     public static readonly Mesh Cone = Lathe("LevelCone", 20, [(0.5f, 0f), (0f, 1f)], capBottom: true, capTop: false);
 
+    /// <summary>A gem: a six-sided double pyramid of width 1 and height 1 around the y axis, centred, flat-shaded.</summary>
+    public static readonly Mesh Diamond = Lathe("LevelDiamond", 6, [(0f, -0.5f), (0.5f, 0f), (0f, 0.5f)], capBottom: false, capTop: false);
+
     /// <summary>
     /// A solid of revolution around y: the profile's (radius, y) pairs joined by bands of
     /// <paramref name="segments"/> quads, flat-shaded per band, with optional flat caps.

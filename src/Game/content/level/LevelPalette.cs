@@ -23,6 +23,9 @@ public static class LevelPalette
     /// <summary>Coins, fever pickups and rotating obstacles.</summary>
     public static readonly Color Coin = Color.FromHex("#FFD23F"), Fever = Color.FromHex("#FF4FD8"), Obstacle = Color.FromHex("#FF6B6B");
 
+    /// <summary>The glint sweeping over a coin and the core of a fever gem.</summary>
+    public static readonly Color Glint = Color.FromHex("#FFFBEA");
+
     /// <summary>The glow under a fever pickup.</summary>
     public static readonly Color FeverGlow = Color.FromHex("#FFB8F0");
 
@@ -37,6 +40,9 @@ public static class LevelPalette
     [
         Color.FromHex("#C7CEEA"), Color.FromHex("#A0E7E5"), Color.FromHex("#B4F8C8"), Color.FromHex("#FBE7C6"), Color.FromHex("#FFAEBC"),
     ];
+
+    /// <summary>The coins' gold: glossy, and bright in any light (half its own colour), so a coin reads as gold even with the sun behind it.</summary>
+    public static readonly Material Coins = new("Level Coin", Coin) { Glossiness = 0.8f, Emission = 0.5f };
 
     private static readonly Dictionary<(Color, float, MaterialKind), Material> s_materials = new();
 

@@ -40,6 +40,9 @@ public static class LevelScene
         layout.labels = racers.Select(r => r.Label).ToArray();
         layout.blobs = racers.Select(r => r.Blob.Transform).ToArray();
         layout.blobRadius = RacerTemplates.BlobSettings.Radius;
+        layout.playerHatPoint = racers[0].Blob.GetAttachPoint(2);
+
+        new SceneObject("Pickup Motion").AddComponent<PickupMotion>();
 
         var follow = stage.Camera.SceneObject.AddComponent<SmoothFollow>();
         stage.Camera.SceneObject.AddComponent<ShoveShake>();

@@ -28,6 +28,6 @@ public static class RaceTuning
         racer.expulseForceWhenContact = 9f;
         racer.splashDetectForce = 6f;
         if (racer is CpuControlPlayer cpu) cpu.updateIAStepTime = index >= 4 ? 0.3f : 0.2f;
-        if (racer is ControlPlayer control) control.feverbackgroundColor = Color.FromHex("#FFB3F0");
+        if (racer is ControlPlayer control) control.feverbackgroundColor = Color.FromHex("#FF66D6");
     }
 }

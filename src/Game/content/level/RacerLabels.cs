@@ -40,6 +40,12 @@ public sealed class RacerLabels : Behaviour
     /// <summary>Gap in reference pixels kept between two labels, and between a label and the player's blob.</summary>
     public float gap = 3f;
 
+    /// <summary>Where the player's hat is worn (the blob's top attach point); while something hangs there, the player's label rises by <see cref="hatHeight"/>.</summary>
+    public Transform? playerHatPoint;
+
+    /// <summary>Height in world units that a worn hat stands above the blob (the tallest hat).</summary>
+    public float hatHeight = 1.2f;
+
     // Rough width of one character, as a share of the font size (the game's font is a rounded sans).
     private const float CharWidth = 0.6f;
     private const int MaxLifts = 12;
@@ -84,6 +90,7 @@ public sealed class RacerLabels : Behaviour
             _order[i] = i;
             _distances[i] = Vector3.Distance(eye, blobs[i].RenderPosition);
             labels[i].Offset = _baseOffsets[i];
+            if (i == 0 && playerHatPoint is { ChildCount: > 0 }) labels[i].Offset += new Vector3(0f, hatHeight, 0f);
             labels[i].FontSize = i == 0 ? playerFontSize : FontSizeAt(_distances[i]);
         }
         // The player first, then the others from the nearest out (insertion sort: no allocation).
@@ -119,7 +126,7 @@ public sealed class RacerLabels : Behaviour
                 box = box with { Y = box.Y + need + gap };
                 lifted += need + gap;
             }
-            if (lifted > 0f && ppu > 1e-4f) label.Offset = _baseOffsets[i] + new Vector3(0f, lifted / ppu, 0f);
+            if (lifted > 0f && ppu > 1e-4f) label.Offset += new Vector3(0f, lifted / ppu, 0f);
             _placed[placed++] = box;
         }
     }

@@ -22,6 +22,9 @@ public static class RacerTemplates
         Color.FromHex("#8A5CFF"), Color.FromHex("#24CF78"), Color.FromHex("#FF6F4F"),
     ];
 
+    /// <summary>The outline round the player's blob.</summary>
+    public static readonly Color PlayerOutline = Color.FromHex("#FFFFFF");
+
     /// <summary>The colours of their splashes: lighter, so a splash reads as paint on the floor.</summary>
     public static readonly Color[] SplashColors =
     [
@@ -64,6 +67,14 @@ public static class RacerTemplates
         var home = GridPosition(index) + new Vector3(0, settings.Radius + settings.PointRadius + 0.05f, 0);
         var blob = SoftBody.Create(player ? "Player" : "Racer " + index, home, settings);
         blob.Tint = Colors[index];
+        // The player's blob is ringed, so it is found at a glance in the pack.
+        if (player)
+        {
+            blob.OutlineColor = PlayerOutline;
+            blob.OutlineWidth = 0.2f;
+            blob.OutlineEdgeColor = LevelPalette.FinishDark;
+            blob.OutlineEdgeWidth = 0.07f;
+        }
         var root = blob.SceneObject;
         blob.SetTag(player ? BasePlayerEntity.PlayerTag : BasePlayerEntity.BlobTag);
         if (!player) root.Tag = Tags.Untagged;
@@ -79,6 +90,8 @@ public static class RacerTemplates
         entity.feverSFX = GameSounds.Attribute(GameSounds.Names.FeverStart);
         entity.pushOtherSfx = GameSounds.Attribute(GameSounds.Names.Shove);
 
+        if (player) AddFeverGlow(entity, blob);
+
         var tag = new SceneObject("Label");
         tag.Transform.SetParent(root.Transform, worldPositionStays: false);
         var label = tag.AddComponent<TextLabel>();
@@ -87,5 +100,30 @@ public static class RacerTemplates
         label.Color = Color.White;
         label.OutlineColor = (Colors[index] * 0.45f) with { A = 0.95f };
         return new Racer(entity, blob, label);
+    }
+
+    // The player's fever shows as a throbbing outline and a trail of sparkles left behind in the world.
+    private static void AddFeverGlow(BasePlayerEntity entity, SoftBody blob)
+    {
+        var o = new SceneObject("Fever Trail");
+        o.Transform.SetParent(blob.Transform, worldPositionStays: false);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Loop = true;
+        ps.Duration = 1f;
+        ps.EmissionRate = 50f;
+        ps.StartLifetime = 0.7f;
+        ps.StartSpeed = 1.6f;
+        ps.SpreadAngle = 180f;
+        ps.StartSize = 0.55f;
+        ps.StartColor = Color.White;
+        ps.Gravity = new Vector3(0, 1.5f, 0);
+        ps.MaxParticles = 60;
+        ps.ColorOverLifetime = new Platform.ColorGradient(new Platform.GradientKey(0f, Color.White), new Platform.GradientKey(0.35f, LevelPalette.Fever), new Platform.GradientKey(1f, LevelPalette.Fever.WithAlpha(0f)));
+        ps.SizeOverLifetime = Platform.Animation.AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
+        var glow = blob.SceneObject.AddComponent<FeverGlow>();
+        glow.racer = entity;
+        glow.blob = blob;
+        glow.trail = ps;
     }
 }

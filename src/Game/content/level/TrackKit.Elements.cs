@@ -102,14 +102,21 @@ public sealed partial class TrackKit
         var o = Child("Coin", foot + new Vector3(0, 0.9f, 0));
         o.Layer = PickupLayer;
         var pivot = Child("Coin Spin", Vector3.Zero, o.Transform);
+        // Each coin starts its spin turned its own way, so a row of them never shows all edges at once.
+        pivot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, foot.Z * 0.7f + foot.X * 0.3f);
         var face = Child("Coin Face", Vector3.Zero, pivot.Transform);
         face.Transform.LocalScale = new Vector3(0.9f, 0.18f, 0.9f);
         face.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         face.AddComponent<MeshFilter>().Mesh = LevelMeshes.Cylinder;
-        face.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Lit(LevelPalette.Coin, 0.8f);
+        face.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Coins;
         var spin = o.AddComponent<ObstacleRotate>();
         spin.tweenObj = pivot;
         spin.speed = 120f;
+        // Now and then a streak of light sweeps over it and a star twinkles at its rim.
+        var glint = o.AddComponent<Glint>();
+        glint.Radius = 0.45f;
+        glint.StarSize = 1f;
+        glint.Color = LevelPalette.Glint;
         var trigger = o.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.7f;
@@ -125,24 +132,35 @@ public sealed partial class TrackKit
         for (int i = 0; i < count; i++) Coin(Vector3.Lerp(from, to, count == 1 ? 0f : i / (float)(count - 1)));
     }
 
-    /// <summary>A fever pickup: a glowing gem; every racer that passes through it counts it.</summary>
+    /// <summary>
+    /// A fever pickup: a tall pink gem that floats, bobs and turns over a glow on the floor, with a
+    /// white core, nothing like a coin's flat gold spin; every racer that passes through it counts it.
+    /// </summary>
     public CollectibleFever FeverPickup(Vector3 foot)
     {
         var o = Child("Fever", foot + new Vector3(0, 1.1f, 0));
         o.Layer = PickupLayer;
-        var gem = Child("Fever Gem", Vector3.Zero, o.Transform);
-        gem.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
-        gem.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, MathF.PI / 4f, MathF.PI / 4f);
-        gem.AddComponent<MeshFilter>().Mesh = LevelMeshes.Box;
-        gem.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Lit(LevelPalette.Fever, 0.9f);
+        var gem = Child("Fever Gem", new Vector3(0, 0.1f, 0), o.Transform);
+        gem.Transform.LocalScale = new Vector3(0.95f, 1.45f, 0.95f);
+        gem.AddComponent<MeshFilter>().Mesh = LevelMeshes.Diamond;
+        // See-through, so the white core shines inside it.
+        gem.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Lit(LevelPalette.Fever.WithAlpha(0.78f), 0.9f);
+        var core = Child("Fever Core", Vector3.Zero, gem.Transform);
+        core.Transform.LocalScale = new Vector3(0.45f, 0.45f, 0.45f);
+        core.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+        core.AddComponent<MeshFilter>().Mesh = LevelMeshes.Diamond;
+        core.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Unlit(LevelPalette.Glint);
         var halo = Child("Fever Halo", new Vector3(0, -1.05f, 0), o.Transform);
-        halo.Transform.LocalScale = new Vector3(1.8f, 0.04f, 1.8f);
+        halo.Transform.LocalScale = new Vector3(1.9f, 0.04f, 1.9f);
         halo.AddComponent<MeshFilter>().Mesh = LevelMeshes.Cylinder;
         halo.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Unlit(LevelPalette.FeverGlow);
         var spin = o.AddComponent<ObstacleRotate>();
         spin.tweenObj = gem;
         spin.axeRotation = new Vector3(0, 1, 0);
-        spin.speed = 90f;
+        spin.speed = 150f;
+        var bob = o.AddComponent<PickupBob>();
+        bob.gem = gem.Transform;
+        bob.glow = halo.Transform;
         var trigger = o.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 1.1f;
