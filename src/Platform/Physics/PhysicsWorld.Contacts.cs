@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -104,14 +105,15 @@ public sealed partial class PhysicsWorld
         if ((_layerCollides[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0) return false;
         if (!a.IsTrigger && !b.IsTrigger) return true;
         if (ha.IsStatic && hb.IsStatic) return false;
-        if (Overlaps(a, b))
-        {
-            // The trigger (or the first of two triggers) goes first.
-            if (!a.IsTrigger) (a, b) = (b, a);
-            int ia = a.InstanceId, ib = b.InstanceId;
-            long key = ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
-            if (_keysNow.Add(key)) _pairsNow.Add(new TriggerPair(a, b, key));
-        }
+        // A pair may be offered more than once in a step (the continuous collision pass asks again
+        // about what is near a fast body): the overlap test runs once.
+        int ia = a.InstanceId, ib = b.InstanceId;
+        long key = ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
+        if (_keysNow.Contains(key) || !Overlaps(a, b)) return false;
+        _keysNow.Add(key);
+        // The trigger (or the first of two triggers) goes first.
+        if (!a.IsTrigger) (a, b) = (b, a);
+        _pairsNow.Add(new TriggerPair(a, b, key));
         return false;
     }
 
@@ -220,18 +222,21 @@ public sealed partial class PhysicsWorld
     private enum TriggerHook { Enter, Stay, Exit }
 
     // Jitter2 hands pairs over in the order of its hashed pair sets, which differs from one process
-    // to the next; the hooks run in the order of the colliders' ids instead, so a run repeats. The
-    // lists are short and mostly in order already: an insertion sort by hand, which allocates
-    // nothing (the library's sort makes a delegate of its comparer on every call).
-    private static void SortPairs(List<TriggerPair> pairs)
+    // to the next; the hooks run in the order of the colliders' ids instead, so a run repeats. A
+    // step holds hundreds of pairs in no particular order: they are sorted by their keys (unique
+    // per pair) through a key array, which the library sorts without a comparer or a delegate, so
+    // nothing is allocated.
+    private long[] _sortKeys = new long[64];
+
+    private void SortPairs(List<TriggerPair> pairs)
     {
-        for (int i = 1; i < pairs.Count; i++)
-        {
-            var p = pairs[i];
-            int j = i - 1;
-            while (j >= 0 && pairs[j].Key > p.Key) { pairs[j + 1] = pairs[j]; j--; }
-            pairs[j + 1] = p;
-        }
+        int n = pairs.Count;
+        if (n < 2) return;
+        if (_sortKeys.Length < n) _sortKeys = new long[Math.Max(n, _sortKeys.Length * 2)];
+        var items = CollectionsMarshal.AsSpan(pairs);
+        var keys = _sortKeys.AsSpan(0, n);
+        for (int i = 0; i < n; i++) keys[i] = items[i].Key;
+        keys.Sort(items);
     }
 
     private static bool After(CollisionRecord a, CollisionRecord b) =>
@@ -281,10 +286,16 @@ public sealed partial class PhysicsWorld
     private void SendTrigger(TriggerHook hook, SceneObject so, Collider other)
     {
         if (!so.IsLive || !so.ActiveInHierarchy) return;
+        var wanted = hook switch
+        {
+            TriggerHook.Enter => BehaviourHooks.TriggerEnter,
+            TriggerHook.Stay => BehaviourHooks.TriggerStay,
+            _ => BehaviourHooks.TriggerExit,
+        };
         var list = so.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || b is Collider || b.Stage is not (LifeStage.Created or LifeStage.Started)) continue;
+            if (list[i] is not Behaviour b || (b.Hooks & wanted) == 0 || b is Collider || b.Stage is not (LifeStage.Created or LifeStage.Started)) continue;
             try
             {
                 switch (hook)
@@ -326,7 +337,7 @@ public sealed partial class PhysicsWorld
         var list = so.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || b is Collider || b.Stage is not (LifeStage.Created or LifeStage.Started)) continue;
+            if (list[i] is not Behaviour b || (b.Hooks & BehaviourHooks.CollisionEnter) == 0 || b is Collider || b.Stage is not (LifeStage.Created or LifeStage.Started)) continue;
             _collision.Set(self, other, relativeVelocity, _contactScratch.AsSpan(0, count));
             try { b.OnCollisionEnter(_collision); }
             catch (Exception e) { _engine.Log.Exception(e); }

@@ -26,6 +26,28 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "r.FixedUpdate", "r.Update", "r.LateUpdate" }, Recorder.Calls);
     }
 
+    // A recorder whose hooks all come from its base class.
+    private sealed class InheritingRecorder : Recorder;
+
+    // A behaviour with one per-frame hook of its own.
+    private sealed class UpdateOnly : Behaviour
+    {
+        public override void Update() => Recorder.Calls.Add("u.Update");
+    }
+
+    [Fact]
+    public void Per_frame_hooks_reach_inherited_overrides_in_the_order_the_behaviours_were_added()
+    {
+        var so = new SceneObject("a");
+        so.AddComponent<Recorder>().RecordFrames = true;
+        so.AddComponent<UpdateOnly>();
+        new SceneObject("b").AddComponent<InheritingRecorder>().Id = "i";
+        _host.Step(2);
+        Recorder.Calls.Clear();
+        _host.Step();
+        Assert.Equal(new[] { "r.FixedUpdate", "i.FixedUpdate", "r.Update", "u.Update", "i.Update", "r.LateUpdate", "i.LateUpdate" }, Recorder.Calls);
+    }
+
     [Fact]
     public void Fixed_steps_follow_scaled_time()
     {

@@ -131,6 +131,32 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void The_trigger_hooks_of_a_step_run_in_the_colliders_order_however_many_pairs_form()
+    {
+        var rb = _bed.Ball("sensor", new Vector3(0, 20, 0), 0.3f);
+        rb.UseGravity = false;
+        var sense = rb.SceneObject.AddComponent<SphereCollider>();
+        sense.Radius = 6f;
+        sense.IsTrigger = true;
+        var log = rb.SceneObject.AddComponent<ContactLog>();
+        // Sixty boxes around the sensor, made in a shuffled order of places: the physics engine
+        // hands the pairs over in an order of its own.
+        var places = Enumerable.Range(0, 60).OrderBy(i => (i * 37) % 60).ToArray();
+        var names = new List<string>();
+        foreach (int i in places)
+        {
+            var name = "box" + i;
+            _bed.Box(name, new Vector3((i % 8 - 3.5f) * 1.2f, 20 + (i / 8 - 3.5f) * 1.2f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+            names.Add("enter " + name);
+        }
+        _bed.Steps(1);
+        Assert.Equal(names, log.Calls);
+        log.Calls.Clear();
+        _bed.Steps(1);
+        Assert.Equal(names.Select(n => n.Replace("enter", "stay")), log.Calls);
+    }
+
+    [Fact]
     public void Collider_on_a_child_moves_with_the_body_and_both_objects_hear_the_contact()
     {
         _bed.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
