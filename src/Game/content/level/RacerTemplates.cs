@@ -76,6 +76,7 @@ public static class RacerTemplates
         entity.softBody = blob;
         entity.splashColor = SplashColors[index];
         RaceTuning.Apply(entity, index);
+        if (entity is CpuControlPlayer cpu) cpu.senseLayer = Engine.Current.Layers.Define(LevelLayers.RacerSense);
         entity.feverSFX = GameSounds.Attribute(GameSounds.Names.FeverStart);
         entity.pushOtherSfx = GameSounds.Attribute(GameSounds.Names.Shove);
 
