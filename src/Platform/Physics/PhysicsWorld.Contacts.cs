@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
     }
 
     private List<TriggerPair> _pairsNow = new(), _pairsBefore = new();
-    private HashSet<long> _keysNow = new(), _keysBefore = new();
+    private readonly HashSet<long> _keysNow = new();
     private readonly List<CollisionRecord> _collisions = new();
     private int _collisionCount;
     private readonly HashSet<ArbiterKey> _arbitersSeen = new(new ArbiterKeyComparer());
@@ -44,10 +44,14 @@ public sealed partial class PhysicsWorld
     private readonly Collision _collision = new();
     private readonly ContactPoint[] _contactScratch = new ContactPoint[4];
 
+    private bool _pairsSorted;
+
     private void BeginContacts()
     {
+        // A step that failed before its hooks left its pairs unsorted.
+        if (!_pairsSorted) SortPairs(_pairsNow);
+        _pairsSorted = false;
         (_pairsNow, _pairsBefore) = (_pairsBefore, _pairsNow);
-        (_keysNow, _keysBefore) = (_keysBefore, _keysNow);
         _pairsNow.Clear();
         _keysNow.Clear();
         _collisionCount = 0;
@@ -253,20 +257,27 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Both lists are in key order (the one before was put in order in its own step), so one walk
+    // along each tells which pairs are new, which stay and which ended.
     private void DispatchTriggers()
     {
         SortPairs(_pairsNow);
-        for (int i = 0; i < _pairsNow.Count; i++)
+        _pairsSorted = true;
+        var now = _pairsNow;
+        var before = _pairsBefore;
+        for (int i = 0, j = 0; i < now.Count; i++)
         {
-            var p = _pairsNow[i];
-            var hook = _keysBefore.Contains(p.Key) ? TriggerHook.Stay : TriggerHook.Enter;
+            var p = now[i];
+            while (j < before.Count && before[j].Key < p.Key) j++;
+            var hook = j < before.Count && before[j].Key == p.Key ? TriggerHook.Stay : TriggerHook.Enter;
             SendTrigger(hook, p.A, p.B);
             SendTrigger(hook, p.B, p.A);
         }
-        for (int i = 0; i < _pairsBefore.Count; i++)
+        for (int i = 0, j = 0; i < before.Count; i++)
         {
-            var p = _pairsBefore[i];
-            if (_keysNow.Contains(p.Key)) continue;
+            var p = before[i];
+            while (j < now.Count && now[j].Key < p.Key) j++;
+            if (j < now.Count && now[j].Key == p.Key) continue;
             SendTrigger(TriggerHook.Exit, p.A, p.B);
             SendTrigger(TriggerHook.Exit, p.B, p.A);
         }

@@ -49,6 +49,36 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Active_in_hierarchy_follows_every_flag_above_through_reparenting()
+    {
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid");
+        var leaf = new SceneObject("leaf");
+        var other = new SceneObject("other");
+        mid.Transform.SetParent(root.Transform);
+        leaf.Transform.SetParent(mid.Transform);
+        bool[] Now() => [root.ActiveInHierarchy, mid.ActiveInHierarchy, leaf.ActiveInHierarchy];
+
+        root.SetActive(false);
+        Assert.Equal(new[] { false, false, false }, Now());
+        mid.SetActive(false);
+        root.SetActive(true);
+        Assert.Equal(new[] { true, false, false }, Now());
+        // Moved out from under the inactive object: active again; moved under an inactive one: not.
+        leaf.Transform.SetParent(other.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+        other.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        leaf.Transform.SetParent(root.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+        mid.SetActive(true);
+        mid.Transform.SetParent(other.Transform);
+        Assert.Equal(new[] { true, false, true }, Now());
+        EngineObject.Destroy(leaf);
+        Assert.False(leaf.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Fixed_steps_follow_scaled_time()
     {
         var r = new SceneObject("a").AddComponent<Recorder>();
