@@ -118,10 +118,21 @@ public sealed class SceneObject : EngineObject
         if (!IsLive) throw new InvalidOperationException($"Cannot add a component to the destroyed object {Name}.");
         c.Attach(this);
         _components.Add(c);
+        if (c is Behaviour b) Hooks |= b.Hooks;
         Engine.RegisterComponent(c);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        var hooks = BehaviourHooks.None;
+        foreach (var other in _components)
+            if (other is Behaviour b) hooks |= b.Hooks;
+        Hooks = hooks;
+    }
+
+    /// <summary>Every hook that some behaviour on this object overrides: contact hooks pass over objects that have none.</summary>
+    internal BehaviourHooks Hooks { get; private set; }
 
     /// <summary>The first live component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class

@@ -136,15 +136,22 @@ public sealed partial class PhysicsWorld
         rotation = q * c.LocalRotation;
     }
 
+    // A sphere's centre in world space; without an offset on its body, the body's position.
+    private static Vector3 WorldCentre(Collider c)
+    {
+        var body = c.Host!.Jitter;
+        return c.LocalOffset == Vector3.Zero ? V(body.Position) : V(body.Position) + Vector3.Transform(c.LocalOffset, Q(body.Orientation));
+    }
+
     private static bool Overlaps(Collider a, Collider b)
     {
-        WorldPose(a, out var pa, out var qa);
-        WorldPose(b, out var pb, out var qb);
         if (a.IsSphere && b.IsSphere)
         {
             float r = a.ScaledRadius + b.ScaledRadius;
-            return Vector3.DistanceSquared(pa, pb) <= r * r;
+            return Vector3.DistanceSquared(WorldCentre(a), WorldCentre(b)) <= r * r;
         }
+        WorldPose(a, out var pa, out var qa);
+        WorldPose(b, out var pb, out var qb);
         if (a.IsSphere != b.IsSphere)
         {
             var (s, ps, pbx, qbx, box) = a.IsSphere ? (a, pa, pb, qb, b) : (b, pb, pa, qa, a);
@@ -296,13 +303,13 @@ public sealed partial class PhysicsWorld
     // behaviour can switch itself on in response.
     private void SendTrigger(TriggerHook hook, SceneObject so, Collider other)
     {
-        if (!so.IsLive || !so.ActiveInHierarchy) return;
         var wanted = hook switch
         {
             TriggerHook.Enter => BehaviourHooks.TriggerEnter,
             TriggerHook.Stay => BehaviourHooks.TriggerStay,
             _ => BehaviourHooks.TriggerExit,
         };
+        if ((so.Hooks & wanted) == 0 || !so.IsLive || !so.ActiveInHierarchy) return;
         var list = so.Components;
         for (int i = 0; i < list.Count; i++)
         {
@@ -344,7 +351,7 @@ public sealed partial class PhysicsWorld
 
     private void SendCollision(SceneObject so, Collider self, Collider other, Vector3 relativeVelocity, int count)
     {
-        if (!so.IsLive || !so.ActiveInHierarchy) return;
+        if ((so.Hooks & BehaviourHooks.CollisionEnter) == 0 || !so.IsLive || !so.ActiveInHierarchy) return;
         var list = so.Components;
         for (int i = 0; i < list.Count; i++)
         {

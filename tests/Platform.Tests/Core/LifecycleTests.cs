@@ -96,6 +96,27 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Frames_of_one_fixed_step_run_exactly_one_step_each_over_a_long_run()
+    {
+        using var host = new HeadlessHost { FramePerFixedStep = true };
+        Assert.Equal(host.Engine.Time.FixedDeltaTime, host.FrameSeconds);
+        var r = new SceneObject("a").AddComponent<Recorder>();
+        host.Step();
+        for (int i = 0; i < 3000; i++)
+        {
+            Recorder.Calls.Clear();
+            host.Step();
+            Assert.Equal(1, Recorder.Calls.Count(c => c == "r.FixedUpdate"));
+        }
+        // In slow motion a step comes every fifth frame.
+        host.Engine.Time.TimeScale = 0.2f;
+        Recorder.Calls.Clear();
+        host.Step(500);
+        Assert.Equal(100, Recorder.Calls.Count(c => c == "r.FixedUpdate"));
+        Assert.Equal(0, host.Engine.Time.DroppedFixedSteps);
+    }
+
+    [Fact]
     public void Long_frames_are_clamped_and_backlog_is_dropped()
     {
         new SceneObject("a").AddComponent<Recorder>();
