@@ -51,6 +51,7 @@ public static class RacerTemplates
         SpringDamping = 0.15f,
         Friction = 0.05f,
         SurfaceDetail = 3,
+        ContinuousCentre = false,
     };
 
     /// <summary>One racer as built: its component, its blob and its label.</summary>
