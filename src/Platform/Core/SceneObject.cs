@@ -62,7 +62,10 @@ public sealed class SceneObject : EngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is between 0 and 31.");
+            if (_layer == value) return;
             _layer = value;
+            foreach (var c in _components)
+                if (c is Physics.Collider collider) collider.OnLayerChanged();
         }
     }
 

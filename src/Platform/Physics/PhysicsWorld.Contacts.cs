@@ -103,8 +103,20 @@ public sealed partial class PhysicsWorld
         if (sa.RigidBody?.Tag is not PhysicsBody ha || sb.RigidBody?.Tag is not PhysicsBody hb) return true;
         if (ha == hb) return false;
         if (ha.Group != 0 && ha.Group == hb.Group) return false;
-        var a = ColliderOf(sa, ha);
-        var b = ColliderOf(sb, hb);
+        Collider? a, b;
+        if (ReferenceEquals(ha.SoleShape, sa) && ReferenceEquals(hb.SoleShape, sb))
+        {
+            // Two bodies of one collider each: everything the solid case needs is on the bodies.
+            if ((_layerCollides[ha.SoleLayer] & (1u << hb.SoleLayer)) == 0) return false;
+            if (!ha.SoleTrigger && !hb.SoleTrigger) return true;
+            a = ha.Sole;
+            b = hb.Sole;
+        }
+        else
+        {
+            a = ColliderOf(sa, ha);
+            b = ColliderOf(sb, hb);
+        }
         if (a is null || b is null) return true;
         if ((_layerCollides[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0) return false;
         if (!a.IsTrigger && !b.IsTrigger) return true;

@@ -101,6 +101,21 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_floor_turned_into_a_trigger_lets_the_ball_resting_on_it_fall_and_reports_it()
+    {
+        var floor = _bed.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var log = floor.AddComponent<ContactLog>();
+        var ball = _bed.Ball("ball", new Vector3(0, 1, 0));
+        _bed.Seconds(1);
+        Assert.Equal(0.5f, ball.Position.Y, 1);
+        floor.GetComponent<BoxCollider>()!.IsTrigger = true;
+        _bed.Seconds(1);
+        Assert.True(ball.Position.Y < -2, $"the ball is at {ball.Position.Y}");
+        Assert.Contains("enter ball", log.Calls);
+        Assert.Contains("exit ball", log.Calls);
+    }
+
+    [Fact]
     public void Same_collision_group_never_collides()
     {
         var a = _bed.Ball("a", new Vector3(0, 0.5f, 0));
