@@ -76,14 +76,19 @@ public sealed partial class PhysicsWorld
 
     // Decides once, when two boxes start to overlap, whether the pair is worth keeping: never two
     // shapes of one body, never two bodies of one collision group (the points of a blob stay close
-    // together, and would otherwise be filtered again in every step).
+    // together), never two static colliders (a track's floors, walls and zones touch one another
+    // all along it, and nothing ever comes of it). Kept pairs are filtered again in every step.
     private static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
         var ra = sa.RigidBody;
         var rb = sb.RigidBody;
         if (ra == rb) return false;
-        if (ra?.Tag is PhysicsBody ha && rb?.Tag is PhysicsBody hb && ha.Group != 0 && ha.Group == hb.Group) return false;
+        if (ra?.Tag is PhysicsBody ha && rb?.Tag is PhysicsBody hb)
+        {
+            if (ha.IsStatic && hb.IsStatic) return false;
+            if (ha.Group != 0 && ha.Group == hb.Group) return false;
+        }
         return true;
     }
 
