@@ -29,7 +29,8 @@ public static class Launcher
             return 2;
         }
 
-        var wall = System.Diagnostics.Stopwatch.StartNew();
+        // Wall time for the race report, from the engine's real-time clock.
+        var wall = new StopwatchClock();
         var boot = new BootOptions
         {
             Seed = cl.Seed,
@@ -37,7 +38,7 @@ public static class Launcher
             Autoplay = cl.Autoplay,
             Races = cl.Races,
             ReportFile = cl.Report,
-            WallClock = () => wall.Elapsed.TotalSeconds,
+            WallClock = () => wall.Seconds,
         };
         if (cl.Headless) return RunHeadless(cl, boot, output);
         GameSession? session = null;
@@ -73,8 +74,9 @@ public static class Launcher
     private static int RunHeadless(CommandLine cl, BootOptions boot, TextWriter output)
     {
         int seed = cl.Seed ?? Environment.TickCount;
-        using var host = new HeadlessHost(cl.DataDir ?? DataPaths.DefaultPersistentDataPath(), seed: seed,
-                                          logToConsole: true, streamingAssetsPath: DataPaths.DefaultStreamingAssetsPath());
+        using var host = new HeadlessHost(cl.DataDir ?? DataPaths.DefaultPersistentDataPath(GameBoot.ApplicationName), seed: seed,
+                                          logToConsole: true, streamingAssetsPath: DataPaths.DefaultStreamingAssetsPath(),
+                                          applicationName: GameBoot.ApplicationName);
         host.FramePerFixedStep = true;
         var session = GameBoot.Start(host.Engine, boot with { Seed = seed });
         double? limit = cl.Seconds ?? (cl.Autoplay ? null : 10);

@@ -13,6 +13,12 @@ namespace Tindral;
 /// </summary>
 public static class GameBoot
 {
+    /// <summary>
+    /// The game's name as its hosts hand it to the engine: the data folder ($XDG_DATA_HOME/tindral,
+    /// ~/.local/share/tindral) and the log ("tindral.log") are named after it.
+    /// </summary>
+    public const string ApplicationName = "tindral";
+
     /// <summary>Starts the game in <paramref name="engine"/>.</summary>
     public static GameSession Start(Engine engine, BootOptions? options = null)
     {

@@ -1,19 +1,14 @@
 using Tindral.Desktop;
-using Xunit.Abstractions;
 
 namespace Desktop.Tests;
 
 /// <summary>Several cameras in the real window under a virtual display.</summary>
-public sealed class CameraWindowTests(ITestOutputHelper output)
+public sealed class CameraWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void A_letterboxed_camera_over_a_black_background_camera_leaves_black_bars()
     {
-        if (TindralProcess.Which("xvfb-run") is null)
-        {
-            output.WriteLine("Skipped: xvfb-run is not installed, so no window can be opened here (install xvfb, xauth and Mesa).");
-            return;
-        }
+        TindralProcess.SkipUnlessXvfb();
         var dir = Directory.CreateTempSubdirectory("tindral-cameras-").FullName;
         try
         {

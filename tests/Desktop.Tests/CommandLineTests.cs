@@ -189,4 +189,22 @@ public sealed class CommandLineTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    // Players' saves stay where earlier versions kept them: the game's name under the user's data folder.
+    [Fact]
+    public void Without_a_data_folder_the_game_keeps_its_files_in_its_folder_of_the_user_data()
+    {
+        var xdg = Directory.CreateTempSubdirectory("tindral-xdg-").FullName;
+        try
+        {
+            var r = TindralProcess.Run(["--headless", "--seconds", "0.5"], environment: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg });
+            Assert.True(r.ExitCode == 0, r.Errors);
+            Assert.Equal(["tindral"], Directory.GetDirectories(xdg).Select(Path.GetFileName));
+            Assert.True(File.Exists(Path.Combine(xdg, "tindral", "tindral.log")));
+        }
+        finally
+        {
+            Directory.Delete(xdg, true);
+        }
+    }
 }

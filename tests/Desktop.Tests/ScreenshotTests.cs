@@ -1,23 +1,16 @@
 using System.Numerics;
 using Platform;
 using Tindral.Desktop;
-using Xunit.Abstractions;
 
 namespace Desktop.Tests;
 
 /// <summary>The real window under a virtual display: a screenshot of the boot, the sound device, and the run without a display.</summary>
-public sealed class ScreenshotTests(ITestOutputHelper output)
+public sealed class ScreenshotTests
 {
-    private const string NoXvfb = "Skipped: xvfb-run is not installed, so no window can be opened here (install xvfb, xauth and Mesa).";
-
-    [Fact]
+    [SkippableFact]
     public void A_screenshot_at_start_shows_the_splash()
     {
-        if (TindralProcess.Which("xvfb-run") is null)
-        {
-            output.WriteLine(NoXvfb);
-            return;
-        }
+        TindralProcess.SkipUnlessXvfb();
         var dir = Directory.CreateTempSubdirectory("tindral-shot-").FullName;
         try
         {
@@ -55,14 +48,10 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void With_a_sound_device_the_window_plays_through_it()
     {
-        if (TindralProcess.Which("xvfb-run") is null)
-        {
-            output.WriteLine(NoXvfb);
-            return;
-        }
+        TindralProcess.SkipUnlessXvfb();
         var dir = Directory.CreateTempSubdirectory("tindral-sound-").FullName;
         try
         {

@@ -46,10 +46,10 @@ public sealed class SoundStreamTests
     [DllImport("libc", EntryPoint = "getenv")]
     private static extern nint GetEnv(string name);
 
-    [Fact]
+    [SkippableFact]
     public void On_a_sound_device_a_looping_voice_streams_and_pauses_resumes_and_stops()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "ALSA's null device stands in for a sound card only on Linux.");
         // ALSA's null device, from a throw-away home folder, stands in for a sound card.
         var home = Directory.CreateTempSubdirectory("tindral-sound-").FullName;
         string? oldHome = Marshal.PtrToStringUTF8(GetEnv("HOME"));
@@ -58,7 +58,7 @@ public sealed class SoundStreamTests
             File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
             SetEnv("HOME", home, 1);
             using var backend = RaylibAudioBackend.Open(new ManualClock(), _ => { });
-            if (backend is SilentAudioBackend) return; // no ALSA here at all
+            Skip.If(backend is SilentAudioBackend, "no ALSA here at all, so no sound device can open");
 
             var clip = new AudioClip("loop", new float[2000]);
             using var voice = backend.CreateVoice(clip);

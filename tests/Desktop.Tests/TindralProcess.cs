@@ -21,6 +21,10 @@ internal static class TindralProcess
         return null;
     }
 
+    /// <summary>Reports the calling test as skipped when no virtual display can be started here.</summary>
+    public static void SkipUnlessXvfb() =>
+        Skip.If(Which("xvfb-run") is null, "xvfb-run is not installed, so no window can be opened here (install xvfb, xauth and Mesa).");
+
     public static Result Run(IEnumerable<string> args, bool underXvfb = false, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";

@@ -54,7 +54,8 @@ public sealed class WindowHost
         using var engine = new Engine(new EngineOptions
         {
             Clock = clock,
-            PersistentDataPath = _options.DataDir ?? DataPaths.DefaultPersistentDataPath(),
+            ApplicationName = GameBoot.ApplicationName,
+            PersistentDataPath = _options.DataDir,
             PlatformName = "Desktop",
             LogToConsole = true,
         });
@@ -156,6 +157,7 @@ public sealed class WindowHost
     private int Loop(Engine engine, StopwatchClock clock, RaylibRenderer renderer, bool vsync)
     {
         var pump = new InputPump(new RaylibRawInput());
+        var window = new HostWindow(engine);
         double start = clock.Seconds;
         double last = start;
         double nextFrame = start;
@@ -171,8 +173,7 @@ public sealed class WindowHost
                 engine.DispatchQuit();
                 return 0;
             }
-            engine.SetFocus(Raylib.IsWindowFocused());
-            engine.SetPaused(Raylib.IsWindowMinimized());
+            window.Report(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             renderer.FitTo(box);
             double frameStart = clock.Seconds;

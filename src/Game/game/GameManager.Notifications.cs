@@ -42,7 +42,7 @@ public partial class GameManager : Singleton<GameManager>
     /// damaged "notifications.bin") is logged with its message and leaves the remaining reminders
     /// for the next start; the previous run's reminders are then still outstanding.
     /// </summary>
-    private void InitMobileNotifications()
+    internal void InitMobileNotifications()
     {
         try
         {

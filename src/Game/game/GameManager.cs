@@ -176,6 +176,8 @@ public partial class GameManager : Singleton<GameManager>
         if (hud.fillLevel is not null) hud.fillLevel.FillAmount = 0f;
         SceneManager.Instance?.StartRace();
         levelStarted = true;
+        // The window went to the background while the HUD opened: the race waits behind the pause popup.
+        PauseIfAway();
     }
 
     /// <summary>Marks the race as running and resumes the race manager.</summary>
@@ -228,25 +230,57 @@ public partial class GameManager : Singleton<GameManager>
         MenuManager.Instance.ShowMenu("MainMenu", null);
     }
 
-    /// <summary>Freezes the race and opens the pause popup, or resumes it; nothing when no race is running.</summary>
+    // The time scale the pause froze: 1 in a race, 0.2 in the finish's slow motion, which a resume
+    // brings back rather than running the power gauge at full speed.
+    private float _scaleBeforePause = 1f;
+
+    /// <summary>
+    /// Freezes the race and opens the pause popup, or resumes it at the time scale it was paused at;
+    /// nothing when no race is running. A resume while the window is in the background pauses again.
+    /// </summary>
     public void Pause(bool _pause)
     {
         if (!levelStarted) return;
         if (_pause)
         {
+            if (Time.TimeScale != 0f) _scaleBeforePause = Time.TimeScale;
             Time.TimeScale = 0f;
             MenuManager.Instance.ShowPopup("PausePopup", false, null);
         }
         else
         {
-            Time.TimeScale = 1f;
+            Time.TimeScale = _scaleBeforePause;
+            _scaleBeforePause = 1f;
+            PauseIfAway();
         }
     }
 
-    /// <inheritdoc />
+    /// <summary>Going to the background (a minimised window) pauses a running race; coming back leaves the pause popup open.</summary>
     public override void OnApplicationPause(bool paused)
     {
-        if (paused && Time.TimeScale != 0f) Pause(true);
+        if (paused) PauseRaceOnScreen();
+    }
+
+    /// <summary>
+    /// Losing focus (another window in front) pauses a running race as going to the background
+    /// does; coming back leaves the pause popup open until the player resumes.
+    /// </summary>
+    public override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) PauseRaceOnScreen();
+    }
+
+    // While the window has no focus or is minimised, nothing runs the race on.
+    private void PauseIfAway()
+    {
+        if (!Engine.App.IsFocused || Engine.App.IsPaused) PauseRaceOnScreen();
+    }
+
+    // Only a race that runs on the HUD, not yet frozen: after quitting from the pause popup the
+    // race flag stays set until the next race, and the main menu must not get a pause popup.
+    private void PauseRaceOnScreen()
+    {
+        if (levelStarted && Time.TimeScale != 0f && MenuManager.Instance.CurrentMenu is HeaderInGame) Pause(true);
     }
 
     /// <summary>Adds coins to the race counter and shows them.</summary>

@@ -238,7 +238,9 @@ public partial class SceneManager : Behaviour
             ComputePositions();
         }
         UpdateProgress();
-        if (ending) UpdatePowerJauge();
+        // The gauge counts real time; behind the pause popup it waits, so that neither its timer
+        // nor the tap on RESUME stops it.
+        if (ending && Time.TimeScale > 0f) UpdatePowerJauge();
     }
 
     private void TiltCamera()

@@ -9,7 +9,14 @@ public sealed class EngineOptions
     /// <summary>Wall-clock dates; the machine's clock by default.</summary>
     public IWallClock WallClock { get; init; } = new SystemWallClock();
 
-    /// <summary>The data folder; the user's data folder by default.</summary>
+    /// <summary>
+    /// The application's name, given by its host: it names the default data folder (see
+    /// <see cref="DataPaths.DefaultPersistentDataPath"/>) and the log file ("name.log"). A plain
+    /// folder name; the engine's own default, "app", is for runs that do not care.
+    /// </summary>
+    public string ApplicationName { get; init; } = "app";
+
+    /// <summary>The data folder; the user's data folder for <see cref="ApplicationName"/> by default.</summary>
     public string? PersistentDataPath { get; init; }
 
     /// <summary>The streaming-assets folder; "StreamingAssets" next to the program by default.</summary>
@@ -18,7 +25,7 @@ public sealed class EngineOptions
     /// <summary>Echo the log to the console.</summary>
     public bool LogToConsole { get; init; } = true;
 
-    /// <summary>Append the log to "tindral.log" in the data folder.</summary>
+    /// <summary>Append the log to the file named after <see cref="ApplicationName"/> ("name.log") in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
 
     /// <summary>Initial seed of the shared random generator.</summary>
@@ -58,12 +65,13 @@ public sealed partial class Engine : IDisposable
     {
         options ??= new EngineOptions();
         s_current = this;
-        Paths = new DataPaths(options.PersistentDataPath ?? DataPaths.DefaultPersistentDataPath(),
+        DataPaths.CheckApplicationName(options.ApplicationName);
+        Paths = new DataPaths(options.PersistentDataPath ?? DataPaths.DefaultPersistentDataPath(options.ApplicationName),
                               options.StreamingAssetsPath ?? DataPaths.DefaultStreamingAssetsPath());
         Log = new EngineLog { ToConsole = options.LogToConsole };
         bool dataOk = Paths.EnsurePersistentDataPath();
         if (!dataOk) Log.Error($"The data folder '{Paths.PersistentDataPath}' cannot be created; nothing will be saved.");
-        if (options.LogToFile && dataOk) Log.OpenFile(Path.Combine(Paths.PersistentDataPath, "tindral.log"));
+        if (options.LogToFile && dataOk) Log.OpenFile(Path.Combine(Paths.PersistentDataPath, options.ApplicationName + ".log"));
         WallClock = options.WallClock;
         Time = new FrameTime(options.Clock);
         Random = new RandomGenerator(options.RandomSeed);

@@ -12,15 +12,18 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>
     /// A headless runtime. Without a data folder it uses a new temporary one; without a
     /// streaming-assets folder, "StreamingAssets" inside the data folder (tests write bundles there).
+    /// <paramref name="applicationName"/> names the log file (see <see cref="EngineOptions.ApplicationName"/>).
     /// </summary>
     public HeadlessHost(string? dataPath = null, int seed = 12345, IWallClock? wallClock = null, bool logToConsole = false,
-                        string? streamingAssetsPath = null)
+                        string? streamingAssetsPath = null, string applicationName = "app")
     {
+        DataPaths.CheckApplicationName(applicationName);
         Clock = new ManualClock();
         OwnsDataPath = dataPath is null;
-        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "tindral-headless-" + Guid.NewGuid().ToString("N"));
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), applicationName + "-headless-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(new EngineOptions
         {
+            ApplicationName = applicationName,
             Clock = Clock,
             WallClock = wallClock ?? new SystemWallClock(),
             PersistentDataPath = DataPath,
@@ -29,7 +32,14 @@ public sealed class HeadlessHost : IDisposable
             RandomSeed = seed,
             PlatformName = "Headless",
         });
+        Window = new HostWindow(Engine);
     }
+
+    /// <summary>
+    /// The stand-in window: focus, minimise and resize raised by hand reach the runtime as the
+    /// desktop window's do.
+    /// </summary>
+    public HostWindow Window { get; }
 
     /// <summary>The runtime.</summary>
     public Engine Engine { get; }
@@ -64,6 +74,12 @@ public sealed class HeadlessHost : IDisposable
             Engine.Frame();
         }
     }
+
+    /// <summary>
+    /// Lets <paramref name="seconds"/> of real time pass without a frame, as when the window system
+    /// holds the loop (a minimised window, a resize being dragged); the next frame sees the gap.
+    /// </summary>
+    public void Stall(double seconds) => Clock.Advance(seconds);
 
     /// <summary>Runs frames of <paramref name="frameSeconds"/> (<see cref="FrameSeconds"/> when not given) until <paramref name="seconds"/> of real time have passed.</summary>
     public void StepSeconds(double seconds, double? frameSeconds = null)

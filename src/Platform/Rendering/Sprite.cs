@@ -12,15 +12,36 @@ public sealed class Sprite
 
     /// <summary>A sprite over RGBA pixels, 4 bytes a pixel, rows from the top.</summary>
     public Sprite(string name, int width, int height, byte[] rgba, Vector2? pivot = null)
+        : this(name, width, height, pivot)
+    {
+        _pixels = Checked(rgba);
+    }
+
+    /// <summary>
+    /// A sprite whose pixels <paramref name="paint"/> makes when they are first read (the window
+    /// uploading it), so that pictures drawn in code and not yet shown cost nothing at start.
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<byte[]> paint, Vector2? pivot = null)
+        : this(name, width, height, pivot)
+    {
+        _paint = paint;
+    }
+
+    private Sprite(string name, int width, int height, Vector2? pivot)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A sprite is at least 1 × 1 pixel, not {width} × {height}.");
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"A {width} × {height} sprite needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
     }
+
+    private byte[]? _pixels;
+    private Func<byte[]>? _paint;
+
+    private byte[] Checked(byte[] rgba) =>
+        rgba.Length == Width * Height * 4 ? rgba
+            : throw new ArgumentException($"A {Width} × {Height} sprite needs {Width * Height * 4} bytes, not {rgba.Length}.", nameof(rgba));
 
     /// <summary>A number unique to this sprite in the process.</summary>
     public int Id { get; } = Interlocked.Increment(ref s_nextId);
@@ -34,8 +55,15 @@ public sealed class Sprite
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>RGBA bytes, rows from the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, rows from the top (painted now when the sprite was made lazily).</summary>
+    public byte[] Pixels => _pixels ??= Paint();
+
+    private byte[] Paint()
+    {
+        var pixels = Checked(_paint!());
+        _paint = null;
+        return pixels;
+    }
 
     /// <summary>The pivot in 0..1 of the size, from the bottom left.</summary>
     public Vector2 Pivot { get; }

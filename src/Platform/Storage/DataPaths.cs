@@ -17,17 +17,34 @@ public sealed class DataPaths
     public string StreamingAssetsPath { get; }
 
     /// <summary>
-    /// The default data folder: $XDG_DATA_HOME/tindral, else ~/.local/share/tindral on Linux, the
-    /// application-data folder elsewhere.
+    /// The default data folder of the application named <paramref name="applicationName"/> (the
+    /// host names it): $XDG_DATA_HOME/name, else ~/.local/share/name on Linux, the application-data
+    /// folder elsewhere.
     /// </summary>
-    public static string DefaultPersistentDataPath()
+    /// <exception cref="ArgumentException">The name is empty or is not a plain folder name (a separator, "." or "..").</exception>
+    public static string DefaultPersistentDataPath(string applicationName)
     {
+        CheckApplicationName(applicationName);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "tindral");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, applicationName);
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         if (string.IsNullOrEmpty(baseDir))
             baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "tindral");
+        return Path.Combine(baseDir, applicationName);
+    }
+
+    /// <summary>
+    /// Refuses an application name that would not stay one folder inside the user's data folder, or
+    /// one file name beside it (the log): empty, a path separator, a character the file system
+    /// refuses, "." or "..".
+    /// </summary>
+    /// <exception cref="ArgumentException">The name cannot be used.</exception>
+    public static void CheckApplicationName(string applicationName)
+    {
+        ArgumentNullException.ThrowIfNull(applicationName);
+        if (applicationName.Length == 0 || applicationName is "." or ".." || applicationName.Trim().Length != applicationName.Length
+            || applicationName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || applicationName.IndexOfAny(['/', '\\']) >= 0)
+            throw new ArgumentException($"'{applicationName}' is not a plain folder name for the application's data.", nameof(applicationName));
     }
 
     /// <summary>The default streaming-assets folder: "StreamingAssets" next to the program.</summary>

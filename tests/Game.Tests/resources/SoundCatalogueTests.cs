@@ -10,8 +10,15 @@ public sealed class SoundCatalogueTests
     public static TheoryData<string> AllNames()
     {
         var data = new TheoryData<string>();
-        foreach (var f in typeof(GameSounds.Names).GetFields()) data.Add((string)f.GetRawConstantValue()!);
+        foreach (var name in GameSounds.Names.All) data.Add(name);
         return data;
+    }
+
+    [Fact]
+    public void The_synthesiser_makes_exactly_the_named_sounds()
+    {
+        Assert.Equal(GameSounds.Names.All.Order(), SoundSynth.MakeAll().Keys.Order());
+        Assert.Equal(GameSounds.Names.All.Count, GameSounds.Names.All.Distinct().Count());
     }
 
     [Theory]

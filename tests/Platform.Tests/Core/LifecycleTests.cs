@@ -246,4 +246,26 @@ public sealed class LifecycleTests : IDisposable
         _host.Step();
         Assert.Equal(new[] { "r.Focus(False)", "r.Pause(True)", "r.Quit" }, Recorder.Calls);
     }
+
+    [Fact]
+    public void The_host_window_reports_minimise_as_focus_lost_and_paused_and_restore_the_other_way_round()
+    {
+        var r = new SceneObject("a").AddComponent<Recorder>();
+        _host.Step();
+        Recorder.Calls.Clear();
+        r.RecordFrames = false;
+        var window = _host.Window;
+        var sizes = new List<(int, int)>();
+        window.Resized += (w, h) => sizes.Add((w, h));
+
+        window.SetMinimised(true);
+        window.Report(focused: true, minimised: true, 0, 0); // focus and an empty size while minimised change nothing
+        window.SetMinimised(false);
+        window.SetFocused(false);
+        window.Resize(800, 600);
+        window.Resize(800, 600);
+        Assert.Equal(new[] { "r.Focus(False)", "r.Pause(True)", "r.Pause(False)", "r.Focus(True)", "r.Focus(False)" }, Recorder.Calls);
+        Assert.Equal([(800, 600)], sizes);
+        Assert.Equal((800, 600, 1), (window.Width, window.Height, window.ResizeCount));
+    }
 }

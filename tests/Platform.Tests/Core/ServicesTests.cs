@@ -80,14 +80,14 @@ public sealed class ServicesTests : IDisposable
     }
 
     [Fact]
-    public void Log_goes_to_a_file_in_the_data_folder()
+    public void Log_goes_to_a_file_named_after_the_application_in_the_data_folder()
     {
-        using (var host = new HeadlessHost(_dir))
+        using (var host = new HeadlessHost(_dir, applicationName: "blobs"))
         {
             Log.Info("hello");
             Log.Error("bad thing");
         }
-        var text = File.ReadAllText(Path.Combine(_dir, "tindral.log"));
+        var text = File.ReadAllText(Path.Combine(_dir, "blobs.log"));
         Assert.Contains("hello", text);
         Assert.Contains("ERROR bad thing", text);
     }
@@ -103,5 +103,18 @@ public sealed class ServicesTests : IDisposable
         Assert.Equal(1, Preferences.GetInt("a"));
         Assert.Contains(host.Engine.Log.Lines, l => l.Level == LogLevel.Error);
         host.Step();
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(".")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("../elsewhere")]
+    [InlineData(" padded ")]
+    public void An_application_name_that_is_not_a_plain_folder_name_is_refused(string name)
+    {
+        Assert.Throws<ArgumentException>(() => DataPaths.DefaultPersistentDataPath(name));
+        Assert.Throws<ArgumentException>(() => new HeadlessHost(_dir, applicationName: name));
     }
 }

@@ -30,19 +30,19 @@ public static class SceneryTemplates
         ];
     }
 
-    private static SceneObject Decor(string name, Color ground, Action<TrackKit, Random> fill)
+    private static SceneObject Decor(string name, Color ground, Action<TrackKit, SubtractiveRandom> fill)
     {
         var root = new SceneObject(name);
         var kit = new TrackKit(root.Transform);
         // The land far below the track, so the track reads as a raised road over it.
         kit.Box("Land", new Vector3(0, -16f, -Reach / 2f + 40f), new Vector3(260f, 1f, Reach + 160f), ground, solid: false, gloss: 0f);
-        fill(kit, new Random(name.Length * 7919));
+        fill(kit, new SubtractiveRandom(name.Length * 7919));
         root.SetActive(false);
         return root;
     }
 
     // Positions beside the track: alternate sides, a few units off the walls, down the whole reach.
-    private static IEnumerable<Vector3> Spots(Random rng, float spacing, float near, float far, float y = -16f)
+    private static IEnumerable<Vector3> Spots(SubtractiveRandom rng, float spacing, float near, float far, float y = -16f)
     {
         int i = 0;
         for (float z = 30f; z > -Reach; z -= spacing * (0.6f + (float)rng.NextDouble() * 0.8f), i++)
@@ -53,7 +53,7 @@ public static class SceneryTemplates
         }
     }
 
-    private static void Meadow(TrackKit kit, Random rng)
+    private static void Meadow(TrackKit kit, SubtractiveRandom rng)
     {
         Color[] leaves = [Color.FromHex("#5CCB6F"), Color.FromHex("#7ED957"), Color.FromHex("#3FB58A")];
         foreach (var p in Spots(rng, 7f, 2f, 30f))
@@ -75,7 +75,7 @@ public static class SceneryTemplates
         }
     }
 
-    private static void Candy(TrackKit kit, Random rng)
+    private static void Candy(TrackKit kit, SubtractiveRandom rng)
     {
         Color[] sweets = [Color.FromHex("#FF7EB9"), Color.FromHex("#7AFCFF"), Color.FromHex("#FEFF9C"), Color.FromHex("#C49BFF")];
         foreach (var p in Spots(rng, 8f, 2f, 30f))
@@ -94,7 +94,7 @@ public static class SceneryTemplates
         }
     }
 
-    private static void Ice(TrackKit kit, Random rng)
+    private static void Ice(TrackKit kit, SubtractiveRandom rng)
     {
         Color[] ice = [Color.FromHex("#9AD9FF"), Color.FromHex("#C9F1FF"), Color.FromHex("#7FB3FF")];
         foreach (var p in Spots(rng, 7f, 2f, 34f))

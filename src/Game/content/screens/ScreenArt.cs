@@ -110,8 +110,10 @@ public static class ScreenArt
     /// <summary>The widest swing of the arrow on the dial, degrees from upright either way.</summary>
     public const float DialReach = 60f;
 
-    /// <summary>Paints layers over each other into a sprite of <paramref name="w"/> × <paramref name="h"/> pixels.</summary>
-    public static Sprite Paint(string name, int w, int h, params Layer[] layers)
+    /// <summary>A sprite of <paramref name="w"/> × <paramref name="h"/> pixels, the layers painted over each other when its pixels are first read.</summary>
+    public static Sprite Paint(string name, int w, int h, params Layer[] layers) => new(name, w, h, () => PaintPixels(w, h, layers));
+
+    private static byte[] PaintPixels(int w, int h, Layer[] layers)
     {
         var px = new float[w * h * 4];
         for (int y = 0; y < h; y++)
@@ -139,7 +141,7 @@ public static class ScreenArt
         }
         var bytes = new byte[px.Length];
         for (int i = 0; i < px.Length; i++) bytes[i] = (byte)MathF.Round(Math.Clamp(px[i], 0f, 1f) * 255f);
-        return new Sprite(name, w, h, bytes);
+        return bytes;
     }
 
     // Shapes, y down.

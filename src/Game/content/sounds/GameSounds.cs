@@ -30,6 +30,13 @@ public static class GameSounds
         public const string Button = "Button";
         public const string MenuMusic = "MenuMusic";
         public const string RaceMusic = "RaceMusic";
+
+        /// <summary>Every name above, in the order listed.</summary>
+        public static IReadOnlyList<string> All { get; } =
+        [
+            Coin, FeverPickup, FeverStart, Shove, SpeedZone, SlowZone, Kill, Finish, GaugeTick, GaugeLaunch,
+            BlockLanding, ScreenOpen, ScreenClose, Button, MenuMusic, RaceMusic,
+        ];
     }
 
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> s_clips = new(SoundSynth.MakeAll);

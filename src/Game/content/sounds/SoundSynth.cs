@@ -17,22 +17,22 @@ internal static class SoundSynth
     {
         var d = new Dictionary<string, AudioClip>
         {
-            [GameSounds.Names.Coin] = OneShot(GameSounds.Names.Coin, Coin(), 0.7f),
-            [GameSounds.Names.FeverPickup] = OneShot(GameSounds.Names.FeverPickup, FeverPickup(), 0.7f),
-            [GameSounds.Names.FeverStart] = OneShot(GameSounds.Names.FeverStart, FeverStart(), 0.75f),
-            [GameSounds.Names.Shove] = OneShot(GameSounds.Names.Shove, Shove(), 0.75f),
-            [GameSounds.Names.SpeedZone] = OneShot(GameSounds.Names.SpeedZone, SpeedZone(), 0.6f),
-            [GameSounds.Names.SlowZone] = OneShot(GameSounds.Names.SlowZone, SlowZone(), 0.6f),
-            [GameSounds.Names.Kill] = OneShot(GameSounds.Names.Kill, Kill(), 0.75f),
-            [GameSounds.Names.Finish] = OneShot(GameSounds.Names.Finish, Finish(), 0.75f),
-            [GameSounds.Names.GaugeTick] = OneShot(GameSounds.Names.GaugeTick, GaugeTick(), 0.5f),
-            [GameSounds.Names.GaugeLaunch] = OneShot(GameSounds.Names.GaugeLaunch, GaugeLaunch(), 0.7f),
-            [GameSounds.Names.BlockLanding] = OneShot(GameSounds.Names.BlockLanding, BlockLanding(), 0.75f),
-            [GameSounds.Names.ScreenOpen] = OneShot(GameSounds.Names.ScreenOpen, Blip(784f, 1047f), 0.55f),
-            [GameSounds.Names.ScreenClose] = OneShot(GameSounds.Names.ScreenClose, Blip(1047f, 784f), 0.55f),
-            [GameSounds.Names.Button] = OneShot(GameSounds.Names.Button, Button(), 0.5f),
-            [GameSounds.Names.MenuMusic] = Loop(GameSounds.Names.MenuMusic, SoundMusic.Menu(), 0.6f),
-            [GameSounds.Names.RaceMusic] = Loop(GameSounds.Names.RaceMusic, SoundMusic.Race(), 0.6f),
+            [GameSounds.Names.Coin] = OneShot(GameSounds.Names.Coin, Coin, 0.7f),
+            [GameSounds.Names.FeverPickup] = OneShot(GameSounds.Names.FeverPickup, FeverPickup, 0.7f),
+            [GameSounds.Names.FeverStart] = OneShot(GameSounds.Names.FeverStart, FeverStart, 0.75f),
+            [GameSounds.Names.Shove] = OneShot(GameSounds.Names.Shove, Shove, 0.75f),
+            [GameSounds.Names.SpeedZone] = OneShot(GameSounds.Names.SpeedZone, SpeedZone, 0.6f),
+            [GameSounds.Names.SlowZone] = OneShot(GameSounds.Names.SlowZone, SlowZone, 0.6f),
+            [GameSounds.Names.Kill] = OneShot(GameSounds.Names.Kill, Kill, 0.75f),
+            [GameSounds.Names.Finish] = OneShot(GameSounds.Names.Finish, Finish, 0.75f),
+            [GameSounds.Names.GaugeTick] = OneShot(GameSounds.Names.GaugeTick, GaugeTick, 0.5f),
+            [GameSounds.Names.GaugeLaunch] = OneShot(GameSounds.Names.GaugeLaunch, GaugeLaunch, 0.7f),
+            [GameSounds.Names.BlockLanding] = OneShot(GameSounds.Names.BlockLanding, BlockLanding, 0.75f),
+            [GameSounds.Names.ScreenOpen] = OneShot(GameSounds.Names.ScreenOpen, () => Blip(784f, 1047f), 0.55f),
+            [GameSounds.Names.ScreenClose] = OneShot(GameSounds.Names.ScreenClose, () => Blip(1047f, 784f), 0.55f),
+            [GameSounds.Names.Button] = OneShot(GameSounds.Names.Button, Button, 0.5f),
+            [GameSounds.Names.MenuMusic] = Loop(GameSounds.Names.MenuMusic, SoundMusic.Menu, 0.6f),
+            [GameSounds.Names.RaceMusic] = Loop(GameSounds.Names.RaceMusic, SoundMusic.Race, 0.6f),
         };
         return d;
     }
@@ -243,7 +243,10 @@ internal static class SoundSynth
         }
     }
 
-    private static AudioClip OneShot(string name, float[] samples, float peak)
+    // Each clip is synthesised when it is first played, not all of them at start.
+    private static AudioClip OneShot(string name, Func<float[]> make, float peak) => new(name, () => OneShotSamples(make(), peak), Rate);
+
+    private static float[] OneShotSamples(float[] samples, float peak)
     {
         Normalise(samples, peak);
         // A few samples of fade at both ends, so the sound starts and stops without a click.
@@ -254,14 +257,15 @@ internal static class SoundSynth
             samples[i] *= g;
             samples[^(i + 1)] *= g;
         }
-        return new AudioClip(name, samples, Rate);
+        return samples;
     }
 
-    private static AudioClip Loop(string name, float[] samples, float peak)
+    private static AudioClip Loop(string name, Func<float[]> make, float peak) => new(name, () =>
     {
+        var samples = make();
         Normalise(samples, peak);
-        return new AudioClip(name, samples, Rate);
-    }
+        return samples;
+    }, Rate);
 
     private static void Normalise(float[] samples, float peak)
     {

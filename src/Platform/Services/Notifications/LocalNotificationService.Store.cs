@@ -19,7 +19,13 @@ public sealed partial class LocalNotificationService
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
         AllowDuplicateProperties = false,
         MaxDepth = 8,
+        // Metadata made at compile time: no reflection (and no code emitted) when the file is read at start.
+        TypeInfoResolver = StoreJsonContext.Default,
     };
+
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+    [JsonSerializable(typeof(StoreFile))]
+    private sealed partial class StoreJsonContext : JsonSerializerContext;
 
     private sealed class StoreFile
     {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Platform;
 using Tindral;
 using Vorlen.MobileNotifications;
@@ -31,12 +30,9 @@ public sealed class ReminderScheduleTests : IDisposable
         var so = new SceneObject("GameManager");
         so.SetActive(false);
         var game = so.AddComponent<GameManager>();
-        InitMobileNotifications(game);
+        game.InitMobileNotifications();
         return game;
     }
-
-    private static void InitMobileNotifications(GameManager game) =>
-        typeof(GameManager).GetMethod("InitMobileNotifications", BindingFlags.NonPublic | BindingFlags.Instance)!.Invoke(game, null);
 
     [Fact]
     public void A_first_start_sets_up_the_channels_and_stores_three_reminders()
@@ -118,7 +114,7 @@ public sealed class ReminderScheduleTests : IDisposable
     {
         var game = StartGame();
         var ids = Names.Select(n => Preferences.GetInt(n, -1)).ToArray();
-        InitMobileNotifications(game);
+        game.InitMobileNotifications();
         Assert.True(_host!.Engine.Log.Contains("NotificationsManager already initialized.", LogLevel.Error));
         Assert.Equal(ids, Names.Select(n => Preferences.GetInt(n, -1)));
         Assert.Equal(3, Service.Scheduled.Count);
