@@ -77,7 +77,8 @@ public static class Program
     private static int Headless(int races)
     {
         var wall = Stopwatch.StartNew();
-        using var host = new HeadlessHost(seed: 1);
+        // Paced as "tindral --headless" paces it: one frame per physics step.
+        using var host = new HeadlessHost(seed: 1) { FramePerFixedStep = true };
         var session = GameBoot.Start(host.Engine, new BootOptions
         {
             Seed = 1, Autoplay = true, Races = races, WallClock = () => wall.Elapsed.TotalSeconds,

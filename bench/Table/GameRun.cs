@@ -7,8 +7,8 @@ namespace Bench.Table;
 
 /// <summary>
 /// The game from its boot in a headless runtime, played by the scripted player as
-/// "tindral --headless --autoplay" plays it: frames of 1/60 s of game time stepped as fast as the
-/// machine allows, each one timed.
+/// "tindral --headless --autoplay" plays it: one frame per physics step (0.02 s of game time),
+/// stepped as fast as the machine allows, each one timed.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
@@ -17,7 +17,7 @@ internal sealed class GameRun : IDisposable
 
     public GameRun(int? races, bool autoplay = true)
     {
-        Host = new HeadlessHost(seed: 1, streamingAssetsPath: DataPaths.DefaultStreamingAssetsPath());
+        Host = new HeadlessHost(seed: 1, streamingAssetsPath: DataPaths.DefaultStreamingAssetsPath()) { FramePerFixedStep = true };
         HostMs = _wall.Elapsed.TotalMilliseconds;
         Host.Engine.Log.Written += line => { if (line.Level == LogLevel.Error) Errors.Add(line.Text); };
         Session = GameBoot.Start(Host.Engine, new BootOptions

@@ -6,9 +6,10 @@ namespace Bench.Table;
 /// One command for the speed goals: runs every measurement and prints one table, each figure beside
 /// its goal.
 ///
-///     dotnet run -c Release --project bench/Table [-- --no-window] [-- --soak [RACES]]
+///     dotnet run -c Release --project bench/Table [-- --no-window] [-- --physics] [-- --soak [RACES]]
 ///
-/// --no-window leaves out the window under Xvfb; --soak plays RACES autoplay races (500 by default)
+/// --no-window leaves out the window under Xvfb; --physics measures the physics ratio alone;
+/// --soak plays RACES autoplay races (500 by default)
 /// in one process and reports memory, scene objects and errors instead. --boot and --reload are the
 /// child modes the table starts itself in (a fresh process each).
 /// </summary>
@@ -32,6 +33,13 @@ public static class Program
             Console.WriteLine("reload " + string.Join(" ", races.Select(r => r.LongestReloadFrameMs.ToString("F2", CultureInfo.InvariantCulture))));
             foreach (var (r, i) in races.Select((r, i) => (r, i + 1)))
                 Console.WriteLine(FormattableString.Invariant($"race {i}: {r.RunningFrames} running frames, {r.AllocatedBytes} bytes, {r.AllocatingFrames} frames allocated"));
+            return 0;
+        }
+        if (args.Contains("--physics"))
+        {
+            // The physics ratio alone, for trying a change to the step.
+            var f = Physics();
+            Console.WriteLine($"{f.Value} (goal {f.Goal})");
             return 0;
         }
         if (Array.IndexOf(args, "--soak") is int s and >= 0)

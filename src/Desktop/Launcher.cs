@@ -67,18 +67,20 @@ public static class Launcher
         }
     }
 
-    // The same engine and start-up as the window, stepped at 60 frames a second of game time as
-    // fast as the machine allows, with nothing drawn and no sound. Autoplay runs until its races
-    // are played (or --seconds); otherwise the run lasts --seconds (10 by default).
+    // The same engine and start-up as the window, stepped as fast as the machine allows with
+    // nothing drawn and no sound: one frame per physics step (50 frames a second of game time),
+    // since with nothing drawn a frame between two steps shows nobody anything. Autoplay runs until
+    // its races are played (or --seconds); otherwise the run lasts --seconds (10 by default).
     private static int RunHeadless(CommandLine cl, BootOptions boot, TextWriter output)
     {
         int seed = cl.Seed ?? Environment.TickCount;
         using var host = new HeadlessHost(cl.DataDir ?? DataPaths.DefaultPersistentDataPath(GameBoot.ApplicationName), seed: seed,
                                           logToConsole: true, streamingAssetsPath: DataPaths.DefaultStreamingAssetsPath(),
                                           applicationName: GameBoot.ApplicationName);
+        host.FramePerFixedStep = true;
         var session = GameBoot.Start(host.Engine, boot with { Seed = seed });
         double? limit = cl.Seconds ?? (cl.Autoplay ? null : 10);
-        int frames = limit is double l ? (int)Math.Ceiling(l / HeadlessHost.DefaultFrameSeconds - 1e-9) : int.MaxValue;
+        int frames = limit is double l ? (int)Math.Ceiling(l / host.FrameSeconds - 1e-9) : int.MaxValue;
         for (int i = 0; i < frames && !host.Engine.App.QuitRequested; i++)
         {
             session.BeforeFrame();

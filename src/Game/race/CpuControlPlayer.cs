@@ -24,6 +24,13 @@ public class CpuControlPlayer : BasePlayerEntity
 
     private float timerUpdateIA = 0.2f;
 
+    /// <summary>
+    /// The layer of the sensing sphere, or −1 to put the sphere on the centre itself (and so on the
+    /// centre's layer). With a layer, the sphere sits on a child "Sense" of the centre, and the
+    /// layer's collision matrix says what it can sense at all.
+    /// </summary>
+    public int senseLayer = -1;
+
     /// <summary>The chosen direction; only x is ever set: −1, 0 or +1.</summary>
     public Vector3 WantedDirection => wantedDirection;
 
@@ -36,14 +43,24 @@ public class CpuControlPlayer : BasePlayerEntity
     /// <summary>Sensed borders ("Border").</summary>
     public IReadOnlyList<Collider> BordersToAvoid => borderToAvoid;
 
-    /// <summary>Start hook: the base start, then the sensing trigger sphere (ten times the collider radius) on the centre.</summary>
+    /// <summary>
+    /// Start hook: the base start, then the sensing trigger sphere (ten times the collider radius) on
+    /// the centre, or on a child of it on <see cref="senseLayer"/>. Either way the sphere is part of
+    /// the centre's body and its contacts reach the centre's point.
+    /// </summary>
     public override void Start()
     {
         base.Start();
         wantedDirection = Vector3.Zero;
         if (softBody?.CentralPoint is { } centre)
         {
-            var sense = centre.SceneObject.AddComponent<SphereCollider>();
+            var host = centre.SceneObject;
+            if (senseLayer >= 0)
+            {
+                host = new SceneObject("Sense") { Layer = senseLayer, Tag = centre.SceneObject.Tag };
+                host.Transform.SetParent(centre.Transform, worldPositionStays: false);
+            }
+            var sense = host.AddComponent<SphereCollider>();
             sense.IsTrigger = true;
             sense.Radius = colliderRadius * 10f;
         }

@@ -11,6 +11,12 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
+    /// <summary>Creates a behaviour; it belongs to the runtime that is current now.</summary>
+    protected Behaviour() => Hooks = BehaviourHookTable.Of(GetType());
+
+    /// <summary>The hooks this behaviour's class overrides; the engine calls only those.</summary>
+    internal BehaviourHooks Hooks { get; }
+
     /// <summary>The component's own enabled flag. Disabled behaviours get no per-frame hooks.</summary>
     public bool Enabled
     {

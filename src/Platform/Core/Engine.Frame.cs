@@ -121,14 +121,24 @@ public sealed partial class Engine
 
     private enum FrameHook { Fixed, Update, Late }
 
-    /// <summary>Calls one per-frame hook on every started, active and enabled behaviour, logging what throws.</summary>
+    // The behaviours whose class overrides each per-frame hook, in the order they were added (the
+    // order every hook pass follows); the others would only be visited to call an empty method.
+    private readonly List<Behaviour> _updateHooks = new(), _fixedHooks = new(), _lateHooks = new();
+
+    /// <summary>Calls one per-frame hook on every started, active and enabled behaviour that has it, logging what throws.</summary>
     private void RunFrameHook(FrameHook hook)
     {
+        var list = hook switch
+        {
+            FrameHook.Fixed => _fixedHooks,
+            FrameHook.Update => _updateHooks,
+            _ => _lateHooks,
+        };
         // Behaviours added during the pass wait for the next one.
-        int count = _behaviours.Count;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = list[i];
             if (b.Stage != LifeStage.Started || !b.IsActiveAndEnabled) continue;
             try
             {

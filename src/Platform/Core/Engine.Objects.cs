@@ -88,7 +88,13 @@ public sealed partial class Engine
     internal void RegisterComponent(Component c)
     {
         _components.Add(c);
-        if (c is Behaviour b) _behaviours.Add(b);
+        if (c is Behaviour b)
+        {
+            _behaviours.Add(b);
+            if ((b.Hooks & BehaviourHooks.Update) != 0) _updateHooks.Add(b);
+            if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0) _fixedHooks.Add(b);
+            if ((b.Hooks & BehaviourHooks.LateUpdate) != 0) _lateHooks.Add(b);
+        }
         Refresh(c);
     }
 
@@ -254,6 +260,9 @@ public sealed partial class Engine
             _objects.RemoveAll(o => o.Removed);
             _components.RemoveAll(c => c.Stage == LifeStage.Destroyed);
             _behaviours.RemoveAll(c => c.Stage == LifeStage.Destroyed);
+            _updateHooks.RemoveAll(c => c.Stage == LifeStage.Destroyed);
+            _fixedHooks.RemoveAll(c => c.Stage == LifeStage.Destroyed);
+            _lateHooks.RemoveAll(c => c.Stage == LifeStage.Destroyed);
             _needsCompaction = false;
         }
     }

@@ -8,6 +8,9 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    // This object and all its ancestors are active: kept up to date when an active flag or a parent
+    // changes, because the frame loop and the contact hooks ask for every behaviour every step.
+    private bool _hierarchyActive = true;
     private string _tag = Tags.Untagged;
     private int _layer;
 
@@ -59,7 +62,10 @@ public sealed class SceneObject : EngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is between 0 and 31.");
+            if (_layer == value) return;
             _layer = value;
+            foreach (var c in _components)
+                if (c is Physics.Collider collider) collider.OnLayerChanged();
         }
     }
 
@@ -70,15 +76,7 @@ public sealed class SceneObject : EngineObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>True when this object and all its ancestors are active.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.SceneObject._activeSelf) return false;
-            return !DestroyPending && !Removed;
-        }
-    }
+    public bool ActiveInHierarchy => _hierarchyActive && !DestroyPending && !Removed;
 
     /// <summary>Sets the object's own active flag; creation, enable and disable hooks run at once for the subtree.</summary>
     public void SetActive(bool value)
@@ -86,7 +84,18 @@ public sealed class SceneObject : EngineObject
         if (_activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        RefreshHierarchyActive();
         if (wasActive != ActiveInHierarchy) Engine.OnHierarchyActivationChanged(this);
+    }
+
+    /// <summary>Brings the cached active-in-hierarchy flag of this object and its subtree in line with the flags above it.</summary>
+    internal void RefreshHierarchyActive()
+    {
+        bool active = _activeSelf && (Transform.Parent?.SceneObject._hierarchyActive ?? true);
+        if (active == _hierarchyActive) return;
+        _hierarchyActive = active;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshHierarchyActive();
     }
 
     /// <summary>Adds a component of type T. On an active object its creation hook runs at once (after the current build, while a scene or copy is being built).</summary>
@@ -112,10 +121,21 @@ public sealed class SceneObject : EngineObject
         if (!IsLive) throw new InvalidOperationException($"Cannot add a component to the destroyed object {Name}.");
         c.Attach(this);
         _components.Add(c);
+        if (c is Behaviour b) Hooks |= b.Hooks;
         Engine.RegisterComponent(c);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        var hooks = BehaviourHooks.None;
+        foreach (var other in _components)
+            if (other is Behaviour b) hooks |= b.Hooks;
+        Hooks = hooks;
+    }
+
+    /// <summary>Every hook that some behaviour on this object overrides: contact hooks pass over objects that have none.</summary>
+    internal BehaviourHooks Hooks { get; private set; }
 
     /// <summary>The first live component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class

@@ -174,6 +174,7 @@ public sealed partial class Transform : Component
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        SceneObject.RefreshHierarchyActive();
         Engine.Scenes.OnParentChanged(SceneObject, wasRoot);
         if (worldPositionStays)
         {
@@ -191,6 +192,7 @@ public sealed partial class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+        SceneObject.RefreshHierarchyActive();
     }
 
     private static float SafeDiv(float a, float b) => b == 0 ? a : a / b;

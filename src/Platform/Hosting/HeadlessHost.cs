@@ -52,12 +52,25 @@ public sealed class HeadlessHost : IDisposable
 
     private bool OwnsDataPath { get; }
 
-    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> real seconds each.</summary>
-    public void Step(int frames = 1, double frameSeconds = DefaultFrameSeconds)
+    /// <summary>
+    /// Frames of one fixed step each: a frame stepped without a length given lasts
+    /// <see cref="FrameTime.FixedDeltaTime"/> (0.02 s) instead of <see cref="DefaultFrameSeconds"/>.
+    /// With nothing drawn a frame between two physics steps shows nobody anything, so a run that
+    /// only plays (--headless) makes fifty frames a game second rather than sixty; the frame
+    /// loop, the input and the hooks are the same.
+    /// </summary>
+    public bool FramePerFixedStep { get; set; }
+
+    /// <summary>The length of a frame stepped without a length given, in real seconds.</summary>
+    public double FrameSeconds => FramePerFixedStep ? Engine.Time.FixedDeltaTime : DefaultFrameSeconds;
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> real seconds each (<see cref="FrameSeconds"/> when not given).</summary>
+    public void Step(int frames = 1, double? frameSeconds = null)
     {
+        double length = frameSeconds ?? FrameSeconds;
         for (int i = 0; i < frames; i++)
         {
-            Clock.Advance(frameSeconds);
+            Clock.Advance(length);
             Engine.Frame();
         }
     }
@@ -68,22 +81,24 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public void Stall(double seconds) => Clock.Advance(seconds);
 
-    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
-    public void StepSeconds(double seconds, double frameSeconds = DefaultFrameSeconds)
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> (<see cref="FrameSeconds"/> when not given) until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(double seconds, double? frameSeconds = null)
     {
-        int frames = (int)Math.Ceiling(seconds / frameSeconds - 1e-9);
-        Step(frames, frameSeconds);
+        double length = frameSeconds ?? FrameSeconds;
+        int frames = (int)Math.Ceiling(seconds / length - 1e-9);
+        Step(frames, length);
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds, for at most <paramref name="maxSeconds"/> of real time. Returns whether it held.</summary>
-    public bool RunUntil(Func<bool> condition, double maxSeconds = 30, double frameSeconds = DefaultFrameSeconds)
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 30, double? frameSeconds = null)
     {
+        double length = frameSeconds ?? FrameSeconds;
         double elapsed = 0;
         while (!condition())
         {
             if (elapsed >= maxSeconds) return false;
-            Step(1, frameSeconds);
-            elapsed += frameSeconds;
+            Step(1, length);
+            elapsed += length;
         }
         return true;
     }

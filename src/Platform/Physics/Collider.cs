@@ -56,6 +56,9 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>Its object's layer changed: the pair filter's copy of it is brought up to date.</summary>
+    internal void OnLayerChanged() => Host?.RefreshPairFilter();
+
     /// <summary>The rigid body this collider moves with, or null when it is static (or not in the world).</summary>
     public Rigidbody? AttachedRigidbody => Host?.Component;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Platform.Physics;
@@ -38,6 +39,22 @@ internal sealed class PhysicsBody
     /// shapes (so nothing touches it and the step passes over it), ready to be taken up again.
     /// </summary>
     public bool Parked;
+
+    // What the pair filter asks of a body with one collider (most bodies), kept here so that the
+    // filter, which runs for every touching pair every step, reads one object per side.
+    public RigidBodyShape? SoleShape;
+    public Collider? Sole;
+    public int SoleLayer;
+    public bool SoleTrigger;
+
+    /// <summary>Brings the pair filter's copy in line after a collider came, went, or changed its layer or kind.</summary>
+    public void RefreshPairFilter()
+    {
+        Sole = Colliders.Count == 1 ? Colliders[0] : null;
+        SoleShape = Sole?.Shape;
+        SoleLayer = Sole?.SceneObject.Layer ?? 0;
+        SoleTrigger = Sole?.IsTrigger ?? false;
+    }
 
     public bool IsStatic => Component is null;
     public bool IsDynamic => Component is { IsKinematic: false };

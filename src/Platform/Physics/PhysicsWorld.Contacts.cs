@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -23,7 +24,7 @@ public sealed partial class PhysicsWorld
     }
 
     private List<TriggerPair> _pairsNow = new(), _pairsBefore = new();
-    private HashSet<long> _keysNow = new(), _keysBefore = new();
+    private readonly HashSet<long> _keysNow = new();
     private readonly List<CollisionRecord> _collisions = new();
     private int _collisionCount;
     private readonly HashSet<ArbiterKey> _arbitersSeen = new(new ArbiterKeyComparer());
@@ -43,10 +44,14 @@ public sealed partial class PhysicsWorld
     private readonly Collision _collision = new();
     private readonly ContactPoint[] _contactScratch = new ContactPoint[4];
 
+    private bool _pairsSorted;
+
     private void BeginContacts()
     {
+        // A step that failed before its hooks left its pairs unsorted.
+        if (!_pairsSorted) SortPairs(_pairsNow);
+        _pairsSorted = false;
         (_pairsNow, _pairsBefore) = (_pairsBefore, _pairsNow);
-        (_keysNow, _keysBefore) = (_keysBefore, _keysNow);
         _pairsNow.Clear();
         _keysNow.Clear();
         _collisionCount = 0;
@@ -71,14 +76,19 @@ public sealed partial class PhysicsWorld
 
     // Decides once, when two boxes start to overlap, whether the pair is worth keeping: never two
     // shapes of one body, never two bodies of one collision group (the points of a blob stay close
-    // together, and would otherwise be filtered again in every step).
+    // together), never two static colliders (a track's floors, walls and zones touch one another
+    // all along it, and nothing ever comes of it). Kept pairs are filtered again in every step.
     private static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
         var ra = sa.RigidBody;
         var rb = sb.RigidBody;
         if (ra == rb) return false;
-        if (ra?.Tag is PhysicsBody ha && rb?.Tag is PhysicsBody hb && ha.Group != 0 && ha.Group == hb.Group) return false;
+        if (ra?.Tag is PhysicsBody ha && rb?.Tag is PhysicsBody hb)
+        {
+            if (ha.IsStatic && hb.IsStatic) return false;
+            if (ha.Group != 0 && ha.Group == hb.Group) return false;
+        }
         return true;
     }
 
@@ -98,20 +108,33 @@ public sealed partial class PhysicsWorld
         if (sa.RigidBody?.Tag is not PhysicsBody ha || sb.RigidBody?.Tag is not PhysicsBody hb) return true;
         if (ha == hb) return false;
         if (ha.Group != 0 && ha.Group == hb.Group) return false;
-        var a = ColliderOf(sa, ha);
-        var b = ColliderOf(sb, hb);
+        Collider? a, b;
+        if (ReferenceEquals(ha.SoleShape, sa) && ReferenceEquals(hb.SoleShape, sb))
+        {
+            // Two bodies of one collider each: everything the solid case needs is on the bodies.
+            if ((_layerCollides[ha.SoleLayer] & (1u << hb.SoleLayer)) == 0) return false;
+            if (!ha.SoleTrigger && !hb.SoleTrigger) return true;
+            a = ha.Sole;
+            b = hb.Sole;
+        }
+        else
+        {
+            a = ColliderOf(sa, ha);
+            b = ColliderOf(sb, hb);
+        }
         if (a is null || b is null) return true;
         if ((_layerCollides[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0) return false;
         if (!a.IsTrigger && !b.IsTrigger) return true;
         if (ha.IsStatic && hb.IsStatic) return false;
-        if (Overlaps(a, b))
-        {
-            // The trigger (or the first of two triggers) goes first.
-            if (!a.IsTrigger) (a, b) = (b, a);
-            int ia = a.InstanceId, ib = b.InstanceId;
-            long key = ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
-            if (_keysNow.Add(key)) _pairsNow.Add(new TriggerPair(a, b, key));
-        }
+        // A pair may be offered more than once in a step (the continuous collision pass asks again
+        // about what is near a fast body): the overlap test runs once.
+        int ia = a.InstanceId, ib = b.InstanceId;
+        long key = ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
+        if (_keysNow.Contains(key) || !Overlaps(a, b)) return false;
+        _keysNow.Add(key);
+        // The trigger (or the first of two triggers) goes first.
+        if (!a.IsTrigger) (a, b) = (b, a);
+        _pairsNow.Add(new TriggerPair(a, b, key));
         return false;
     }
 
@@ -130,15 +153,22 @@ public sealed partial class PhysicsWorld
         rotation = q * c.LocalRotation;
     }
 
+    // A sphere's centre in world space; without an offset on its body, the body's position.
+    private static Vector3 WorldCentre(Collider c)
+    {
+        var body = c.Host!.Jitter;
+        return c.LocalOffset == Vector3.Zero ? V(body.Position) : V(body.Position) + Vector3.Transform(c.LocalOffset, Q(body.Orientation));
+    }
+
     private static bool Overlaps(Collider a, Collider b)
     {
-        WorldPose(a, out var pa, out var qa);
-        WorldPose(b, out var pb, out var qb);
         if (a.IsSphere && b.IsSphere)
         {
             float r = a.ScaledRadius + b.ScaledRadius;
-            return Vector3.DistanceSquared(pa, pb) <= r * r;
+            return Vector3.DistanceSquared(WorldCentre(a), WorldCentre(b)) <= r * r;
         }
+        WorldPose(a, out var pa, out var qa);
+        WorldPose(b, out var pb, out var qb);
         if (a.IsSphere != b.IsSphere)
         {
             var (s, ps, pbx, qbx, box) = a.IsSphere ? (a, pa, pb, qb, b) : (b, pb, pa, qa, a);
@@ -220,18 +250,21 @@ public sealed partial class PhysicsWorld
     private enum TriggerHook { Enter, Stay, Exit }
 
     // Jitter2 hands pairs over in the order of its hashed pair sets, which differs from one process
-    // to the next; the hooks run in the order of the colliders' ids instead, so a run repeats. The
-    // lists are short and mostly in order already: an insertion sort by hand, which allocates
-    // nothing (the library's sort makes a delegate of its comparer on every call).
-    private static void SortPairs(List<TriggerPair> pairs)
+    // to the next; the hooks run in the order of the colliders' ids instead, so a run repeats. A
+    // step holds hundreds of pairs in no particular order: they are sorted by their keys (unique
+    // per pair) through a key array, which the library sorts without a comparer or a delegate, so
+    // nothing is allocated.
+    private long[] _sortKeys = new long[64];
+
+    private void SortPairs(List<TriggerPair> pairs)
     {
-        for (int i = 1; i < pairs.Count; i++)
-        {
-            var p = pairs[i];
-            int j = i - 1;
-            while (j >= 0 && pairs[j].Key > p.Key) { pairs[j + 1] = pairs[j]; j--; }
-            pairs[j + 1] = p;
-        }
+        int n = pairs.Count;
+        if (n < 2) return;
+        if (_sortKeys.Length < n) _sortKeys = new long[Math.Max(n, _sortKeys.Length * 2)];
+        var items = CollectionsMarshal.AsSpan(pairs);
+        var keys = _sortKeys.AsSpan(0, n);
+        for (int i = 0; i < n; i++) keys[i] = items[i].Key;
+        keys.Sort(items);
     }
 
     private static bool After(CollisionRecord a, CollisionRecord b) =>
@@ -248,20 +281,27 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Both lists are in key order (the one before was put in order in its own step), so one walk
+    // along each tells which pairs are new, which stay and which ended.
     private void DispatchTriggers()
     {
         SortPairs(_pairsNow);
-        for (int i = 0; i < _pairsNow.Count; i++)
+        _pairsSorted = true;
+        var now = _pairsNow;
+        var before = _pairsBefore;
+        for (int i = 0, j = 0; i < now.Count; i++)
         {
-            var p = _pairsNow[i];
-            var hook = _keysBefore.Contains(p.Key) ? TriggerHook.Stay : TriggerHook.Enter;
+            var p = now[i];
+            while (j < before.Count && before[j].Key < p.Key) j++;
+            var hook = j < before.Count && before[j].Key == p.Key ? TriggerHook.Stay : TriggerHook.Enter;
             SendTrigger(hook, p.A, p.B);
             SendTrigger(hook, p.B, p.A);
         }
-        for (int i = 0; i < _pairsBefore.Count; i++)
+        for (int i = 0, j = 0; i < before.Count; i++)
         {
-            var p = _pairsBefore[i];
-            if (_keysNow.Contains(p.Key)) continue;
+            var p = before[i];
+            while (j < now.Count && now[j].Key < p.Key) j++;
+            if (j < now.Count && now[j].Key == p.Key) continue;
             SendTrigger(TriggerHook.Exit, p.A, p.B);
             SendTrigger(TriggerHook.Exit, p.B, p.A);
         }
@@ -280,11 +320,17 @@ public sealed partial class PhysicsWorld
     // behaviour can switch itself on in response.
     private void SendTrigger(TriggerHook hook, SceneObject so, Collider other)
     {
-        if (!so.IsLive || !so.ActiveInHierarchy) return;
+        var wanted = hook switch
+        {
+            TriggerHook.Enter => BehaviourHooks.TriggerEnter,
+            TriggerHook.Stay => BehaviourHooks.TriggerStay,
+            _ => BehaviourHooks.TriggerExit,
+        };
+        if ((so.Hooks & wanted) == 0 || !so.IsLive || !so.ActiveInHierarchy) return;
         var list = so.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || b is Collider || b.Stage is not (LifeStage.Created or LifeStage.Started)) continue;
+            if (list[i] is not Behaviour b || (b.Hooks & wanted) == 0 || b is Collider || b.Stage is not (LifeStage.Created or LifeStage.Started)) continue;
             try
             {
                 switch (hook)
@@ -322,11 +368,11 @@ public sealed partial class PhysicsWorld
 
     private void SendCollision(SceneObject so, Collider self, Collider other, Vector3 relativeVelocity, int count)
     {
-        if (!so.IsLive || !so.ActiveInHierarchy) return;
+        if ((so.Hooks & BehaviourHooks.CollisionEnter) == 0 || !so.IsLive || !so.ActiveInHierarchy) return;
         var list = so.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || b is Collider || b.Stage is not (LifeStage.Created or LifeStage.Started)) continue;
+            if (list[i] is not Behaviour b || (b.Hooks & BehaviourHooks.CollisionEnter) == 0 || b is Collider || b.Stage is not (LifeStage.Created or LifeStage.Started)) continue;
             _collision.Set(self, other, relativeVelocity, _contactScratch.AsSpan(0, count));
             try { b.OnCollisionEnter(_collision); }
             catch (Exception e) { _engine.Log.Exception(e); }

@@ -336,6 +336,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         c.LocalRotation = rotated ? rot : Quaternion.Identity;
         _byShape[shape.ShapeId] = c;
         host.Colliders.Add(c);
+        host.RefreshPairFilter();
         UpdateMaterial(host);
     }
 
@@ -355,6 +356,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _byShape.Remove(c.Shape.ShapeId);
         host.Jitter.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
         host.Colliders.Remove(c);
+        host.RefreshPairFilter();
         c.Shape = null;
         c.Host = null;
         UpdateMaterial(host);
@@ -444,6 +446,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var shape = c.Shape!;
         host.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         host.Colliders.Remove(c);
+        host.RefreshPairFilter();
         c.ParkedShape = shape;
         c.ParkedHost = host;
         c.Shape = null;
@@ -517,6 +520,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         c.ParkedShape = null;
         c.ParkedHost = null;
         host.Colliders.Add(c);
+        host.RefreshPairFilter();
         UpdateMaterial(host);
         if (host.Component is not null) UpdateMass(host);
         return true;

@@ -163,18 +163,22 @@ public sealed partial class SoftBody
     }
 
     // How far the points reach from the centre c in direction dir (the farthest projection).
+    // A point's place: its body's, which its transform was just given (reading the transform back
+    // would rebuild its world matrix, for every point, every step).
+    private static Vector3 PlaceOf(SoftBodyPoint p) => p.Rigidbody is { } rb ? rb.Position : p.Transform.Position;
+
     private float Reach(Vector3 c, Vector3 dir)
     {
         float reach = 0f;
         for (int j = 0; j < _points.Count; j++)
-            reach = MathF.Max(reach, Vector3.Dot(_points[j].Transform.Position - c, dir));
+            reach = MathF.Max(reach, Vector3.Dot(PlaceOf(_points[j]) - c, dir));
         return reach;
     }
 
     private void UpdateAttachPoints()
     {
         if (_centre is null) return;
-        var c = _centre.Transform.Position;
+        var c = PlaceOf(_centre);
         for (int a = 0; a < _attachPoints.Count && a < _attachDirection.Length; a++)
         {
             var t = _attachPoints[a];

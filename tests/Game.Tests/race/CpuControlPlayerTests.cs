@@ -111,6 +111,45 @@ public sealed class CpuControlPlayerTests : IDisposable
         Assert.Equal(0f, _cpu.WantedDirection.X);
     }
 
+    // Records the trigger entries its object sees.
+    private sealed class TriggerLog : Behaviour
+    {
+        public readonly List<Collider> Entered = new();
+        public override void OnTriggerEnter(Collider other) => Entered.Add(other);
+    }
+
+    [Fact]
+    public void On_its_own_layer_the_sensing_sphere_senses_the_track_but_never_pairs_with_blobs_or_the_floor()
+    {
+        using var bed = new RaceBed();
+        Tindral.Content.Level.LevelLayers.Define(bed.Engine);
+        int senseLayer = bed.Engine.Layers.IndexOf(Tindral.Content.Level.LevelLayers.RacerSense);
+        var floor = bed.Ground();
+        var floorLog = floor.AddComponent<TriggerLog>();
+        var cpu = bed.Cpu("cpu", new Vector3(0, 1.3f, 0), c => c.senseLayer = senseLayer);
+        var neighbour = bed.Cpu("neighbour", new Vector3(3, 1.3f, 0), c => c.senseLayer = senseLayer);
+        foreach (var racer in new[] { cpu, neighbour })
+        {
+            foreach (var point in racer.softBody!.ReferencePoints) point.SceneObject.Layer = bed.Engine.Layers.IndexOf(Tindral.Content.Level.LevelLayers.DeformablePoint);
+            racer.softBody.CentralPoint!.SceneObject.Layer = bed.Engine.Layers.IndexOf(Tindral.Content.Level.LevelLayers.RacerCentre);
+        }
+        var pointLog = neighbour.softBody!.ReferencePoints[0].SceneObject.AddComponent<TriggerLog>();
+        var centreLog = cpu.softBody!.CentralPoint!.SceneObject.AddComponent<TriggerLog>();
+        var boost = bed.Box("Boost", cpu.softBody.Position + new Vector3(-6, 0, -6), new Vector3(2, 0.2f, 2), trigger: true, tag: "Speed");
+        bed.Seconds(0.3);
+
+        var sense = cpu.softBody.CentralPoint!.GetComponentsInChildren<SphereCollider>().Single(c => c.IsTrigger);
+        Assert.Equal(senseLayer, sense.SceneObject.Layer);
+        Assert.Equal(cpu.softBody.CentralBody, sense.AttachedRigidbody);
+        // The sphere's entries reach the centre's point (and so the racer) as before ...
+        Assert.Contains(boost.GetComponent<Collider>()!, cpu.ObjectsToReach);
+        Assert.Contains(boost.GetComponent<Collider>()!, centreLog.Entered);
+        // ... and nothing of a blob or the floor is ever paired with it.
+        Assert.DoesNotContain(sense, pointLog.Entered);
+        Assert.DoesNotContain(sense, floorLog.Entered);
+        Assert.DoesNotContain(centreLog.Entered, c => c.GetComponent<Platform.SoftBodies.SoftBodyPoint>() is not null);
+    }
+
     [Theory]
     [InlineData(0f, true)]
     [InlineData(9.9f, true)]

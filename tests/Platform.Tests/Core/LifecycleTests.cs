@@ -26,6 +26,58 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "r.FixedUpdate", "r.Update", "r.LateUpdate" }, Recorder.Calls);
     }
 
+    // A recorder whose hooks all come from its base class.
+    private sealed class InheritingRecorder : Recorder;
+
+    // A behaviour with one per-frame hook of its own.
+    private sealed class UpdateOnly : Behaviour
+    {
+        public override void Update() => Recorder.Calls.Add("u.Update");
+    }
+
+    [Fact]
+    public void Per_frame_hooks_reach_inherited_overrides_in_the_order_the_behaviours_were_added()
+    {
+        var so = new SceneObject("a");
+        so.AddComponent<Recorder>().RecordFrames = true;
+        so.AddComponent<UpdateOnly>();
+        new SceneObject("b").AddComponent<InheritingRecorder>().Id = "i";
+        _host.Step(2);
+        Recorder.Calls.Clear();
+        _host.Step();
+        Assert.Equal(new[] { "r.FixedUpdate", "i.FixedUpdate", "r.Update", "u.Update", "i.Update", "r.LateUpdate", "i.LateUpdate" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Active_in_hierarchy_follows_every_flag_above_through_reparenting()
+    {
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid");
+        var leaf = new SceneObject("leaf");
+        var other = new SceneObject("other");
+        mid.Transform.SetParent(root.Transform);
+        leaf.Transform.SetParent(mid.Transform);
+        bool[] Now() => [root.ActiveInHierarchy, mid.ActiveInHierarchy, leaf.ActiveInHierarchy];
+
+        root.SetActive(false);
+        Assert.Equal(new[] { false, false, false }, Now());
+        mid.SetActive(false);
+        root.SetActive(true);
+        Assert.Equal(new[] { true, false, false }, Now());
+        // Moved out from under the inactive object: active again; moved under an inactive one: not.
+        leaf.Transform.SetParent(other.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+        other.SetActive(false);
+        Assert.False(leaf.ActiveInHierarchy);
+        leaf.Transform.SetParent(root.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+        mid.SetActive(true);
+        mid.Transform.SetParent(other.Transform);
+        Assert.Equal(new[] { true, false, true }, Now());
+        EngineObject.Destroy(leaf);
+        Assert.False(leaf.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Fixed_steps_follow_scaled_time()
     {
@@ -41,6 +93,27 @@ public sealed class LifecycleTests : IDisposable
         Assert.DoesNotContain("r.FixedUpdate", Recorder.Calls);
         Assert.Equal(10, Recorder.Calls.Count(c => c == "r.Update"));
         Assert.Equal(0f, _host.Engine.Time.ScaledFrameDelta);
+    }
+
+    [Fact]
+    public void Frames_of_one_fixed_step_run_exactly_one_step_each_over_a_long_run()
+    {
+        using var host = new HeadlessHost { FramePerFixedStep = true };
+        Assert.Equal(host.Engine.Time.FixedDeltaTime, host.FrameSeconds);
+        var r = new SceneObject("a").AddComponent<Recorder>();
+        host.Step();
+        for (int i = 0; i < 3000; i++)
+        {
+            Recorder.Calls.Clear();
+            host.Step();
+            Assert.Equal(1, Recorder.Calls.Count(c => c == "r.FixedUpdate"));
+        }
+        // In slow motion a step comes every fifth frame.
+        host.Engine.Time.TimeScale = 0.2f;
+        Recorder.Calls.Clear();
+        host.Step(500);
+        Assert.Equal(100, Recorder.Calls.Count(c => c == "r.FixedUpdate"));
+        Assert.Equal(0, host.Engine.Time.DroppedFixedSteps);
     }
 
     [Fact]

@@ -101,6 +101,21 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_floor_turned_into_a_trigger_lets_the_ball_resting_on_it_fall_and_reports_it()
+    {
+        var floor = _bed.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var log = floor.AddComponent<ContactLog>();
+        var ball = _bed.Ball("ball", new Vector3(0, 1, 0));
+        _bed.Seconds(1);
+        Assert.Equal(0.5f, ball.Position.Y, 1);
+        floor.GetComponent<BoxCollider>()!.IsTrigger = true;
+        _bed.Seconds(1);
+        Assert.True(ball.Position.Y < -2, $"the ball is at {ball.Position.Y}");
+        Assert.Contains("enter ball", log.Calls);
+        Assert.Contains("exit ball", log.Calls);
+    }
+
+    [Fact]
     public void Same_collision_group_never_collides()
     {
         var a = _bed.Ball("a", new Vector3(0, 0.5f, 0));
@@ -128,6 +143,32 @@ public sealed class ContactTests : IDisposable
         sense.Enabled = false;
         _bed.Steps(2);
         Assert.Contains("exit zone", log.Calls);
+    }
+
+    [Fact]
+    public void The_trigger_hooks_of_a_step_run_in_the_colliders_order_however_many_pairs_form()
+    {
+        var rb = _bed.Ball("sensor", new Vector3(0, 20, 0), 0.3f);
+        rb.UseGravity = false;
+        var sense = rb.SceneObject.AddComponent<SphereCollider>();
+        sense.Radius = 6f;
+        sense.IsTrigger = true;
+        var log = rb.SceneObject.AddComponent<ContactLog>();
+        // Sixty boxes around the sensor, made in a shuffled order of places: the physics engine
+        // hands the pairs over in an order of its own.
+        var places = Enumerable.Range(0, 60).OrderBy(i => (i * 37) % 60).ToArray();
+        var names = new List<string>();
+        foreach (int i in places)
+        {
+            var name = "box" + i;
+            _bed.Box(name, new Vector3((i % 8 - 3.5f) * 1.2f, 20 + (i / 8 - 3.5f) * 1.2f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+            names.Add("enter " + name);
+        }
+        _bed.Steps(1);
+        Assert.Equal(names, log.Calls);
+        log.Calls.Clear();
+        _bed.Steps(1);
+        Assert.Equal(names.Select(n => n.Replace("enter", "stay")), log.Calls);
     }
 
     [Fact]

@@ -54,6 +54,7 @@ public static class RacerTemplates
         SpringDamping = 0.15f,
         Friction = 0.05f,
         SurfaceDetail = 3,
+        ContinuousCentre = false,
     };
 
     /// <summary>One racer as built: its component, its blob and its label.</summary>
@@ -87,6 +88,7 @@ public static class RacerTemplates
         entity.softBody = blob;
         entity.splashColor = SplashColors[index];
         RaceTuning.Apply(entity, index);
+        if (entity is CpuControlPlayer cpu) cpu.senseLayer = Engine.Current.Layers.Define(LevelLayers.RacerSense);
         entity.feverSFX = GameSounds.Attribute(GameSounds.Names.FeverStart);
         entity.pushOtherSfx = GameSounds.Attribute(GameSounds.Names.Shove);
 
