@@ -221,7 +221,8 @@ public partial class GameManager : Singleton<GameManager>
         }
         Scenes.LoadScene(LevelScene, LoadSceneMode.Additive);
         yield return null;
-        GC.Collect();
+        // A full collection in the background: a blocking one stalls this frame by several milliseconds.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         MakeLevelActive();
         SceneManager.Instance?.WaitToStart();
         Time.TimeScale = 1f;
@@ -253,14 +254,14 @@ public partial class GameManager : Singleton<GameManager>
     public void IncreaseGolds(int nb)
     {
         nbGolds += nb;
-        if (hud?.nbGoldsText is not null) hud.nbGoldsText.Text = "x" + nbGolds.ToString(CultureInfo.InvariantCulture);
+        if (hud?.nbGoldsText is not null) hud.nbGoldsText.Text = CountText.Times(nbGolds);
     }
 
     /// <summary>Adds kills, shows them, plays the kill announcement and pays for them.</summary>
     public void IncreaseKills(int nb)
     {
         nbKills += nb;
-        if (hud?.nbKillText is not null) hud.nbKillText.Text = "x" + nbKills.ToString(CultureInfo.InvariantCulture);
+        if (hud?.nbKillText is not null) hud.nbKillText.Text = CountText.Times(nbKills);
         hud?.DisplayKill();
         IncreaseGolds(goldsForKill);
     }

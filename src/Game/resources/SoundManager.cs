@@ -60,6 +60,10 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     // step with the first, which would only double its loudness.
     private int[] startFrame = [];
 
+    // Clips whose voices are made: each channel that takes a clip up takes one of its voices, and
+    // the first request for a clip makes one per channel, so that later requests allocate nothing.
+    private readonly HashSet<AudioClip> warmed = new(ReferenceEqualityComparer.Instance);
+
     // Channel take-over and pitch are effects, not game rules: they draw from the engine's effects
     // stream, so a sound never changes the track or the computer racers' rolls.
     private RandomGenerator Random => Engine.EffectsRandom;
@@ -144,6 +148,7 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     {
         MakeChannels();
         if (!canPlaySFX || clip is null) return -1;
+        Warm(clip);
         int canal = ChooseCanal(clip);
         if (canal < 0) return -1;
         var source = efxSource![canal];
@@ -168,6 +173,7 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         MakeChannels();
         if (!canPlaySFX || clips is null || clips.Length == 0) return -1;
         int index = Random.Range(0, clips.Length);
+        Warm(clips[index]);
         int canal = ChooseCanal(clips[index]);
         if (canal < 0) return -1;
         float pitch = lowPitchRange + Random.Value * (highPitchRange - lowPitchRange);
@@ -217,6 +223,11 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         if (canal == -1 || efxSource is null || (uint)canal >= (uint)efxSource.Length) return;
         efxSource[canal].Loop = false;
         efxSource[canal].Stop();
+    }
+
+    private void Warm(AudioClip clip)
+    {
+        if (efxSource is { Length: > 0 } channels && warmed.Add(clip)) AudioSystem.Of(Engine).Prewarm(clip, channels.Length);
     }
 
     // The channel for a new sound of clip: the channel that started it in this very frame, if any;

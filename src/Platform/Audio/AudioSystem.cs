@@ -58,6 +58,18 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         else voice.Dispose();
     }
 
+    /// <summary>
+    /// Makes stopped voices for <paramref name="clip"/> until <paramref name="count"/> of them wait
+    /// for reuse (at most the few kept per clip), so that sources taking up the clip later make no
+    /// voice: a player of many channels warms a clip once, at its first use.
+    /// </summary>
+    public void Prewarm(AudioClip clip, int count)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!_idle.TryGetValue(clip, out var idle)) _idle[clip] = idle = new Stack<IAudioVoice>(IdleVoicesPerClip);
+        for (int n = Math.Min(count, IdleVoicesPerClip); idle.Count < n;) idle.Push(Backend.CreateVoice(clip));
+    }
+
     /// <summary>Number of stopped voices kept for reuse.</summary>
     public int IdleVoiceCount
     {

@@ -2,7 +2,8 @@ namespace Platform;
 
 /// <summary>
 /// Loads and unloads scenes of a runtime. Synchronous loads complete within the call; asynchronous
-/// ones advance once per frame (before the routines) and build their content in their last frame.
+/// ones advance once per frame (before the routines) and build their content in their last frame,
+/// or, for a scene registered in steps, one step per frame from then on.
 /// Persistent objects live in a scene of their own that no load or unload touches.
 /// </summary>
 public sealed class SceneDirector
@@ -15,6 +16,9 @@ public sealed class SceneDirector
     private readonly List<SceneOperation> _pending = new();
     private readonly Stack<Scene> _building = new();
     private int _nextHandle = 1;
+
+    /// <summary>Number of scenes being built in steps now.</summary>
+    internal int StagingCount { get; private set; }
     private Scene? _active;
 
     internal SceneDirector(Engine engine)
@@ -126,19 +130,91 @@ public sealed class SceneDirector
                 op.Finish();
                 continue;
             }
+            if (op.Steps is not null)
+            {
+                StepStaged(op);
+                continue;
+            }
             op.FramesDone++;
             op.Progress = Math.Min(0.9f, 0.9f * op.FramesDone / op.FramesTotal);
             if (op.FramesDone < op.FramesTotal || !op.AllowSceneActivation) continue;
-            _pending.Remove(op);
             var entry = Catalogue.Find(op.SceneName)!;
             if (op.Mode == LoadSceneMode.Single) UnloadAllForSingle();
             var scene = new Scene(op.SceneName, _nextHandle++);
+            if (entry.Stages is { } stages)
+            {
+                // Built in steps from this frame on; the scene counts as loaded after the last one.
+                scene.Staging = true;
+                StagingCount++;
+                op.Target = scene;
+                op.Steps = stages(scene).GetEnumerator();
+                StepStaged(op);
+                continue;
+            }
+            _pending.Remove(op);
             _loaded.Add(scene);
             Build(scene, entry);
-            if (op.Mode == LoadSceneMode.Single || _active is null || !_active.IsLoaded) _active = scene;
-            op.Target = scene;
-            op.Finish();
+            Complete(op, scene);
         }
+    }
+
+    private void Complete(SceneOperation op, Scene scene)
+    {
+        if (op.Mode == LoadSceneMode.Single || _active is null || !_active.IsLoaded) _active = scene;
+        op.Target = scene;
+        op.Finish();
+    }
+
+    // One step of a staged build. The objects it makes land in the scene; their creation hooks are
+    // held in the scene (see the engine's activation) until the last step, then run in one build.
+    private void StepStaged(SceneOperation op)
+    {
+        var scene = op.Target!;
+        bool more;
+        _building.Push(scene);
+        try
+        {
+            using (_engine.BeginBuild())
+                more = op.Steps!.MoveNext();
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Exception(e);
+            more = false;
+        }
+        finally
+        {
+            _building.Pop();
+        }
+        if (more) return;
+        op.Steps!.Dispose();
+        op.Steps = null;
+        _pending.Remove(op);
+        scene.Staging = false;
+        StagingCount--;
+        _loaded.Add(scene);
+        _building.Push(scene);
+        try
+        {
+            using (_engine.BeginBuild())
+            {
+                foreach (var c in scene.PendingAwake) _engine.QueueAwake(c);
+                scene.PendingAwake.Clear();
+            }
+        }
+        finally
+        {
+            _building.Pop();
+        }
+        scene.IsLoaded = true;
+        Complete(op, scene);
+    }
+
+    /// <summary>The scene being built in steps that <paramref name="so"/> belongs to, or null.</summary>
+    internal Scene? StagingSceneOf(SceneObject so)
+    {
+        if (StagingCount == 0) return null;
+        return so.Transform.Root.SceneObject.OwnScene is { Staging: true } s ? s : null;
     }
 
     private void Build(Scene scene, SceneCatalogue.Entry entry)
