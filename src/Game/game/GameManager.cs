@@ -219,7 +219,9 @@ public partial class GameManager : Singleton<GameManager>
             yield return null;
             if (done) break;
         }
-        Scenes.LoadScene(LevelScene, LoadSceneMode.Additive);
+        // Built a step per frame, so that no frame builds the whole race scene; done before going on.
+        var load = Scenes.LoadSceneInStepsAsync(LevelScene, LoadSceneMode.Additive);
+        while (load is { IsDone: false }) yield return null;
         yield return null;
         // A full collection in the background: a blocking one stalls this frame by several milliseconds.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);

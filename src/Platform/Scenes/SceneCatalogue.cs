@@ -27,10 +27,11 @@ public sealed class SceneCatalogue
 
     /// <summary>
     /// Adds or replaces a scene built in steps: <paramref name="stages"/> builds the scene's objects
-    /// and yields between steps. An asynchronous load runs one step per frame once its
-    /// <paramref name="loadFrames"/> have passed, so that no frame builds the whole scene; the
+    /// and yields between steps. A load in steps (<see cref="SceneDirector.LoadSceneInStepsAsync"/>)
+    /// runs one step per frame from its first frame on, so that no frame builds the whole scene; the
     /// creation hooks of the scene's objects wait until the last step is done, and then run
-    /// together, in creation order, as in a load built at once. A synchronous load runs every step at once.
+    /// together, in creation order, as in a load built at once. Other loads run every step at once
+    /// (an asynchronous one in its last frame).
     /// </summary>
     public void RegisterStaged(string name, Func<Scene, IEnumerable<object?>> stages, int loadFrames = 3)
     {

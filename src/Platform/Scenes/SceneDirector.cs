@@ -3,7 +3,8 @@ namespace Platform;
 /// <summary>
 /// Loads and unloads scenes of a runtime. Synchronous loads complete within the call; asynchronous
 /// ones advance once per frame (before the routines) and build their content in their last frame,
-/// or, for a scene registered in steps, one step per frame from then on.
+/// or, for a scene registered in steps and loaded with <see cref="LoadSceneInStepsAsync"/>, one step
+/// per frame from then on.
 /// Persistent objects live in a scene of their own that no load or unload touches.
 /// </summary>
 public sealed class SceneDirector
@@ -87,7 +88,17 @@ public sealed class SceneDirector
     /// Starts loading a scene over the next frames; null (and an error in the log) when the scene is
     /// not in the catalogue.
     /// </summary>
-    public SceneOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    public SceneOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => StartLoad(name, mode, inSteps: false);
+
+    /// <summary>
+    /// Starts loading a scene over the next frames, building a scene registered in steps
+    /// (<see cref="SceneCatalogue.RegisterStaged"/>) one step per frame from the next frame on, so
+    /// that no frame builds it whole; a scene registered as one build loads as with
+    /// <see cref="LoadSceneAsync"/>. Null (and an error in the log) when the scene is not in the catalogue.
+    /// </summary>
+    public SceneOperation? LoadSceneInStepsAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => StartLoad(name, mode, inSteps: true);
+
+    private SceneOperation? StartLoad(string name, LoadSceneMode mode, bool inSteps)
     {
         var entry = Catalogue.Find(name);
         if (entry is null)
@@ -95,7 +106,7 @@ public sealed class SceneDirector
             _engine.Log.Error($"Scene '{name}' cannot be loaded: it is not in the scene catalogue.");
             return null;
         }
-        var op = new SceneOperation(name, false, entry.LoadFrames) { Mode = mode };
+        var op = new SceneOperation(name, false, entry.LoadFrames) { Mode = mode, InSteps = inSteps };
         _pending.Add(op);
         return op;
     }
@@ -135,13 +146,15 @@ public sealed class SceneDirector
                 StepStaged(op);
                 continue;
             }
+            var entry = Catalogue.Find(op.SceneName)!;
             op.FramesDone++;
             op.Progress = Math.Min(0.9f, 0.9f * op.FramesDone / op.FramesTotal);
-            if (op.FramesDone < op.FramesTotal || !op.AllowSceneActivation) continue;
-            var entry = Catalogue.Find(op.SceneName)!;
+            // A load in steps spends its frames on the steps themselves.
+            bool inSteps = op.InSteps && entry.Stages is not null;
+            if ((op.FramesDone < op.FramesTotal && !inSteps) || !op.AllowSceneActivation) continue;
             if (op.Mode == LoadSceneMode.Single) UnloadAllForSingle();
             var scene = new Scene(op.SceneName, _nextHandle++);
-            if (entry.Stages is { } stages)
+            if (op.InSteps && entry.Stages is { } stages)
             {
                 // Built in steps from this frame on; the scene counts as loaded after the last one.
                 scene.Staging = true;

@@ -39,6 +39,7 @@ public sealed class SceneOperation : IWait
     internal Scene? Target { get; set; }
     internal IEnumerator<object?>? Steps { get; set; }
     internal LoadSceneMode Mode { get; init; }
+    internal bool InSteps { get; init; }
 
     internal void Finish()
     {

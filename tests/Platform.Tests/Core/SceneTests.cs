@@ -90,7 +90,7 @@ public sealed class SceneTests : IDisposable
     {
         var stepsRun = new List<int>();
         _host.Engine.Scenes.Catalogue.RegisterStaged("Track", _ => StagedTrack(stepsRun), loadFrames: 1);
-        var op = Scenes.LoadSceneAsync("Track", LoadSceneMode.Additive)!;
+        var op = _host.Engine.Scenes.LoadSceneInStepsAsync("Track", LoadSceneMode.Additive)!;
         var render = new List<Recorder>();
 
         _host.Step();
@@ -112,9 +112,15 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(["track.Awake", "track.OnEnable", "end.Awake", "end.OnEnable"], Recorder.Calls.Where(c => c.EndsWith("Awake") || c.EndsWith("OnEnable")));
         Assert.True(SceneObject.FindFirstOfType<SeesSibling>()!.SawParentRecorder);
 
-        // A synchronous load of the same scene runs every step at once.
+        // A synchronous load of the same scene runs every step at once, and so does the last frame
+        // of an ordinary asynchronous load.
         stepsRun.Clear();
         Scenes.LoadScene("Track", LoadSceneMode.Additive);
+        Assert.Equal([1, 2, 3], stepsRun);
+        stepsRun.Clear();
+        var whole = Scenes.LoadSceneAsync("Track", LoadSceneMode.Additive)!;
+        _host.Step();
+        Assert.True(whole.IsDone);
         Assert.Equal([1, 2, 3], stepsRun);
     }
 
