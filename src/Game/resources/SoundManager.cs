@@ -60,8 +60,14 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     // step with the first, which would only double its loudness.
     private int[] startFrame = [];
 
+    /// <summary>
+    /// The effects whose voices are made with the channels, before the first request for them, so
+    /// that the first coin or boost of a race allocates nothing either. Others are warmed at their first request.
+    /// </summary>
+    public AudioClip[] warmClips = [];
+
     // Clips whose voices are made: each channel that takes a clip up takes one of its voices, and
-    // the first request for a clip makes one per channel, so that later requests allocate nothing.
+    // warming a clip makes one per channel, so that later requests allocate nothing.
     private readonly HashSet<AudioClip> warmed = new(ReferenceEqualityComparer.Instance);
 
     // Channel take-over and pitch are effects, not game rules: they draw from the engine's effects
@@ -114,6 +120,8 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         musicSource.Loop = true;
         canPlaySFX = Preferences.GetInt(SfxPreference, 1) == 1;
         canPlayMusic = Preferences.GetInt(MusicPreference, 1) == 1;
+        foreach (var clip in warmClips)
+            if (clip is not null) Warm(clip);
     }
 
     /// <summary>Starts or continues the background music; <paramref name="musicClip"/> empty keeps the current clip.</summary>
