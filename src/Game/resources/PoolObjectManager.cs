@@ -48,6 +48,30 @@ public class PoolObjectManager : Behaviour
                 pooledObjects[i].Add(copy);
             }
         }
+        // Room for every copy made here to be given back in one frame, so that returns never grow the list mid-race.
+        int copies = 0;
+        foreach (var list in pooledObjects) copies += list.Count;
+        _returns.EnsureCapacity(copies);
+    }
+
+    /// <summary>
+    /// Start hook: switches each copy made at creation on and off once, so that its components are
+    /// created (their buffers and lookups made) before the race hands it out: the first splash,
+    /// fever or death of a race then allocates nothing either. A copy stays pooled throughout.
+    /// </summary>
+    public override void Start()
+    {
+        foreach (var list in pooledObjects)
+            foreach (var copy in list)
+            {
+                var so = copy.SceneObject;
+                if (!EngineObject.Live(copy) || so.ActiveSelf || (!copy.isPooled && !copy.returning)) continue;
+                bool pooled = copy.isPooled;
+                copy.isPooled = true; // switched off at once: not a give-back
+                so.SetActive(true);
+                so.SetActive(false);
+                copy.isPooled = pooled;
+            }
     }
 
     /// <summary>

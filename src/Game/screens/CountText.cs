@@ -8,7 +8,7 @@ namespace Tindral;
 /// </summary>
 internal static class CountText
 {
-    private const int Cached = 1000;
+    private const int Cached = 256;
     private static readonly string[] s_times = Enumerable.Range(0, Cached).Select(n => "x" + n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>"x" followed by <paramref name="count"/> in invariant digits.</summary>

@@ -8,8 +8,10 @@ namespace Platform;
 /// </summary>
 public sealed class AudioSystem : IEngineSystem, IDisposable
 {
-    private readonly List<AudioSource> _sources = new();
-    private readonly List<IAudioVoice> _oneShots = new();
+    // Sources join the list when they take a voice and leave it when they give it back: room for a
+    // game's worth of them from the start, so that a sound never grows the list mid-race.
+    private readonly List<AudioSource> _sources = new(64);
+    private readonly List<IAudioVoice> _oneShots = new(16);
 
     /// <summary>An audio system over a backend; it disposes the backend with itself.</summary>
     public AudioSystem(IAudioBackend backend) => Backend = backend;
