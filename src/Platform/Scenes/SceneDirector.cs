@@ -257,6 +257,12 @@ public sealed class SceneDirector
         if (_active == scene) _active = _loaded.FirstOrDefault(s => s.IsLoaded);
         foreach (var root in scene.RootObjects.ToArray())
             _engine.DestroyObject(root, immediate: true);
+        foreach (var system in _engine.Systems)
+            if (system is ITrimmedAfterUnload trimmed)
+            {
+                try { trimmed.TrimAfterUnload(); }
+                catch (Exception e) { _engine.Log.Exception(e); }
+            }
     }
 
     /// <summary>The scene that a new root object goes to.</summary>

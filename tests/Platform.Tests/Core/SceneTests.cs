@@ -124,6 +124,30 @@ public sealed class SceneTests : IDisposable
         Assert.Equal([1, 2, 3], stepsRun);
     }
 
+    private sealed class TrimCounter : IEngineSystem, ITrimmedAfterUnload
+    {
+        public int Trims;
+        public SystemPhase Phase => SystemPhase.Animate;
+        public void Run(float deltaTime) { }
+        public void TrimAfterUnload() => Trims++;
+    }
+
+    [Fact]
+    public void Systems_that_keep_spare_storage_are_asked_to_trim_it_after_each_unload()
+    {
+        var trims = _host.Engine.AddSystem(new TrimCounter());
+        Scenes.LoadScene("Level", LoadSceneMode.Additive);
+        Assert.Equal(0, trims.Trims);
+        Scenes.UnloadSceneAsync("Level");
+        _host.Step();
+        Assert.Equal(1, trims.Trims);
+        // A single load unloads the scenes before it: one trim for each.
+        Scenes.LoadScene("Boot", LoadSceneMode.Additive);
+        Scenes.LoadScene("Level", LoadSceneMode.Additive);
+        Scenes.LoadScene("Level");
+        Assert.Equal(3, trims.Trims);
+    }
+
     [Fact]
     public void Activation_can_be_held_back()
     {
