@@ -10,7 +10,7 @@ public sealed class SceneCatalogue
 
     /// <summary>
     /// One scene: its builder and how many frames an asynchronous load of it takes. A staged scene
-    /// also has <see cref="Stages"/>: the same build in steps, one step per frame of an asynchronous load.
+    /// also has <see cref="Stages"/>: the same build in steps, one step per frame of a load in steps.
     /// </summary>
     public sealed record Entry(string Name, Action<Scene> Build, int LoadFrames)
     {
@@ -31,7 +31,7 @@ public sealed class SceneCatalogue
     /// runs one step per frame from its first frame on, so that no frame builds the whole scene; the
     /// creation hooks of the scene's objects wait until the last step is done, and then run
     /// together, in creation order, as in a load built at once. Other loads run every step at once
-    /// (an asynchronous one in its last frame).
+    /// (an asynchronous one in the last of its <paramref name="loadFrames"/>).
     /// </summary>
     public void RegisterStaged(string name, Func<Scene, IEnumerable<object?>> stages, int loadFrames = 3)
     {
