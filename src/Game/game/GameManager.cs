@@ -221,9 +221,12 @@ public partial class GameManager : Singleton<GameManager>
             yield return null;
             if (done) break;
         }
-        Scenes.LoadScene(LevelScene, LoadSceneMode.Additive);
+        // Built a step per frame, so that no frame builds the whole race scene; done before going on.
+        var load = Scenes.LoadSceneInStepsAsync(LevelScene, LoadSceneMode.Additive);
+        while (load is { IsDone: false }) yield return null;
         yield return null;
-        GC.Collect();
+        // A full collection in the background: a blocking one stalls this frame by several milliseconds.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         MakeLevelActive();
         SceneManager.Instance?.WaitToStart();
         Time.TimeScale = 1f;
@@ -287,14 +290,14 @@ public partial class GameManager : Singleton<GameManager>
     public void IncreaseGolds(int nb)
     {
         nbGolds += nb;
-        if (hud?.nbGoldsText is not null) hud.nbGoldsText.Text = "x" + nbGolds.ToString(CultureInfo.InvariantCulture);
+        if (hud?.nbGoldsText is not null) hud.nbGoldsText.Text = CountText.Times(nbGolds);
     }
 
     /// <summary>Adds kills, shows them, plays the kill announcement and pays for them.</summary>
     public void IncreaseKills(int nb)
     {
         nbKills += nb;
-        if (hud?.nbKillText is not null) hud.nbKillText.Text = "x" + nbKills.ToString(CultureInfo.InvariantCulture);
+        if (hud?.nbKillText is not null) hud.nbKillText.Text = CountText.Times(nbKills);
         hud?.DisplayKill();
         IncreaseGolds(goldsForKill);
     }

@@ -20,6 +20,9 @@ public partial class MenuManager
             Log.Error("Two menu with same name ID " + menu.nameID);
             register.Remove(earlier);
         }
+        // Screens whose scene was unloaded count as none; forgetting them here keeps the register
+        // from holding every unloaded copy of a screen (one per load of its scene) for good.
+        register.RemoveAll(IsGone);
         register.Add(menu);
         menu.SceneObject.SetActive(false);
     }
@@ -56,8 +59,14 @@ public partial class MenuManager
     /// <summary>The simple name of a screen class, as screens are named.</summary>
     public static string HelperGetMenuName(Type type) => type.Name;
 
-    /// <summary>Adds a UI camera.</summary>
-    public void RegisterCamera(Camera camera) => cameras.Add(camera);
+    /// <summary>Adds a UI camera (cameras of unloaded scenes are forgotten then).</summary>
+    public void RegisterCamera(Camera camera)
+    {
+        cameras.RemoveAll(IsGone);
+        cameras.Add(camera);
+    }
+
+    private static bool IsGone(EngineObject? o) => !EngineObject.Live(o);
 
     /// <summary>The first registered, live camera whose object has that name, or null.</summary>
     public Camera? GetCamera(string cameraName)

@@ -14,9 +14,13 @@ namespace Tindral;
 /// </summary>
 public class CpuControlPlayer : BasePlayerEntity
 {
-    private readonly List<Collider> objectToReach = new();
-    private readonly List<Collider> objectToAvoid = new();
-    private readonly List<Collider> borderToAvoid = new();
+    // Every point of the blob reports its own entries, so a border or a strip beside the blob is
+    // listed once per point touching it: room for that from the start, so that sensing never
+    // grows a list mid-race.
+    private const int SensedCapacity = 64;
+    private readonly List<Collider> objectToReach = new(SensedCapacity);
+    private readonly List<Collider> objectToAvoid = new(SensedCapacity);
+    private readonly List<Collider> borderToAvoid = new(SensedCapacity);
     private Vector3 wantedDirection = Vector3.Zero;
 
     /// <summary>Decision interval, in seconds of physics time.</summary>

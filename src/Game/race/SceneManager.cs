@@ -313,7 +313,9 @@ public partial class SceneManager : Behaviour
     /// </summary>
     public RacePlayer? PlayerFinish(BasePlayerEntity _player)
     {
-        int index = racePlayers.FindIndex(r => r.player is not null && r.player.Name == _player.Name);
+        int index = -1;
+        for (int i = 0; i < racePlayers.Count && index < 0; i++)
+            if (racePlayers[i].player is { } p && p.Name == _player.Name) index = i;
         if (index < 0) return null;
         var record = racePlayers[index];
         record.finishPosition = nbPlayerFinished;
@@ -325,7 +327,7 @@ public partial class SceneManager : Behaviour
     /// <summary>Records a death: credits the kill, places the racer from the back and labels it "Dead".</summary>
     public void PlayerDie(BasePlayerEntity _player)
     {
-        int index = racePlayers.FindIndex(r => ReferenceEquals(r.player, _player));
+        int index = IndexOf(racePlayers, _player);
         if (index < 0) return;
         var record = racePlayers[index];
         _player.Die();
@@ -341,6 +343,14 @@ public partial class SceneManager : Behaviour
         soft?.SetPosition(soft.Position, true);
     }
 
+    // The lookups run from contact hooks, once per point of a blob: a plain loop, which makes no closure.
+    private static int IndexOf(List<RacePlayer> records, BasePlayerEntity racer)
+    {
+        for (int i = 0; i < records.Count; i++)
+            if (ReferenceEquals(records[i].player, racer)) return i;
+        return -1;
+    }
+
     /// <summary>Re-enables the player's racer and resumes time.</summary>
     public void ContinueRace()
     {
@@ -351,15 +361,17 @@ public partial class SceneManager : Behaviour
     /// <summary>The player's 1-based final place: 0 while still running, the number of racers when the player is not in the race.</summary>
     public int GetPlayerPosition()
     {
-        var record = allRacePlayers.Find(r => player is not null && ReferenceEquals(r.player, player));
+        int index = player is null ? -1 : IndexOf(allRacePlayers, player);
+        var record = index < 0 ? null : allRacePlayers[index];
         return record is null ? allRacePlayers.Count : record.finishPosition + 1;
     }
 
     /// <summary>Whether the racer of a record died (true for a racer that is not in the race).</summary>
     public bool PlayerDead(RacePlayer _player)
     {
-        var record = allRacePlayers.Find(r => ReferenceEquals(r.player, _player.player));
-        if (record is null) return true;
+        int index = _player.player is null ? -1 : IndexOf(allRacePlayers, _player.player);
+        if (index < 0) return true;
+        var record = allRacePlayers[index];
         return record.id < numberPosition.Length && numberPosition[record.id].Text == "Dead";
     }
 

@@ -48,6 +48,39 @@ public class PoolObjectManager : Behaviour
                 pooledObjects[i].Add(copy);
             }
         }
+        // Room for every copy made here to be given back in one frame, so that returns never grow the list mid-race.
+        int copies = 0;
+        foreach (var list in pooledObjects) copies += list.Count;
+        _returns.EnsureCapacity(copies);
+        // The kinds of the scene's effects and hats; track chunks registered later are laid as the track is built.
+        _primedKinds = pooledObjects.Length;
+    }
+
+    // Copies woken so far, kind by kind: a few per frame from the first frame on (see PrimeSome).
+    private int _primeKind, _primeCopy, _primedKinds;
+    private const int PrimedPerFrame = 4;
+
+    // Switches copies made at creation on and off once, a few per frame, so that their components
+    // are created (their buffers and lookups made) before the race hands them out: the first
+    // splash, fever or death of a race then allocates nothing either. Waking them all at once would
+    // lengthen the frame after the race scene's load by milliseconds. A copy stays pooled throughout;
+    // one handed out before its turn simply wakes then.
+    private void PrimeSome()
+    {
+        for (int done = 0; done < PrimedPerFrame && _primeKind < _primedKinds;)
+        {
+            var list = pooledObjects[_primeKind];
+            if (_primeCopy >= list.Count) { _primeKind++; _primeCopy = 0; continue; }
+            var copy = list[_primeCopy++];
+            var so = copy.SceneObject;
+            if (!EngineObject.Live(copy) || so.ActiveSelf || copy.Stage >= LifeStage.Created || (!copy.isPooled && !copy.returning)) continue;
+            bool pooled = copy.isPooled;
+            copy.isPooled = true; // switched off at once: not a give-back
+            so.SetActive(true);
+            so.SetActive(false);
+            copy.isPooled = pooled;
+            done++;
+        }
     }
 
     /// <summary>
@@ -119,9 +152,10 @@ public class PoolObjectManager : Behaviour
         return poolObject;
     }
 
-    /// <summary>Copies given back in an earlier frame go under the container and are available again.</summary>
+    /// <summary>Copies given back in an earlier frame go under the container and are available again; a few copies not yet woken are woken.</summary>
     public override void Update()
     {
+        PrimeSome();
         int frame = Time.FrameCount, kept = 0;
         for (int i = 0; i < _returns.Count; i++)
         {

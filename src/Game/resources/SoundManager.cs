@@ -60,6 +60,16 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     // step with the first, which would only double its loudness.
     private int[] startFrame = [];
 
+    /// <summary>
+    /// The effects whose voices are made with the channels, before the first request for them, so
+    /// that the first coin or boost of a race allocates nothing either. Others are warmed at their first request.
+    /// </summary>
+    public AudioClip[] warmClips = [];
+
+    // Clips whose voices are made: each channel that takes a clip up takes one of its voices, and
+    // warming a clip makes one per channel, so that later requests allocate nothing.
+    private readonly HashSet<AudioClip> warmed = new(ReferenceEqualityComparer.Instance);
+
     // Channel take-over and pitch are effects, not game rules: they draw from the engine's effects
     // stream, so a sound never changes the track or the computer racers' rolls.
     private RandomGenerator Random => Engine.EffectsRandom;
@@ -110,6 +120,8 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         musicSource.Loop = true;
         canPlaySFX = Preferences.GetInt(SfxPreference, 1) == 1;
         canPlayMusic = Preferences.GetInt(MusicPreference, 1) == 1;
+        foreach (var clip in warmClips)
+            if (clip is not null) Warm(clip);
     }
 
     /// <summary>Starts or continues the background music; <paramref name="musicClip"/> empty keeps the current clip.</summary>
@@ -144,6 +156,7 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     {
         MakeChannels();
         if (!canPlaySFX || clip is null) return -1;
+        Warm(clip);
         int canal = ChooseCanal(clip);
         if (canal < 0) return -1;
         var source = efxSource![canal];
@@ -168,6 +181,7 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         MakeChannels();
         if (!canPlaySFX || clips is null || clips.Length == 0) return -1;
         int index = Random.Range(0, clips.Length);
+        Warm(clips[index]);
         int canal = ChooseCanal(clips[index]);
         if (canal < 0) return -1;
         float pitch = lowPitchRange + Random.Value * (highPitchRange - lowPitchRange);
@@ -217,6 +231,11 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         if (canal == -1 || efxSource is null || (uint)canal >= (uint)efxSource.Length) return;
         efxSource[canal].Loop = false;
         efxSource[canal].Stop();
+    }
+
+    private void Warm(AudioClip clip)
+    {
+        if (efxSource is { Length: > 0 } channels && warmed.Add(clip)) AudioSystem.Of(Engine).Prewarm(clip, channels.Length);
     }
 
     // The channel for a new sound of clip: the channel that started it in this very frame, if any;

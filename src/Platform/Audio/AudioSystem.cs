@@ -8,8 +8,10 @@ namespace Platform;
 /// </summary>
 public sealed class AudioSystem : IEngineSystem, IDisposable
 {
-    private readonly List<AudioSource> _sources = new();
-    private readonly List<IAudioVoice> _oneShots = new();
+    // Sources join the list when they take a voice and leave it when they give it back: room for a
+    // game's worth of them from the start, so that a sound never grows the list mid-race.
+    private readonly List<AudioSource> _sources = new(64);
+    private readonly List<IAudioVoice> _oneShots = new(16);
 
     /// <summary>An audio system over a backend; it disposes the backend with itself.</summary>
     public AudioSystem(IAudioBackend backend) => Backend = backend;
@@ -56,6 +58,18 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         if (!_idle.TryGetValue(voice.Clip, out var idle)) _idle[voice.Clip] = idle = new Stack<IAudioVoice>(IdleVoicesPerClip);
         if (idle.Count < IdleVoicesPerClip) idle.Push(voice);
         else voice.Dispose();
+    }
+
+    /// <summary>
+    /// Makes stopped voices for <paramref name="clip"/> until <paramref name="count"/> of them wait
+    /// for reuse (at most the few kept per clip), so that sources taking up the clip later make no
+    /// voice: a player of many channels warms a clip once, at its first use.
+    /// </summary>
+    public void Prewarm(AudioClip clip, int count)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!_idle.TryGetValue(clip, out var idle)) _idle[clip] = idle = new Stack<IAudioVoice>(IdleVoicesPerClip);
+        for (int n = Math.Min(count, IdleVoicesPerClip); idle.Count < n;) idle.Push(Backend.CreateVoice(clip));
     }
 
     /// <summary>Number of stopped voices kept for reuse.</summary>

@@ -80,7 +80,8 @@ public sealed partial class Engine
             b.Stage = LifeStage.Started;
             try { b.Start(); } catch (Exception e) { Log.Exception(e); }
         }
-        _startPending.RemoveAll(b => b.Stage != LifeStage.Created);
+        // Behaviours switched off before their start leave the list; switching them on adds them again.
+        _startPending.RemoveAll(b => b.Stage != LifeStage.Created || !b.IsActiveAndEnabled);
     }
 
     private void RunFixedSteps()

@@ -32,6 +32,9 @@ public sealed partial class Engine
         return new Scope(EndBuild);
     }
 
+    /// <summary>Queues a component for its creation hook at the end of the current build.</summary>
+    internal void QueueAwake(Component c) => _awakeQueue.Add(c);
+
     private void EndBuild()
     {
         if (--_buildDepth > 0) return;
@@ -106,6 +109,7 @@ public sealed partial class Engine
         bool active = so.ActiveInHierarchy;
         if (active && c.Stage == LifeStage.Attached)
         {
+            if (Scenes.StagingSceneOf(so) is { } staging) { staging.PendingAwake.Add(c); return; }
             if (_buildDepth > 0) { _awakeQueue.Add(c); return; }
             Awaken(c);
             return;
@@ -290,13 +294,14 @@ public sealed partial class Engine
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every live component of type T whose
     /// object is active in the hierarchy, in creation order. Allocates nothing once the list is large
-    /// enough, so per-frame readers such as the renderer can use it.
+    /// enough, so per-frame readers such as the renderer can use it. Components whose creation hook
+    /// has not run yet (a scene still being built in steps) are left out.
     /// </summary>
     public void CollectComponents<T>(List<T> results) where T : class
     {
         results.Clear();
         foreach (var c in _components)
-            if (c is T t && c.IsLive && c.SceneObject.ActiveInHierarchy) results.Add(t);
+            if (c is T t && c.Stage >= LifeStage.Created && c.IsLive && c.SceneObject.ActiveInHierarchy) results.Add(t);
     }
 
     internal T[] FindAllOfType<T>(bool includeInactive) where T : class

@@ -20,3 +20,14 @@ public interface IEngineSystem
     /// <summary>Runs the system. <paramref name="deltaTime"/> is the fixed step in <see cref="SystemPhase.FixedStep"/>, else the scaled frame time.</summary>
     void Run(float deltaTime);
 }
+
+/// <summary>
+/// A system that keeps storage sized for what it once held (pools, sets, lists): the scene
+/// director asks it to give back what it no longer needs after each scene unload, so that a long
+/// run of loads and unloads does not keep the largest of each for good.
+/// </summary>
+public interface ITrimmedAfterUnload
+{
+    /// <summary>Releases the spare capacity left by the objects of an unloaded scene. Runs on the main thread, outside any step.</summary>
+    void TrimAfterUnload();
+}

@@ -16,7 +16,7 @@ namespace Platform.Physics;
 /// by the first collider or rigid body (<see cref="Of"/>). Layers come from <see cref="Engine.Layers"/>;
 /// the collision matrix is kept here.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITrimmedAfterUnload
 {
     private readonly Engine _engine;
     private readonly World _world;
@@ -89,6 +89,24 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>Fixed steps run so far.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>Scene unloads between two trims of Jitter2's storage.</summary>
+    public const int UnloadsPerTrim = 16;
+
+    private int _unloadsSinceTrim;
+
+    /// <summary>
+    /// After a scene unload: every <see cref="UnloadsPerTrim"/>th time, Jitter2 gives back the
+    /// spare capacity of its islands, pools and lists. Their sets keep the size of the largest
+    /// island they ever held, so a long run of races would keep growing them; trimming after every
+    /// unload would make the next race grow them again, allocating in its frames.
+    /// </summary>
+    void ITrimmedAfterUnload.TrimAfterUnload()
+    {
+        if (_world.IsDisposed || ++_unloadsSinceTrim < UnloadsPerTrim) return;
+        _unloadsSinceTrim = 0;
+        _world.Trim();
+    }
 
     /// <summary>Makes two layers collide or not (both ways). Triggers follow the same matrix.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)

@@ -23,6 +23,12 @@ public sealed class Scene
     /// <summary>The root objects, in creation order.</summary>
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
+    /// <summary>True while an asynchronous load builds the scene in steps: its objects exist, their creation hooks wait.</summary>
+    internal bool Staging { get; set; }
+
+    /// <summary>Components of the scene whose creation hooks wait for the last step of a staged build.</summary>
+    internal List<Component> PendingAwake { get; } = new();
+
     internal void AddRoot(SceneObject so) { if (!_roots.Contains(so)) _roots.Add(so); }
     internal void RemoveRoot(SceneObject so) => _roots.Remove(so);
     internal int IndexOfRoot(SceneObject so) => _roots.IndexOf(so);

@@ -2,7 +2,9 @@ namespace Platform;
 
 /// <summary>
 /// Loads and unloads scenes of a runtime. Synchronous loads complete within the call; asynchronous
-/// ones advance once per frame (before the routines) and build their content in their last frame.
+/// ones advance once per frame (before the routines) and build their content in their last frame,
+/// or, for a scene registered in steps and loaded with <see cref="LoadSceneInStepsAsync"/>, one step
+/// per frame from then on.
 /// Persistent objects live in a scene of their own that no load or unload touches.
 /// </summary>
 public sealed class SceneDirector
@@ -15,6 +17,9 @@ public sealed class SceneDirector
     private readonly List<SceneOperation> _pending = new();
     private readonly Stack<Scene> _building = new();
     private int _nextHandle = 1;
+
+    /// <summary>Number of scenes being built in steps now.</summary>
+    internal int StagingCount { get; private set; }
     private Scene? _active;
 
     internal SceneDirector(Engine engine)
@@ -83,7 +88,17 @@ public sealed class SceneDirector
     /// Starts loading a scene over the next frames; null (and an error in the log) when the scene is
     /// not in the catalogue.
     /// </summary>
-    public SceneOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    public SceneOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => StartLoad(name, mode, inSteps: false);
+
+    /// <summary>
+    /// Starts loading a scene over the next frames, building a scene registered in steps
+    /// (<see cref="SceneCatalogue.RegisterStaged"/>) one step per frame from the next frame on, so
+    /// that no frame builds it whole; a scene registered as one build loads as with
+    /// <see cref="LoadSceneAsync"/>. Null (and an error in the log) when the scene is not in the catalogue.
+    /// </summary>
+    public SceneOperation? LoadSceneInStepsAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => StartLoad(name, mode, inSteps: true);
+
+    private SceneOperation? StartLoad(string name, LoadSceneMode mode, bool inSteps)
     {
         var entry = Catalogue.Find(name);
         if (entry is null)
@@ -91,7 +106,7 @@ public sealed class SceneDirector
             _engine.Log.Error($"Scene '{name}' cannot be loaded: it is not in the scene catalogue.");
             return null;
         }
-        var op = new SceneOperation(name, false, entry.LoadFrames) { Mode = mode };
+        var op = new SceneOperation(name, false, entry.LoadFrames) { Mode = mode, InSteps = inSteps };
         _pending.Add(op);
         return op;
     }
@@ -126,19 +141,93 @@ public sealed class SceneDirector
                 op.Finish();
                 continue;
             }
+            if (op.Steps is not null)
+            {
+                StepStaged(op);
+                continue;
+            }
+            var entry = Catalogue.Find(op.SceneName)!;
             op.FramesDone++;
             op.Progress = Math.Min(0.9f, 0.9f * op.FramesDone / op.FramesTotal);
-            if (op.FramesDone < op.FramesTotal || !op.AllowSceneActivation) continue;
-            _pending.Remove(op);
-            var entry = Catalogue.Find(op.SceneName)!;
+            // A load in steps spends its frames on the steps themselves.
+            bool inSteps = op.InSteps && entry.Stages is not null;
+            if ((op.FramesDone < op.FramesTotal && !inSteps) || !op.AllowSceneActivation) continue;
             if (op.Mode == LoadSceneMode.Single) UnloadAllForSingle();
             var scene = new Scene(op.SceneName, _nextHandle++);
+            if (op.InSteps && entry.Stages is { } stages)
+            {
+                // Built in steps from this frame on; the scene counts as loaded after the last one.
+                scene.Staging = true;
+                StagingCount++;
+                op.Target = scene;
+                op.Steps = stages(scene).GetEnumerator();
+                StepStaged(op);
+                continue;
+            }
+            _pending.Remove(op);
             _loaded.Add(scene);
             Build(scene, entry);
-            if (op.Mode == LoadSceneMode.Single || _active is null || !_active.IsLoaded) _active = scene;
-            op.Target = scene;
-            op.Finish();
+            Complete(op, scene);
         }
+    }
+
+    private void Complete(SceneOperation op, Scene scene)
+    {
+        if (op.Mode == LoadSceneMode.Single || _active is null || !_active.IsLoaded) _active = scene;
+        op.Target = scene;
+        op.Finish();
+    }
+
+    // One step of a staged build. The objects it makes land in the scene; their creation hooks are
+    // held in the scene (see the engine's activation) until the last step, then run in one build.
+    private void StepStaged(SceneOperation op)
+    {
+        var scene = op.Target!;
+        bool more;
+        _building.Push(scene);
+        try
+        {
+            using (_engine.BeginBuild())
+                more = op.Steps!.MoveNext();
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Exception(e);
+            more = false;
+        }
+        finally
+        {
+            _building.Pop();
+        }
+        if (more) return;
+        op.Steps!.Dispose();
+        op.Steps = null;
+        _pending.Remove(op);
+        scene.Staging = false;
+        StagingCount--;
+        _loaded.Add(scene);
+        _building.Push(scene);
+        try
+        {
+            using (_engine.BeginBuild())
+            {
+                foreach (var c in scene.PendingAwake) _engine.QueueAwake(c);
+                scene.PendingAwake.Clear();
+            }
+        }
+        finally
+        {
+            _building.Pop();
+        }
+        scene.IsLoaded = true;
+        Complete(op, scene);
+    }
+
+    /// <summary>The scene being built in steps that <paramref name="so"/> belongs to, or null.</summary>
+    internal Scene? StagingSceneOf(SceneObject so)
+    {
+        if (StagingCount == 0) return null;
+        return so.Transform.Root.SceneObject.OwnScene is { Staging: true } s ? s : null;
     }
 
     private void Build(Scene scene, SceneCatalogue.Entry entry)
@@ -168,6 +257,12 @@ public sealed class SceneDirector
         if (_active == scene) _active = _loaded.FirstOrDefault(s => s.IsLoaded);
         foreach (var root in scene.RootObjects.ToArray())
             _engine.DestroyObject(root, immediate: true);
+        foreach (var system in _engine.Systems)
+            if (system is ITrimmedAfterUnload trimmed)
+            {
+                try { trimmed.TrimAfterUnload(); }
+                catch (Exception e) { _engine.Log.Exception(e); }
+            }
     }
 
     /// <summary>The scene that a new root object goes to.</summary>

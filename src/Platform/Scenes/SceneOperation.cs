@@ -37,7 +37,9 @@ public sealed class SceneOperation : IWait
     internal int FramesTotal { get; }
     internal int FramesDone { get; set; }
     internal Scene? Target { get; set; }
+    internal IEnumerator<object?>? Steps { get; set; }
     internal LoadSceneMode Mode { get; init; }
+    internal bool InSteps { get; init; }
 
     internal void Finish()
     {

@@ -9,6 +9,8 @@ public static class Scenes
     public static Scene? LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => D.LoadScene(name, mode);
     /// <summary>Starts loading a scene over the next frames.</summary>
     public static SceneOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => D.LoadSceneAsync(name, mode);
+    /// <summary><see cref="SceneDirector.LoadSceneInStepsAsync"/> on the current runtime.</summary>
+    public static SceneOperation? LoadSceneInStepsAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => D.LoadSceneInStepsAsync(name, mode);
     /// <summary>Starts unloading a scene.</summary>
     public static SceneOperation? UnloadSceneAsync(string name) => D.UnloadSceneAsync(name);
     /// <summary>The loaded scene of that name, or null.</summary>

@@ -132,7 +132,9 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
             return;
         }
         var offset = position - Position;
-        var before = new Vector3[_points.Count + 1];
+        // A blob has a few dozen points: the positions fit on the stack, so a teleport allocates nothing.
+        int count = _points.Count + 1;
+        Span<Vector3> before = count <= 256 ? stackalloc Vector3[count] : new Vector3[count];
         before[0] = CentralBody?.Position ?? Vector3.Zero;
         for (int i = 0; i < _points.Count; i++) before[i + 1] = _points[i].Rigidbody?.Position ?? Vector3.Zero;
         // The object first, so that the points (its children) end where their bodies are put.

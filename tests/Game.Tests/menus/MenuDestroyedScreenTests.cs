@@ -34,6 +34,24 @@ public sealed class MenuDestroyedScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_screen_scene_loaded_again_and_again_leaves_one_entry_in_the_register()
+    {
+        int count = _f.Manager.RegisteredMenus.Count;
+        for (int i = 0; i < 5; i++)
+        {
+            _f.Engine.Scenes.LoadScene("MappedScene", LoadSceneMode.Additive);
+            _f.Host.Step();
+            var unload = _f.Engine.Scenes.UnloadSceneAsync("MappedScene")!;
+            _f.Until(() => unload.IsDone);
+        }
+        _f.Engine.Scenes.LoadScene("MappedScene", LoadSceneMode.Additive);
+        _f.Host.Step();
+        // The unloaded copies are forgotten as the next one registers: only the live copy is kept.
+        Assert.Equal(count + 1, _f.Manager.RegisteredMenus.Count);
+        Assert.All(_f.Manager.RegisteredMenus, m => Assert.True(EngineObject.Live(m)));
+    }
+
+    [Fact]
     public void Showing_a_destroyed_header_or_footer_does_nothing()
     {
         var header = Destroyed(_f.Page("Header"));

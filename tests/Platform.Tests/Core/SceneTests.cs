@@ -68,6 +68,86 @@ public sealed class SceneTests : IDisposable
         Assert.DoesNotContain("keeper.OnDestroy", Recorder.Calls);
     }
 
+    // Three steps, one frame each; the second step's child needs the first step's root to exist
+    // when its creation hook runs.
+    private static IEnumerable<object?> StagedTrack(List<int> stepsRun)
+    {
+        var root = new SceneObject("track");
+        root.AddComponent<Recorder>().Id = "track";
+        stepsRun.Add(1);
+        yield return null;
+        var piece = new SceneObject("piece");
+        piece.Transform.SetParent(root.Transform);
+        piece.AddComponent<SeesSibling>();
+        stepsRun.Add(2);
+        yield return null;
+        new SceneObject("end").AddComponent<Recorder>().Id = "end";
+        stepsRun.Add(3);
+    }
+
+    [Fact]
+    public void A_staged_scene_builds_a_step_per_frame_and_wakes_its_objects_together_at_the_end()
+    {
+        var stepsRun = new List<int>();
+        _host.Engine.Scenes.Catalogue.RegisterStaged("Track", _ => StagedTrack(stepsRun), loadFrames: 1);
+        var op = _host.Engine.Scenes.LoadSceneInStepsAsync("Track", LoadSceneMode.Additive)!;
+        var render = new List<Recorder>();
+
+        _host.Step();
+        Assert.Equal([1], stepsRun);
+        // The object of the first step exists, in no loaded scene yet, and none of its hooks ran.
+        Assert.False(Scenes.IsLoaded("Track"));
+        Assert.Empty(Recorder.Calls);
+        _host.Engine.CollectComponents(render);
+        Assert.Empty(render);
+
+        _host.Step();
+        Assert.Equal([1, 2], stepsRun);
+        Assert.Empty(Recorder.Calls);
+        Assert.False(op.IsDone);
+
+        _host.Step();
+        Assert.True(op.IsDone);
+        Assert.True(Scenes.IsLoaded("Track"));
+        Assert.Equal(["track.Awake", "track.OnEnable", "end.Awake", "end.OnEnable"], Recorder.Calls.Where(c => c.EndsWith("Awake") || c.EndsWith("OnEnable")));
+        Assert.True(SceneObject.FindFirstOfType<SeesSibling>()!.SawParentRecorder);
+
+        // A synchronous load of the same scene runs every step at once, and so does the last frame
+        // of an ordinary asynchronous load.
+        stepsRun.Clear();
+        Scenes.LoadScene("Track", LoadSceneMode.Additive);
+        Assert.Equal([1, 2, 3], stepsRun);
+        stepsRun.Clear();
+        var whole = Scenes.LoadSceneAsync("Track", LoadSceneMode.Additive)!;
+        _host.Step();
+        Assert.True(whole.IsDone);
+        Assert.Equal([1, 2, 3], stepsRun);
+    }
+
+    private sealed class TrimCounter : IEngineSystem, ITrimmedAfterUnload
+    {
+        public int Trims;
+        public SystemPhase Phase => SystemPhase.Animate;
+        public void Run(float deltaTime) { }
+        public void TrimAfterUnload() => Trims++;
+    }
+
+    [Fact]
+    public void Systems_that_keep_spare_storage_are_asked_to_trim_it_after_each_unload()
+    {
+        var trims = _host.Engine.AddSystem(new TrimCounter());
+        Scenes.LoadScene("Level", LoadSceneMode.Additive);
+        Assert.Equal(0, trims.Trims);
+        Scenes.UnloadSceneAsync("Level");
+        _host.Step();
+        Assert.Equal(1, trims.Trims);
+        // A single load unloads the scenes before it: one trim for each.
+        Scenes.LoadScene("Boot", LoadSceneMode.Additive);
+        Scenes.LoadScene("Level", LoadSceneMode.Additive);
+        Scenes.LoadScene("Level");
+        Assert.Equal(3, trims.Trims);
+    }
+
     [Fact]
     public void Activation_can_be_held_back()
     {

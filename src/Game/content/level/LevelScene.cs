@@ -18,10 +18,19 @@ public static class LevelScene
     public const string Name = "Level";
 
     /// <summary>Registers the scene in the catalogue.</summary>
-    public static void Install(Engine engine) => engine.Scenes.Catalogue.Register(Name, _ => Build(engine));
+    public static void Install(Engine engine) => engine.Scenes.Catalogue.RegisterStaged(Name, _ => BuildSteps(engine));
 
     /// <summary>Builds the scene's objects into the scene being loaded.</summary>
     public static void Build(Engine engine)
+    {
+        foreach (var _ in BuildSteps(engine)) { }
+    }
+
+    /// <summary>
+    /// The scene's build in steps, so that a load in steps (the reload after each race) spreads it
+    /// over frames: the stage and pool, the scenery, the chunk templates, the racers, the race manager.
+    /// </summary>
+    public static IEnumerable<object?> BuildSteps(Engine engine)
     {
         LevelLayers.Define(engine);
         var settings = RenderSettingsState.Of(engine);
@@ -29,12 +38,22 @@ public static class LevelScene
 
         var stage = LevelStage.Build(engine);
         BuildPool();
+        yield return null;
         var sets = SceneryTemplates.Build();
+        yield return null;
         var chunks = new TerrainChunk[ChunkTemplates.All.Length];
         for (int i = 0; i < chunks.Length; i++)
+        {
             chunks[i] = ChunkTemplates.All[i].Build(active: i == 0).GetComponent<TerrainChunk>()!;
+            if (i % 4 == 3) yield return null;
+        }
+        yield return null;
         var racers = new RacerTemplates.Racer[RacerTemplates.Count];
-        for (int i = 0; i < racers.Length; i++) racers[i] = RacerTemplates.Build(i);
+        for (int i = 0; i < racers.Length; i++)
+        {
+            racers[i] = RacerTemplates.Build(i);
+            if (i % 2 == 1) yield return null;
+        }
 
         var layout = racers[0].Blob.SceneObject.AddComponent<RacerLabels>();
         layout.labels = racers.Select(r => r.Label).ToArray();

@@ -6,7 +6,8 @@ namespace Tindral.Content.Level;
 
 /// <summary>
 /// The program's first scene while the game opens straight into a race: the event system, the
-/// menu manager (mapping the screens to their scenes) and the game manager, whose start routine
+/// menu manager (mapping the screens to their scenes), the sound manager (its channels and voices
+/// made up front, as in the boot scene) and the game manager, whose start routine
 /// loads "Level" additively and, with no loading bar in the scene, starts the level itself: the
 /// HUD page opens and the racers go.
 /// </summary>
@@ -34,5 +35,6 @@ public static class RaceStartScene
         menus.menuNamespace = GameScreens.MenuNamespace;
         menus.menuSceneToLoad = GameScreens.MenuSceneToLoad;
         managers.AddComponent<GameManager>();
+        GameSounds.AddManager(managers);
     }
 }

@@ -63,6 +63,7 @@ public static class GameSounds
         var manager = holder.AddComponent<SoundManager>();
         manager.SFXAudioMixer = Effects;
         manager.musicAudioMixer = Music;
+        manager.warmClips = All.Where(kv => kv.Key is not (Names.MenuMusic or Names.RaceMusic)).Select(kv => kv.Value).ToArray();
         return manager;
     }
 
