@@ -61,10 +61,15 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     private int[] startFrame = [];
 
     /// <summary>
-    /// The effects whose voices are made with the channels, before the first request for them, so
-    /// that the first coin or boost of a race allocates nothing either. Others are warmed at their first request.
+    /// The effects synthesised and given their voices ahead of their first request, one a frame once
+    /// the channels are made (a boot or a menu frame has the time; the start does not wait for all
+    /// of them), so that the first coin or boost of a race allocates nothing. Others, and any asked
+    /// for before their turn, are warmed at their first request.
     /// </summary>
     public AudioClip[] warmClips = [];
+
+    // The next of warmClips to warm.
+    private int warmNext;
 
     // Clips whose voices are made: each channel that takes a clip up takes one of its voices, and
     // warming a clip makes one per channel, so that later requests allocate nothing.
@@ -120,8 +125,13 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
         musicSource.Loop = true;
         canPlaySFX = Preferences.GetInt(SfxPreference, 1) == 1;
         canPlayMusic = Preferences.GetInt(MusicPreference, 1) == 1;
-        foreach (var clip in warmClips)
-            if (clip is not null) Warm(clip);
+    }
+
+    /// <summary>Warms the next of <see cref="warmClips"/>, until all are.</summary>
+    public override void Update()
+    {
+        if (efxSource is null || warmNext >= warmClips.Length) return;
+        if (warmClips[warmNext++] is { } clip) Warm(clip);
     }
 
     /// <summary>Starts or continues the background music; <paramref name="musicClip"/> empty keeps the current clip.</summary>
@@ -235,7 +245,9 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
 
     private void Warm(AudioClip clip)
     {
-        if (efxSource is { Length: > 0 } channels && warmed.Add(clip)) AudioSystem.Of(Engine).Prewarm(clip, channels.Length);
+        if (efxSource is not { Length: > 0 } channels || !warmed.Add(clip)) return;
+        _ = clip.Samples; // a clip made lazily is synthesised now, not when a voice first plays it
+        AudioSystem.Of(Engine).Prewarm(clip, channels.Length);
     }
 
     // The channel for a new sound of clip: the channel that started it in this very frame, if any;
