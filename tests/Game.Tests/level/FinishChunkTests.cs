@@ -46,6 +46,32 @@ public sealed class FinishChunkTests
     }
 
     [Fact]
+    public void A_launch_that_leaves_the_row_lands_on_the_catch_net_and_ends_the_level_at_x1()
+    {
+        using var rig = new RaceRig(1);
+        rig.Start();
+        using (rig.Engine.Use())
+        {
+            foreach (var p in rig.Race.players)
+                if (p != rig.Player) p.StopMovement();
+            var line = rig.Race.finishLine!.Transform.Position;
+            rig.Player.softBody!.SetPosition(new Vector3(0f, 1.2f, line.Z + 14f));
+        }
+        for (int i = 0; i < 60 * 10 && !rig.Race.Ending; i++) rig.Step();
+        Assert.True(rig.Race.Ending, "the player did not reach the finish line");
+        using (rig.Engine.Use())
+        {
+            // Over the side wall and out beside the blocks, as a launch from against a wall once flew.
+            var line = rig.Race.finishLine!.Transform.Position;
+            rig.Player.softBody!.SetPosition(new Vector3(TrackKit.HalfWidth + TrackKit.WallWidth + 6f, 3f, line.Z - 20f), resetVelocity: true);
+        }
+        Assert.True(rig.Host.RunUntil(() => Array.Exists(Platform.SceneObject.FindAllOfType<FinishScoreMulti>(), b => b.TouchIt), 8),
+                    $"the blob fell past the net: it is at {rig.Player.Transform.Position}");
+        Assert.Equal(1f, GameManager.Instance.endMultiplicator);
+        Assert.True(rig.Host.RunUntil(() => !GameManager.Instance.LevelStarted, 8), "the level did not end");
+    }
+
+    [Fact]
     public void The_multiplier_labels_and_the_finish_sign_never_overlap_on_the_approach_nor_under_the_gauge_camera()
     {
         using var rig = new RaceRig(1);

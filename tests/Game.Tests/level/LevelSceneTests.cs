@@ -145,8 +145,11 @@ public sealed class LevelSceneTests : IDisposable
         var line = Race.finishLine!;
         Assert.Equal(2, line.confetti.Length);
         Assert.All(line.confetti, c => Assert.False(c.ActiveSelf));
-        var blocks = SceneObject.FindAllOfType<FinishScoreMulti>().OrderByDescending(b => b.Transform.Position.Z).ToList();
+        var all = SceneObject.FindAllOfType<FinishScoreMulti>();
+        var blocks = all.Where(b => b.multiText is not null).OrderByDescending(b => b.Transform.Position.Z).ToList();
         Assert.Equal(FinishChunk.Multipliers, blocks.Select(b => b.multiplicator));
+        // The one without a label is the catch net under the row, worth the first block.
+        Assert.Equal(FinishChunk.Multipliers[0], Assert.Single(all, b => b.multiText is null).multiplicator);
         Assert.All(blocks, b => Assert.True(b.Transform.Position.Z < line.Transform.Position.Z));
         Assert.Equal(blocks.Select(b => "x" + b.multiplicator.ToString(System.Globalization.CultureInfo.InvariantCulture)), blocks.Select(b => b.multiText!.Text));
     }

@@ -53,14 +53,28 @@ public static class FinishChunk
         kit.Box("End Wall Cap", new Vector3(0, 11.2f, EndZ - 0.5f), new Vector3(2f * TrackKit.HalfWidth + 2f * TrackKit.WallWidth + 0.4f, 0.5f, 1.4f),
                 LevelPalette.Coin, solid: false);
         Cage(kit);
+        CatchNet(kit);
     }
 
-    // Invisible walls and a roof over the blocks keep a wild launch inside the row: it bounces back
-    // down onto a block instead of flying off the track.
+    // An invisible floor well below the finish, far wider than the track, counted as the ×1 block:
+    // a launch that still leaves the row (a blob hugging a wall can hop it) lands there and the
+    // level ends as on the first block, instead of the blob falling for ever with the race unended.
+    private static void CatchNet(TrackKit kit)
+    {
+        // From the line (the chunk before keeps its own kill zones) to well past the row's end.
+        const float beyond = 30f;
+        var net = kit.Child("Catch Net", new Vector3(0, -12f, (LineZ + EndZ - beyond) / 2f));
+        net.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(120f, 1f, LineZ - EndZ + beyond);
+        net.AddComponent<FinishScoreMulti>().multiplicator = Multipliers[0];
+    }
+
+    // Invisible walls and a roof over the pad, the ramp and the blocks keep a wild launch inside the
+    // row: it bounces back down onto a block instead of flying off the track.
     private static void Cage(TrackKit kit)
     {
         const float top = 14f;
-        float z0 = RampTopZ, len = z0 - EndZ, zc = (z0 + EndZ) / 2f;
+        // From the line on: the gauge's launch may come anywhere on the pad, a blob beside a wall included.
+        float z0 = LineZ, len = z0 - EndZ, zc = (z0 + EndZ) / 2f;
         var roof = kit.Child("Cage Roof", new Vector3(0, top + 0.5f, zc));
         roof.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(2f * TrackKit.HalfWidth + 2f, 1f, len);
         foreach (var side in new[] { 1f, -1f })
