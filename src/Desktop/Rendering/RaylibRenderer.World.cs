@@ -24,7 +24,8 @@ internal sealed partial class RaylibRenderer
     private readonly List<MeshRenderer> _transparent = new();
     private readonly TransparentQueue _queue = new();
     private readonly TransparentQueue _particleQueue = new();
-    private readonly MeshBatch _batch = new();
+    private readonly MeshBatches _batch = new();
+    private readonly Action<BatchLook> _setLook;
     private Camera3D _camera3D;
     private Frustum _frustum;
     private readonly Dictionary<int, (int Version, Vector3 Centre, float Radius)> _bounds = new();
@@ -215,8 +216,7 @@ internal sealed partial class RaylibRenderer
             if (_batch.Meshes > 0)
             {
                 Native.SetDiffuse(ref _material, RColor.White);
-                _lit.SetMaterial(0f, false);
-                _batch.Flush(_material);
+                _batch.Flush(_material, _setLook);
                 DrawnMeshes += _batch.Meshes;
             }
             DrawSoftBodies(mask);
@@ -269,9 +269,9 @@ internal sealed partial class RaylibRenderer
         float gloss = m?.Glossiness ?? 0f;
         float emission = m?.Emission ?? 0f;
         bool unlit = m?.Kind == MaterialKind.Unlit;
-        if (gloss <= 0f && emission <= 0f && !unlit && color.A >= 0.999f && MeshBatch.Accepts(mesh))
+        if (color.A >= 0.999f && MeshBatch.Accepts(mesh))
         {
-            _batch.Add(mesh, world, color);
+            _batch.Add(new BatchLook(gloss, emission, unlit), mesh, world, color);
             return;
         }
         DrawMesh(mesh, world, color, gloss, unlit, emission);
