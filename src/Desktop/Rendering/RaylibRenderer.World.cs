@@ -25,6 +25,7 @@ internal sealed partial class RaylibRenderer
     private readonly TransparentQueue _queue = new();
     private readonly TransparentQueue _particleQueue = new();
     private readonly MeshBatches _batch = new();
+    private readonly OpaqueOrder _opaque = new();
     private readonly Action<BatchLook> _setLook;
     private Camera3D _camera3D;
     private Frustum _frustum;
@@ -205,14 +206,22 @@ internal sealed partial class RaylibRenderer
             if (mask == 0) return;
 
             _transparent.Clear();
+            _opaque.Clear();
             _batch.Begin();
-            foreach (var r in _meshRenderers)
+            for (int i = 0; i < _meshRenderers.Count; i++)
             {
-                if (!r.Enabled || (mask & (1 << r.SceneObject.Layer)) == 0) continue;
+                var r = _meshRenderers[i];
+                if (!r.Enabled || (mask & (1 << r.SceneObject.Layer)) == 0 || r.Mesh is not { } mesh) continue;
                 var m = r.SharedMaterial;
                 if (m is not null && m.Color.A < 0.999f) { _transparent.Add(r); continue; }
-                DrawMeshRenderer(r);
+                var (lc, lr) = LocalBounds(mesh);
+                var (c, radius) = Frustum.Place(r.Transform.RenderLocalToWorld, lc, lr);
+                if (!_frustum.MayContain(c, radius)) { CulledMeshes++; continue; }
+                _opaque.Add(i, _frustum.DepthOf(c) - radius);
             }
+            // Nearest first: what they hide is then rejected by the depth test before it is shaded.
+            _opaque.Sort();
+            foreach (var (_, i) in _opaque.Entries) DrawVisible(_meshRenderers[i]);
             if (_batch.Meshes > 0)
             {
                 Native.SetDiffuse(ref _material, RColor.White);
@@ -260,10 +269,17 @@ internal sealed partial class RaylibRenderer
     {
         var mesh = r.Mesh;
         if (mesh is null) return;
-        var world = r.Transform.RenderLocalToWorld;
         var (lc, lr) = LocalBounds(mesh);
-        var (c, radius) = Frustum.Place(world, lc, lr);
+        var (c, radius) = Frustum.Place(r.Transform.RenderLocalToWorld, lc, lr);
         if (!_frustum.MayContain(c, radius)) { CulledMeshes++; return; }
+        DrawVisible(r);
+    }
+
+    /// <summary>Draws a mesh renderer known to be in view: into the batch of its look when it can, else on its own.</summary>
+    private void DrawVisible(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        var world = r.Transform.RenderLocalToWorld;
         var m = r.SharedMaterial;
         var color = m?.Color ?? PColor.White;
         float gloss = m?.Glossiness ?? 0f;
