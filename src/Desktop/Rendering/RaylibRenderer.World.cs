@@ -230,6 +230,8 @@ internal sealed partial class RaylibRenderer
                 Native.SetDiffuse(ref _material, RColor.White);
                 _batch.Flush(_material, _setLook);
                 DrawnMeshes += _batch.Meshes;
+                // The track is most of the picture: its pixels are filled while the rest is sent.
+                Native.FlushGl();
             }
             DrawSoftBodies(mask);
             DrawSkyBehind(cam);
