@@ -11,6 +11,29 @@ internal static unsafe partial class Native
     public static void SetDiffuse(ref Raylib_cs.Material material, Raylib_cs.Color color) =>
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
+    // glFlush as raylib's OpenGL loader found it (a function pointer raylib exports), or null before
+    // the window opened or where the library does not export it.
+    private static delegate* unmanaged<void> s_glFlush;
+    private static bool s_glFlushLooked;
+
+    /// <summary>
+    /// Hands what has been drawn so far to the driver to start on (glFlush), without waiting for it.
+    /// A software driver rasterises nothing until then, so flushing after a frame's heavy part lets
+    /// its threads fill pixels while the rest of the frame is still being sent. Does nothing where
+    /// the call cannot be found. Needs an open window.
+    /// </summary>
+    public static void FlushGl()
+    {
+        if (!s_glFlushLooked)
+        {
+            s_glFlushLooked = true;
+            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
+                && NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot))
+                s_glFlush = *(delegate* unmanaged<void>*)slot;
+        }
+        if (s_glFlush != null) s_glFlush();
+    }
+
     /// <summary>Sets a float uniform.</summary>
     public static void SetFloat(Shader shader, int location, float value) =>
         Raylib.SetShaderValue(shader, location, &value, ShaderUniformDataType.Float);

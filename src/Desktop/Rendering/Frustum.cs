@@ -42,6 +42,9 @@ internal struct Frustum
         return f;
     }
 
+    /// <summary>How far a point lies in front of the camera, along its view.</summary>
+    public readonly float DepthOf(Vector3 point) => Vector3.Dot(point - _pos, _fwd);
+
     /// <summary>False when a sphere lies wholly outside the view.</summary>
     public readonly bool MayContain(Vector3 centre, float radius)
     {

@@ -7,7 +7,7 @@ using PMesh = Platform.Mesh;
 namespace Tindral.Desktop.Rendering;
 
 /// <summary>
-/// Draws many small matte meshes (track pieces, scenery boxes) in a few calls: every frame their
+/// Draws many small opaque meshes of one look (track pieces, scenery boxes) in a few calls: every frame their
 /// vertices are placed in world space on the CPU, coloured by their material, and sent in one
 /// buffer per 65 535 vertices. Under a software GL driver one call costs far more than moving a few
 /// thousand vertices, so this keeps hundreds of boxes cheap without any notion of static objects.

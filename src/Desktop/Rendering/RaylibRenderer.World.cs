@@ -24,7 +24,9 @@ internal sealed partial class RaylibRenderer
     private readonly List<MeshRenderer> _transparent = new();
     private readonly TransparentQueue _queue = new();
     private readonly TransparentQueue _particleQueue = new();
-    private readonly MeshBatch _batch = new();
+    private readonly MeshBatches _batch = new();
+    private readonly OpaqueOrder _opaque = new();
+    private readonly Action<BatchLook> _setLook;
     private Camera3D _camera3D;
     private Frustum _frustum;
     private readonly Dictionary<int, (int Version, Vector3 Centre, float Radius)> _bounds = new();
@@ -141,9 +143,8 @@ internal sealed partial class RaylibRenderer
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
-                BeginReference2D();
-                DrawSky(sky, cam.BackgroundColor, cam.Rect);
-                Raylib.EndMode2D();
+                // Only the plain colour here; a gradient is laid behind the opaque picture later.
+                _skyGradient = ClearToSky(sky, cam.BackgroundColor);
                 break;
             case CameraClearFlags.SolidColor:
                 Rlgl.DrawRenderBatchActive();
@@ -201,25 +202,39 @@ internal sealed partial class RaylibRenderer
             _lit.ResetCache();
             _lit.SetFrame(_lightDir, _lightColor, _ambient, _camera3D.Position);
             int mask = cam.CullingMask;
-            if (mask == 0) return;
+            if (mask == 0)
+            {
+                DrawSkyBehind(cam);
+                return;
+            }
 
             _transparent.Clear();
+            _opaque.Clear();
             _batch.Begin();
-            foreach (var r in _meshRenderers)
+            for (int i = 0; i < _meshRenderers.Count; i++)
             {
-                if (!r.Enabled || (mask & (1 << r.SceneObject.Layer)) == 0) continue;
+                var r = _meshRenderers[i];
+                if (!r.Enabled || (mask & (1 << r.SceneObject.Layer)) == 0 || r.Mesh is not { } mesh) continue;
                 var m = r.SharedMaterial;
                 if (m is not null && m.Color.A < 0.999f) { _transparent.Add(r); continue; }
-                DrawMeshRenderer(r);
+                var (lc, lr) = LocalBounds(mesh);
+                var (c, radius) = Frustum.Place(r.Transform.RenderLocalToWorld, lc, lr);
+                if (!_frustum.MayContain(c, radius)) { CulledMeshes++; continue; }
+                _opaque.Add(i, _frustum.DepthOf(c) - radius);
             }
+            // Nearest first: what they hide is then rejected by the depth test before it is shaded.
+            _opaque.Sort();
+            foreach (var (_, i) in _opaque.Entries) DrawVisible(_meshRenderers[i]);
             if (_batch.Meshes > 0)
             {
                 Native.SetDiffuse(ref _material, RColor.White);
-                _lit.SetMaterial(0f, false);
-                _batch.Flush(_material);
+                _batch.Flush(_material, _setLook);
                 DrawnMeshes += _batch.Meshes;
+                // The track is most of the picture: its pixels are filled while the rest is sent.
+                Native.FlushGl();
             }
             DrawSoftBodies(mask);
+            DrawSkyBehind(cam);
             DrawTransparent(cam, mask);
             DrawGlints(cam, mask, _time);
         }
@@ -228,6 +243,74 @@ internal sealed partial class RaylibRenderer
             Raylib.EndMode3D();
             if (part) Rlgl.Viewport(0, 0, _size.Width, _size.Height);
         }
+    }
+
+    // The sky gradient of the camera being drawn (top, bottom), or null when its sky is one colour.
+    private (RColor Top, RColor Bottom)? _skyGradient;
+
+    /// <summary>
+    /// Clears to a camera's sky: the sky material's bottom colour when it is a gradient (returned,
+    /// with its top colour, for <see cref="DrawSkyBehind"/>), else its plain colour or the camera's
+    /// background colour.
+    /// </summary>
+    private static (RColor Top, RColor Bottom)? ClearToSky(PMaterial? sky, PColor background)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (sky is null)
+        {
+            Raylib.ClearBackground(ToRaylib(background.WithAlpha(1)));
+            return null;
+        }
+        var tint = sky.HasProperty(PMaterial.TintProperty) ? sky.GetColor(PMaterial.TintProperty) : PColor.White;
+        if (sky.Kind != MaterialKind.Sky)
+        {
+            Raylib.ClearBackground(ToRaylib((sky.Color * tint).WithAlpha(1)));
+            return null;
+        }
+        var top = ToRaylib((sky.GetColor(PMaterial.TopColorProperty) * tint).WithAlpha(1));
+        var bottom = ToRaylib((sky.GetColor(PMaterial.BottomColorProperty) * tint).WithAlpha(1));
+        Raylib.ClearBackground(bottom);
+        return (top, bottom);
+    }
+
+    /// <summary>The depth the sky is laid at: behind everything nearer than the last thousandth or so of the far clip.</summary>
+    private const float SkyDepth = 0.999999f;
+
+    /// <summary>
+    /// The sky's gradient over the camera's viewport, from its top to its bottom, laid at the back of
+    /// the depth range with the depth test on: drawn after the opaque picture, it shades only the
+    /// pixels nothing covers, instead of every pixel under the picture as well.
+    /// </summary>
+    private void DrawSkyBehind(Platform.Camera cam)
+    {
+        if (cam.ClearFlags != CameraClearFlags.Skybox || _skyGradient is not { } sky) return;
+        var (top, bottom) = sky;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // The viewport as a unit square, top-left origin; depth = −z over [0, 1].
+        Rlgl.Ortho(0, 1, 1, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(0);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(0, 0, -SkyDepth);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(0, 1, -SkyDepth);
+        Rlgl.Vertex3f(1, 1, -SkyDepth);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1, 0, -SkyDepth);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     /// <summary>The sky over a camera's rectangle (normalised, bottom-left origin): the sky material's gradient from its top to its bottom, a plain colour, or the background colour without sky material.</summary>
@@ -260,18 +343,25 @@ internal sealed partial class RaylibRenderer
     {
         var mesh = r.Mesh;
         if (mesh is null) return;
-        var world = r.Transform.RenderLocalToWorld;
         var (lc, lr) = LocalBounds(mesh);
-        var (c, radius) = Frustum.Place(world, lc, lr);
+        var (c, radius) = Frustum.Place(r.Transform.RenderLocalToWorld, lc, lr);
         if (!_frustum.MayContain(c, radius)) { CulledMeshes++; return; }
+        DrawVisible(r);
+    }
+
+    /// <summary>Draws a mesh renderer known to be in view: into the batch of its look when it can, else on its own.</summary>
+    private void DrawVisible(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        var world = r.Transform.RenderLocalToWorld;
         var m = r.SharedMaterial;
         var color = m?.Color ?? PColor.White;
         float gloss = m?.Glossiness ?? 0f;
         float emission = m?.Emission ?? 0f;
         bool unlit = m?.Kind == MaterialKind.Unlit;
-        if (gloss <= 0f && emission <= 0f && !unlit && color.A >= 0.999f && MeshBatch.Accepts(mesh))
+        if (color.A >= 0.999f && MeshBatch.Accepts(mesh))
         {
-            _batch.Add(mesh, world, color);
+            _batch.Add(new BatchLook(gloss, emission, unlit), mesh, world, color);
             return;
         }
         DrawMesh(mesh, world, color, gloss, unlit, emission);

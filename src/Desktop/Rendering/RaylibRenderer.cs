@@ -48,6 +48,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         _dot = _textures.Get(SoftDot);
         Overlay = new Canvas2D(_regular, _bold);
         _ui = new UiRenderer(Overlay, _textures);
+        _setLook = look => _lit.SetMaterial(look.Gloss, look.Unlit, look.Emission);
     }
 
     /// <summary>A round, soft-edged white dot: the particle billboard.</summary>

@@ -74,14 +74,19 @@ public sealed partial class TrackKit
     /// A floor slab from z0 down to z1 (z1 &lt; z0) between x0 and x1, top at <paramref name="top"/>,
     /// on the ground layer, with a darker rim below its top face so its edges read clearly.
     /// </summary>
+    /// <summary>How far the floor's rim stops short of each end of the floor.</summary>
+    public const float RimInset = 0.01f;
+
     public SceneObject Floor(float z0, float z1, float x0 = -HalfWidth, float x1 = HalfWidth, Color? color = null, float top = 0f, float friction = -1f,
                              float thickness = FloorThickness)
     {
         var centre = new Vector3((x0 + x1) / 2f, top - thickness / 2f, (z0 + z1) / 2f);
         var size = new Vector3(x1 - x0, thickness, z0 - z1);
         var floor = Box("Floor", centre, size, color ?? LevelPalette.FloorA, solid: true, layer: LevelLayers.GroundIndex, friction: friction);
-        // The rim: a slightly wider, darker slab just under the top, drawn only.
-        Box("Rim", new Vector3(centre.X, top - 0.3f - (FloorThickness - 0.5f) / 2f, centre.Z), new Vector3(size.X + 0.24f, FloorThickness - 0.5f, size.Z),
+        // The rim: a slightly wider, darker slab just under the top, drawn only. It stops just short
+        // of the floor's ends, so that where the floor ends (at a hole) the floor's end face is in
+        // front of the rim's instead of in the same plane, where the two would fight for the pixels.
+        Box("Rim", new Vector3(centre.X, top - 0.3f - (FloorThickness - 0.5f) / 2f, centre.Z), new Vector3(size.X + 0.24f, FloorThickness - 0.5f, size.Z - 2f * RimInset),
             LevelPalette.Rim, solid: false);
         return floor;
     }
