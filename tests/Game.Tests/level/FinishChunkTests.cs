@@ -19,18 +19,7 @@ public sealed class FinishChunkTests
     [InlineData(null, 1f)]
     public void The_gauge_launch_lands_on_its_block(float? arrowAngle, float multiplier)
     {
-        using var rig = new RaceRig(1);
-        rig.Start();
-        using (rig.Engine.Use())
-        {
-            // The computer racers wait at the start; the player runs the last straight alone.
-            foreach (var p in rig.Race.players)
-                if (p != rig.Player) p.StopMovement();
-            var line = rig.Race.finishLine!.Transform.Position;
-            rig.Player.softBody!.SetPosition(new Vector3(0f, 1.2f, line.Z + 14f));
-        }
-        for (int i = 0; i < 60 * 10 && !rig.Race.Ending; i++) rig.Step();
-        Assert.True(rig.Race.Ending, "the player did not reach the finish line");
+        using var rig = RunToTheLine();
 
         var arrow = GameManager.Instance.hud!.pivotArrow!;
         if (arrowAngle is float a)
@@ -48,17 +37,7 @@ public sealed class FinishChunkTests
     [Fact]
     public void A_launch_that_leaves_the_row_lands_on_the_catch_net_and_ends_the_level_at_x1()
     {
-        using var rig = new RaceRig(1);
-        rig.Start();
-        using (rig.Engine.Use())
-        {
-            foreach (var p in rig.Race.players)
-                if (p != rig.Player) p.StopMovement();
-            var line = rig.Race.finishLine!.Transform.Position;
-            rig.Player.softBody!.SetPosition(new Vector3(0f, 1.2f, line.Z + 14f));
-        }
-        for (int i = 0; i < 60 * 10 && !rig.Race.Ending; i++) rig.Step();
-        Assert.True(rig.Race.Ending, "the player did not reach the finish line");
+        using var rig = RunToTheLine();
         using (rig.Engine.Use())
         {
             // Over the side wall and out beside the blocks, as a launch from against a wall once flew.
@@ -105,6 +84,24 @@ public sealed class FinishChunkTests
         }
         Assert.True(gaugeFrames > 0, "the player did not reach the finish line");
         Assert.True(mostShown >= 3, $"the gauge camera sees only {mostShown} of the multipliers");
+    }
+
+    // A level-1 race where the computer racers wait at the start and the player runs the last
+    // straight alone, up to the finish line (the power gauge running).
+    private static RaceRig RunToTheLine()
+    {
+        var rig = new RaceRig(1);
+        rig.Start();
+        using (rig.Engine.Use())
+        {
+            foreach (var p in rig.Race.players)
+                if (p != rig.Player) p.StopMovement();
+            var line = rig.Race.finishLine!.Transform.Position;
+            rig.Player.softBody!.SetPosition(new Vector3(0f, 1.2f, line.Z + 14f));
+        }
+        for (int i = 0; i < 60 * 10 && !rig.Race.Ending; i++) rig.Step();
+        Assert.True(rig.Race.Ending, "the player did not reach the finish line");
+        return rig;
     }
 
     private static bool Overlap(Rect a, Rect b) =>
