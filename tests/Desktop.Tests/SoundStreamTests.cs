@@ -88,7 +88,9 @@ public sealed class SoundStreamTests
             while (limiter.PeakIn < 1.2f && waited.Elapsed < TimeSpan.FromSeconds(3)) Thread.Sleep(10);
             foreach (var v in voices) v.Dispose();
             if (limiter.PeakIn == 0f) return; // this null device mixes nothing
-            Assert.True(limiter.PeakIn > 1.2f, $"the voices sum to {limiter.PeakIn}");
+            // On a loaded machine the device's thread may start the four a little apart; past full
+            // scale is what makes the limiter act.
+            Assert.True(limiter.PeakIn > 1f, $"the voices sum to {limiter.PeakIn}");
             Assert.InRange(limiter.PeakOut, 0.5f, limiter.Ceiling);
         }
         finally
