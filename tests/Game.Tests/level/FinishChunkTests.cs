@@ -78,7 +78,7 @@ public sealed class FinishChunkTests
                                   .Select(l => (l.Text, Box: RacerLabels.ScreenBox(cam, l)!.Value)).ToList();
                 for (int a = 0; a < shown.Count; a++)
                     for (int b = a + 1; b < shown.Count; b++)
-                        Assert.False(Overlap(shown[a].Box, shown[b].Box), $"{shown[a].Text} and {shown[b].Text} overlap {(rig.Race.Ending ? "under the gauge" : "on the approach")}");
+                        Assert.False(shown[a].Box.Overlaps(shown[b].Box), $"{shown[a].Text} and {shown[b].Text} overlap {(rig.Race.Ending ? "under the gauge" : "on the approach")}");
                 if (rig.Race.Ending) mostShown = Math.Max(mostShown, layout.labels.Count(l => l.Enabled));
             }
         }
@@ -104,6 +104,4 @@ public sealed class FinishChunkTests
         return rig;
     }
 
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

@@ -11,8 +11,6 @@ public sealed class RacerLabelsTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private static bool Overlap(Rect a, Rect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void AssertClear(string when)
     {
@@ -27,9 +25,9 @@ public sealed class RacerLabelsTests : IDisposable
             Assert.True(boxes.Count >= 2, $"{when}: only {boxes.Count} labels to lay out");
             for (int i = 0; i < boxes.Count; i++)
             {
-                if (i > 0) Assert.False(Overlap(boxes[i].Box, player), $"{when}: '{boxes[i].Text}' covers the player's blob");
+                if (i > 0) Assert.False(boxes[i].Box.Overlaps(player), $"{when}: '{boxes[i].Text}' covers the player's blob");
                 for (int j = i + 1; j < boxes.Count; j++)
-                    Assert.False(Overlap(boxes[i].Box, boxes[j].Box), $"{when}: '{boxes[i].Text}' and '{boxes[j].Text}' overlap");
+                    Assert.False(boxes[i].Box.Overlaps(boxes[j].Box), $"{when}: '{boxes[i].Text}' and '{boxes[j].Text}' overlap");
             }
         }
     }

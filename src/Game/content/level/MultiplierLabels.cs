@@ -63,10 +63,8 @@ public sealed class MultiplierLabels : Behaviour
                 label.Enabled = false;
                 continue;
             }
-            var above = cam.RenderWorldToScreenPoint(at + System.Numerics.Vector3.UnitY);
-            float ppu = MathF.Abs(above.Y - anchor.Y);
             // Too far to read at its size: not shown, rather than drawn larger than the sign it is.
-            float size = worldHeight * ppu;
+            float size = worldHeight * RacerLabels.PixelsPerUnit(cam, at);
             if (size < minFontSize)
             {
                 label.Enabled = false;
@@ -93,10 +91,7 @@ public sealed class MultiplierLabels : Behaviour
     private bool Clashes(Rect box, int placed)
     {
         for (int p = 0; p < placed; p++)
-            if (Overlaps(box, _placed[p])) return true;
+            if (box.Overlaps(_placed[p])) return true;
         return false;
     }
-
-    private static bool Overlaps(Rect a, Rect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

@@ -154,14 +154,10 @@ public sealed class RacerLabels : Behaviour
     }
 
     // How far box a must rise to clear box b, or 0 when they do not overlap.
-    private static float Overlap(Rect a, Rect b)
-    {
-        bool apart = a.X >= b.X + b.Width || b.X >= a.X + a.Width || a.Y >= b.Y + b.Height || b.Y >= a.Y + a.Height;
-        return apart ? 0f : b.Y + b.Height - a.Y;
-    }
+    private static float Overlap(Rect a, Rect b) => a.Overlaps(b) ? b.Y + b.Height - a.Y : 0f;
 
-    // Screen pixels per world unit upwards at a point (its depth and place in the view).
-    private static float PixelsPerUnit(Camera cam, Vector3 at)
+    /// <summary>Screen pixels per world unit upwards at a point (its depth and place in the view).</summary>
+    public static float PixelsPerUnit(Camera cam, Vector3 at)
     {
         var a = cam.RenderWorldToScreenPoint(at);
         var b = cam.RenderWorldToScreenPoint(at + Vector3.UnitY);
