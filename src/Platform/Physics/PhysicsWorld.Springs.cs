@@ -21,6 +21,27 @@ public sealed partial class PhysicsWorld
         return s;
     }
 
+    /// <summary>
+    /// Sets a spring up again as <see cref="CreateSpring"/> makes one, for the bodies as they are
+    /// now (their positions and the axes they may move along), and switches it on: the same
+    /// spring as a new one, with no impulse carried over from before.
+    /// </summary>
+    internal static void TuneSpring(SpringConstraint s, Rigidbody a, Rigidbody b, float restLength, float frequency, float damping, float step)
+    {
+        if (a.Body is null || b.Body is null) return;
+        s.Initialize(a.Body.Jitter.Position, b.Body.Jitter.Position);
+        s.TargetDistance = restLength;
+        s.SetSpringParameters(frequency, damping, step);
+        s.ResetWarmStart();
+        s.IsEnabled = true;
+    }
+
+    /// <summary>Switches a constraint that is still in the world on or off; an off one is kept but not solved.</summary>
+    internal static void SwitchConstraint(Constraint c, bool on)
+    {
+        if (c.IsValid) c.IsEnabled = on;
+    }
+
     /// <summary>Removes a constraint that is still in the world (removing a body already removed its constraints).</summary>
     internal void RemoveConstraint(Constraint? c)
     {

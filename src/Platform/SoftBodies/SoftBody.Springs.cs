@@ -73,39 +73,64 @@ public sealed partial class SoftBody
         _builtStep = -1;
     }
 
-    // Makes the springs again when a point's body was replaced (its object was switched off and on)
-    // or the physics step changed; cheap when nothing changed.
+    // The springs are made once for the bodies the points have (again when a point's body was
+    // replaced, its object destroyed and made anew) and kept from then on. Locks, the kinematic
+    // switch, the tuning and the physics step only retune them: each is switched on, set up as a
+    // new spring would be (rest length, stiffness for the axes its ends may move along, no impulse
+    // carried over), or switched off, so a race's release makes nothing new.
     private void EnsureSprings()
     {
         if (_centre is null || _springDefs.Count == 0) return;
-        bool stale = _builtStep != Engine.Time.FixedDeltaTime;
-        for (int i = -1; i < _points.Count && !stale; i++)
-            if (!ReferenceEquals(_builtFor[i + 1], BodyAt(i)?.Body)) stale = true;
-        if (!stale) return;
-        RemoveSprings();
+        bool rebuild = false;
+        for (int i = -1; i < _points.Count && !rebuild; i++)
+            if (!ReferenceEquals(_builtFor[i + 1], BodyAt(i)?.Body)) rebuild = true;
+        if (rebuild) BuildSprings();
+        else if (_builtStep == Engine.Time.FixedDeltaTime) return;
+        TuneSprings();
+    }
+
+    private void BuildSprings()
+    {
+        DropSprings();
         var world = PhysicsWorld.Of(Engine);
-        for (int i = -1; i < _points.Count; i++)
-        {
-            var body = BodyAt(i)?.Body;
-            _builtFor[i + 1] = body;
-            // This soft body writes its points' transforms once its own object has followed the centre.
-            if (body is not null) body.OwnerWrites = true;
-        }
+        for (int i = -1; i < _points.Count; i++) _builtFor[i + 1] = BodyAt(i)?.Body;
         for (int s = 0; s < _springDefs.Count; s++)
         {
             var d = _springDefs[s];
             var a = BodyAt(d.A);
             var b = BodyAt(d.B);
             if (a is null || b is null) continue;
-            // A spring that neither end may move along (position locks) has no mass to act on and
-            // makes the solver blow up: leave it out while the locks hold.
-            var dir = a.Position - b.Position;
-            if (dir.LengthSquared() < 1e-12f) continue;
-            dir = System.Numerics.Vector3.Normalize(dir);
-            if (FreeLength(a, dir) + FreeLength(b, dir) < 0.35f) continue;
             _springs[s] = world.CreateSpring(a, b, d.Rest, _springFrequency, _springDamping);
         }
-        _builtStep = Engine.Time.FixedDeltaTime;
+    }
+
+    private void TuneSprings()
+    {
+        for (int i = -1; i < _points.Count; i++)
+        {
+            // This soft body writes its points' transforms once its own object has followed the centre.
+            if (_builtFor[i + 1] is PhysicsBody body) body.OwnerWrites = true;
+        }
+        float step = Engine.Time.FixedDeltaTime;
+        for (int s = 0; s < _springDefs.Count; s++)
+        {
+            if (_springs[s] is not { IsValid: true } spring) continue;
+            var d = _springDefs[s];
+            var a = BodyAt(d.A)!;
+            var b = BodyAt(d.B)!;
+            // A spring that neither end may move along (position locks) has no mass to act on and
+            // makes the solver blow up: it is off while the locks hold.
+            var dir = a.Position - b.Position;
+            bool on = dir.LengthSquared() >= 1e-12f;
+            if (on)
+            {
+                dir = System.Numerics.Vector3.Normalize(dir);
+                on = FreeLength(a, dir) + FreeLength(b, dir) >= 0.35f;
+            }
+            if (on) PhysicsWorld.TuneSpring(spring, a, b, d.Rest, _springFrequency, _springDamping, step);
+            else PhysicsWorld.SwitchConstraint(spring, false);
+        }
+        _builtStep = step;
     }
 
     // How much of a unit direction a body may move along, given its position locks.
@@ -119,7 +144,19 @@ public sealed partial class SoftBody
         return dir.Length();
     }
 
+    // The springs stay, switched off, until the next physics step retunes them (after a lock or
+    // kinematic change, or while the object is switched off).
     private void RemoveSprings()
+    {
+        for (int s = 0; s < _springs.Length; s++)
+            if (_springs[s] is { IsValid: true } spring) PhysicsWorld.SwitchConstraint(spring, false);
+        foreach (var b in _builtFor)
+            if (b is PhysicsBody pb) pb.OwnerWrites = false;
+        _builtStep = -1;
+    }
+
+    // Takes the springs out of the world, for good (the points changed).
+    private void DropSprings()
     {
         var world = Engine.GetSystem<PhysicsWorld>();
         for (int s = 0; s < _springs.Length; s++)

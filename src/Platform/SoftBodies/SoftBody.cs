@@ -321,7 +321,7 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
     /// </summary>
     internal void SetPoints(SoftBodyPoint centre, IReadOnlyList<SoftBodyPoint> points, IReadOnlyList<Transform> attachPoints, SoftBodySettings? settings)
     {
-        RemoveSprings();
+        DropSprings();
         _centre = centre;
         _points.Clear();
         _points.AddRange(points);
