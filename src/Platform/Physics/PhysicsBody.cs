@@ -40,6 +40,12 @@ internal sealed class PhysicsBody
     /// </summary>
     public bool Parked;
 
+    /// <summary>Contact pairs Jitter2 has room for on this body without growing (see <see cref="PhysicsWorld.MovingBodyContactRoom"/>).</summary>
+    public int ContactRoom;
+
+    /// <summary>Set while the body waits for its contact room.</summary>
+    public bool RoomQueued;
+
     // What the pair filter asks of a body with one collider (most bodies), kept here so that the
     // filter, which runs for every touching pair every step, reads one object per side.
     public RigidBodyShape? SoleShape;

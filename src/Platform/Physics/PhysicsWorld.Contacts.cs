@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// New contact pairs formed since the world was made (a pair of bodies that started touching in a
-    /// step, counted once). Jitter2 allocates a little for each new pair, so frame budgets name them.
+    /// step, counted once), so frame budgets can name the frames in which bodies began to touch.
     /// </summary>
     public long NewContactPairs { get; private set; }
 
@@ -190,6 +190,7 @@ public sealed partial class PhysicsWorld
     private void OnBeginCollide(Arbiter arbiter)
     {
         ref var cd = ref arbiter.Handle.Data;
+        if (_placing && TakeOutPlaceholder(arbiter, cd.Key.Key1)) return;
         if (!_arbitersSeen.Add(cd.Key)) return;
         NewContactPairs++;
         var b1 = arbiter.Body1;

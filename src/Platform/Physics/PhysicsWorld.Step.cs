@@ -23,7 +23,12 @@ public sealed partial class PhysicsWorld
         PushTransforms();
         PushVelocities(deltaTime);
         BeginContacts();
-        _world.Step(deltaTime, false);
+        try
+        {
+            PlaceRoom();
+            _world.Step(deltaTime, false);
+        }
+        finally { EndRoom(); }
         PullPoses();
         for (int i = 0; i < _listeners.Count; i++)
         {

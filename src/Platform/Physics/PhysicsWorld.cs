@@ -106,6 +106,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITrimmedA
         if (_world.IsDisposed || ++_unloadsSinceTrim < UnloadsPerTrim) return;
         _unloadsSinceTrim = 0;
         _world.Trim();
+        ForgetRoom();
     }
 
     /// <summary>Makes two layers collide or not (both ways). Triggers follow the same matrix.</summary>
@@ -310,6 +311,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITrimmedA
     {
         body.Index = _bodies.Count;
         _bodies.Add(body);
+        RoomChanged();
     }
 
     private void RemoveBody(PhysicsBody body)
@@ -322,6 +324,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITrimmedA
         body.Index = -1;
         if (!body.IsStatic) body.Jitter.BeginCollide -= _onBeginCollide;
         _world.Remove(body.Jitter);
+        // Its island may have held others to the moving bodies' shared one.
+        RoomChanged();
     }
 
     private void AttachShape(Collider c, PhysicsBody host)
@@ -356,6 +360,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITrimmedA
         host.Colliders.Add(c);
         host.RefreshPairFilter();
         UpdateMaterial(host);
+        RoomChanged();
     }
 
     // Where a collider's shape sits in its host body's frame.
@@ -453,6 +458,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITrimmedA
             body.Jitter.MotionType = MotionType.Dynamic;
             UpdateMass(body);
         }
+        RoomChanged();
     }
 
     // ---- parking: switching objects off and on keeps their Jitter bodies and shapes ---------------
@@ -480,6 +486,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITrimmedA
         // Static and without shapes, the body is neither moved nor touched until it is taken up again.
         jb.MotionType = MotionType.Static;
         body.Parked = true;
+        RoomChanged();
         rb.Body = null;
         rb.ParkedBody = body;
         rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
@@ -508,6 +515,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITrimmedA
         t.AddMotionSource(+1);
         UpdateMass(body);
         UpdateDamping(body);
+        RoomChanged();
         // Its colliders take their kept shapes back as they are switched on.
     }
 
@@ -541,6 +549,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITrimmedA
         host.RefreshPairFilter();
         UpdateMaterial(host);
         if (host.Component is not null) UpdateMass(host);
+        RoomChanged();
         return true;
     }
 

@@ -140,6 +140,40 @@ public sealed class SoftBodyTests : IDisposable
     }
 
     [Fact]
+    public void Holding_and_releasing_the_blob_keep_its_springs_and_allocate_nothing()
+    {
+        _bed.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var sb = Blob(new Vector3(0, 1.3f, 0));
+        _bed.Seconds(0.5);
+        // Held as on the grid (upright, moving only up and down: the springs across are off), then
+        // released (every spring on again, set up for free movement).
+        void Cycle()
+        {
+            sb.ClearLocks();
+            sb.LockPositionX = sb.LockPositionZ = true;
+            sb.LockRotationX = sb.LockRotationY = sb.LockRotationZ = true;
+            sb.ApplyLocks();
+            _bed.Steps(20);
+            sb.ClearLocks();
+            sb.ApplyLocks();
+            _bed.Steps(20);
+        }
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        Cycle();
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Released, the blob is held together as a new one would be: pushed along, it keeps its shape.
+        sb.AddForce(new Vector3(0, 0, -6), ForceMode.VelocityChange, centralOnly: false);
+        _bed.Seconds(1);
+        Assert.True(sb.Position.Z < -3f);
+        var ratios = new float[sb.SpringCount];
+        sb.GetSpringRatios(ratios);
+        Assert.All(ratios, r => Assert.InRange(r, 0.85f, 1.15f));
+    }
+
+    [Fact]
     public void Set_position_moves_the_whole_blob_and_resets_velocities()
     {
         _bed.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
