@@ -15,9 +15,10 @@ namespace Bench.Race;
 /// game time by default, by when the runtime has replaced its quick first-tier code) it
 /// measures <see cref="Frames"/> consecutive mid-race frames, each one engine frame of 1/60 s
 /// (logic, routines and the physics steps due): the time of each and the bytes it allocated on
-/// the main thread. Frames in which something happened that is allowed to allocate (a coin or a
-/// fever pickup taken, a fever, a racer finishing or dying, a splash placed, bodies that start to touch:
-/// the physics engine allocates a little for each new contact pair) are named apart.
+/// the main thread. Frames in which something happened (a coin or a fever pickup taken, a fever,
+/// a racer finishing or dying, a splash placed, bodies that start to touch) are named apart. Then
+/// the racers are held as on the grid and released once more, and the bytes of the release and of
+/// the frames after it are reported.
 /// With --race-only the race scene runs alone (no menus, HUD or notification service) and is
 /// released by hand. With --alloc-types it names the types allocated while measuring, from the
 /// runtime's allocation samples (about one per 100 KB allocated).
@@ -80,6 +81,7 @@ public static class Program
             before = after;
         }
         Report(times, bytes, events);
+        ReportRelease(host, bot, race);
         if (probe is not null)
         {
             Console.WriteLine("allocated types, sampled about once per 100 KB:");
@@ -95,6 +97,32 @@ public static class Program
             using (host.Engine.Use()) bot.BeforeFrame(host.Engine);
             host.Step(1);
         }
+    }
+
+    // The racers held on the spot as before a race (locks, idle bounce), then released: the race
+    // manager's StartRace and the physics steps of the frames after it.
+    private static void ReportRelease(HeadlessHost host, RaceBot bot, SceneManager race)
+    {
+        var engine = host.Engine;
+        using (engine.Use()) race.WaitToStart();
+        Step(host, bot, 30);
+        using (engine.Use()) race.PrepareToRace();
+        Step(host, bot, 2);
+        long call, after = 0;
+        int frames = 10;
+        using (engine.Use())
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            race.StartRace();
+            call = GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+        for (int i = 0; i < frames; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(1);
+            after += GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+        Console.WriteLine(FormattableString.Invariant($"release: {call} bytes in StartRace, {after} bytes in the {frames} frames after it"));
     }
 
     private static void Report(double[] times, long[] bytes, string[] events)
