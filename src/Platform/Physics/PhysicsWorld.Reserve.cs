@@ -20,8 +20,8 @@ namespace Platform.Physics;
 //    are grown once, in a scratch world). The solver works island by island, each one's contacts in
 //    key order and then its constraints in id order, and bodies of different islands never act on
 //    one another, so one island solves exactly as the separate ones did.
-//  - in the step after a body joins (or changes its motion type or its shapes), placeholder contact pairs
-//    between it and the anchor are made through Jitter2's contact registration: as many as the
+//  - in the step after a body joins (or changes its motion type or its shapes), placeholder contact
+//    pairs are made for it through Jitter2's contact registration: as many as the
 //    body could ever hold (every moving shape, for a static body; MovingBodyContactRoom for a moving
 //    one). They carry no contact point and are taken out as Jitter2 reports them, before the
 //    solver runs, so nothing is pushed; the sets keep the room. A few more placeholder pairs stay
@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
     public const int StaticBodyContactRoom = 128;
 
     // Placeholder pairs made in one step; a body's pairs are all made in the same step.
-    private const int PlaceholdersPerStep = 1024;
+    private const int PlaceholdersPerStep = 512;
 
     // Keys of placeholder pairs: far above every id Jitter2 hands out (it counts up from 1).
     private const ulong PlaceholderKeys = 1UL << 62;
@@ -194,10 +194,15 @@ public sealed partial class PhysicsWorld
             b.RoomQueued = false;
             if (b.Index < 0 || b.Parked) continue;
             int room = RoomFor(b);
-            // Jitter2 reports a new pair on both its bodies; the static ones are heard only now.
+            // A static body's pairs are made with the anchor: they join no islands. A moving
+            // body's pairs are made with itself: each also counts the body as touching itself
+            // (twice), which gives its list of touching bodies room too, and taking one out finds
+            // the island whole at once. Jitter2 reports a pair on its bodies; static ones are
+            // heard only now.
             if (b.IsStatic) { b.Jitter.BeginCollide += _onBeginCollide; _listening.Add(b); }
+            var other = b.IsStatic ? anchor : b.Jitter;
             for (int k = 0; k < room; k++, key += 2)
-                _world.GetOrCreateArbiter(key, key + 1, b.Jitter, anchor, out _);
+                _world.GetOrCreateArbiter(key, key + 1, b.Jitter, other, out _);
             b.ContactRoom = room;
             budget -= room;
         }
