@@ -1,10 +1,8 @@
-using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Jitter2.SoftBodies;
-using static Platform.Physics.JitterMath;
 
 namespace Platform.Physics;
 
@@ -146,26 +144,19 @@ public sealed partial class PhysicsWorld
 
     private static readonly DynamicTree.RayCastFilterPre s_passAll = static _ => false;
 
+    [ThreadStatic] private static bool t_scratchMade;
+
     // Jitter2 keeps scratch space per thread, made by its first use there: the stack its tree
     // queries walk with and the narrow phase's solver for shapes that overlap deeply (some 35 KB).
-    // A ray across everything in the world, hitting nothing, and one deep overlap test make them
-    // here, so the first splash or hard landing of a race does not.
+    // A ray cast (the tree holds the moving bodies' shapes, so it walks) and one deep overlap test
+    // make them here, so the first splash or hard landing of a race does not.
     private void WarmScratch()
     {
+        if (t_scratchMade) return;
+        t_scratchMade = true;
         NarrowPhase.MprEpa(SupportPrimitives.CreateSphere(1f), SupportPrimitives.CreateBox(JVector.One),
             JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.5f, 0, 0), out _, out _, out _, out _);
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var b in _bodies)
-        {
-            if (b.Parked) continue;
-            var p = V(b.Jitter.Position);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        if (min.X > max.X) return;
-        var from = min - Vector3.One;
-        var along = max + Vector3.One - from;
-        _world.DynamicTree.RayCast(J(from), J(along), 1f, s_passAll, null, out _, out _, out _);
+        _world.DynamicTree.RayCast(JVector.Zero, JVector.UnitY, 1f, s_passAll, null, out _, out _, out _);
     }
 
     private int RoomFor(PhysicsBody b) => b.IsStatic ? Math.Min(_movingShapes, StaticBodyContactRoom) : MovingBodyContactRoom;
