@@ -182,7 +182,8 @@ public static class Program
         Console.WriteLine("|---|---|---|---|");
         Console.WriteLine(FormattableString.Invariant($"| Races played to the menu and back | {r.Races} in {r.WallSeconds:F0} s | {races} | {(countOk ? "met" : "missed")} |"));
         Console.WriteLine(FormattableString.Invariant($"| Managed memory after race 10 → race {r.Races} | {r.MemoryAtTen / 1048576.0:F1} MB → {r.MemoryAtEnd / 1048576.0:F1} MB ({growth:+0.0;-0.0} %) | growth < 5 % | {(memoryOk ? "met" : "missed")} |"));
-        Console.WriteLine(FormattableString.Invariant($"| Scene objects alive at each return to the menu (from race 10) | {r.MinObjects}–{r.MaxObjects} | constant | {(objectsOk ? "met" : "missed")} |"));
+        string objects = r.MinObjects == r.MaxObjects ? r.MinObjects.ToString(CultureInfo.InvariantCulture) : FormattableString.Invariant($"{r.MinObjects}–{r.MaxObjects}");
+        Console.WriteLine(FormattableString.Invariant($"| Scene objects alive at each return to the menu (from race 10), beside the chunk copies the next track needs beyond the pool's buffer | {objects} ({r.MinAll}–{r.MaxAll} with them; {r.TracksWithExtra} tracks needed extra copies) | constant | {(objectsOk ? "met" : "missed")} |"));
         Console.WriteLine(FormattableString.Invariant($"| Errors logged | {r.Errors} | 0 | {(errorsOk ? "met" : "missed")} |"));
         foreach (var e in r.FirstErrors) Console.WriteLine("  error: " + e);
         if (r.Stuck is not null) Console.WriteLine("  the scripted player got stuck after race " + r.Races + ": " + r.Stuck);

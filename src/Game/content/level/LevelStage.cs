@@ -11,7 +11,7 @@ public static class LevelStage
     public static readonly Vector3 CameraOffset = new(0f, 10f, 15f);
 
     /// <summary>The camera's pitch while the racers wait on the grid, in degrees below the horizon.</summary>
-    public const float WaitingPitch = 14f;
+    public const float WaitingPitch = 20f;
 
     /// <summary>The pitch the race manager tilts the camera down to once the race is ready.</summary>
     public const float RacePitch = 22f;

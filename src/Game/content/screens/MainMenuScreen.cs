@@ -17,7 +17,7 @@ namespace Tindral.Content;
 public static class MainMenuScreen
 {
     /// <summary>Where PLAY's centre is, in reference pixels from the bottom left (as the pointer is reported).</summary>
-    public static readonly Vector2 PlayButtonCentre = new(320, 150);
+    public static readonly Vector2 PlayButtonCentre = new(320, 118);
 
     /// <summary>Builds the page into the current scene.</summary>
     public static MainMenu Build() =>
@@ -53,8 +53,8 @@ public static class MainMenuScreen
             var play = BigButton("PlayButton", root, "PLAY", Coral, Bottom, new Vector2(0, PlayButtonCentre.Y), new Vector2(340, 124), skin, 60);
             play.OnClick.AddListener(page.Play);
 
-            var hats = RoundButton("HatsButton", root, ScreenArt.Hanger, Violet, Bottom, new Vector2(-240, 150), 104, skin);
-            Label("HatsLabel", root, "HATS", 24, Color.White, Bottom, new Vector2(-240, 78), new Vector2(120, 30), outline: Ink.WithAlpha(0.85f));
+            var hats = RoundButton("HatsButton", root, ScreenArt.Hanger, Violet, Bottom, new Vector2(-240, 126), 104, skin);
+            Label("HatsLabel", root, "HATS", 24, Color.White, Bottom, new Vector2(-240, 56), new Vector2(120, 30), outline: Ink.WithAlpha(0.85f));
 
             var settingsButton = RoundButton("SettingsButton", root, ScreenArt.Gear, Sky, TopLeft, new Vector2(66, -66), 92, skin);
             settingsButton.OnClick.AddListener(page.SwitchSettings);
