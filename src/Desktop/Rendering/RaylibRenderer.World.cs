@@ -177,7 +177,7 @@ internal sealed partial class RaylibRenderer
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        _frustum = Frustum.Of(cam);
+        _frustum = Frustum.Of(cam, px.H);
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(_camera3D);
@@ -224,7 +224,7 @@ internal sealed partial class RaylibRenderer
             }
             // Nearest first: what they hide is then rejected by the depth test before it is shaded.
             _opaque.Sort();
-            foreach (var (_, i) in _opaque.Entries) DrawVisible(_meshRenderers[i]);
+            foreach (var (depth, i) in _opaque.Entries) DrawVisible(_meshRenderers[i], depth);
             if (_batch.Meshes > 0)
             {
                 Native.SetDiffuse(ref _material, RColor.White);
@@ -346,14 +346,18 @@ internal sealed partial class RaylibRenderer
         var (lc, lr) = LocalBounds(mesh);
         var (c, radius) = Frustum.Place(r.Transform.RenderLocalToWorld, lc, lr);
         if (!_frustum.MayContain(c, radius)) { CulledMeshes++; return; }
-        DrawVisible(r);
+        DrawVisible(r, _frustum.DepthOf(c) - radius);
     }
 
-    /// <summary>Draws a mesh renderer known to be in view: into the batch of its look when it can, else on its own.</summary>
-    private void DrawVisible(MeshRenderer r)
+    /// <summary>
+    /// Draws a mesh renderer known to be in view, whose nearest point lies <paramref name="depth"/> in
+    /// front of the camera, in the detail its size on screen needs: into the batch of its look when
+    /// it can, else on its own.
+    /// </summary>
+    private void DrawVisible(MeshRenderer r, float depth)
     {
-        var mesh = r.Mesh!;
         var world = r.Transform.RenderLocalToWorld;
+        var mesh = DetailLevels.Pick(r.Mesh!, world, _frustum.PixelsPerUnitAt(depth));
         var m = r.SharedMaterial;
         var color = m?.Color ?? PColor.White;
         float gloss = m?.Glossiness ?? 0f;
