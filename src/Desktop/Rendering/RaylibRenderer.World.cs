@@ -26,7 +26,7 @@ internal sealed partial class RaylibRenderer
     private readonly TransparentQueue _particleQueue = new();
     private readonly MeshBatches _batch = new();
     private readonly OpaqueOrder _opaque = new();
-    private readonly Action<BatchLook> _setLook;
+    private readonly Func<BatchLook, Raylib_cs.Material> _materialFor;
     private Camera3D _camera3D;
     private Frustum _frustum;
     private readonly Dictionary<int, (int Version, Vector3 Centre, float Radius)> _bounds = new();
@@ -228,7 +228,7 @@ internal sealed partial class RaylibRenderer
             if (_batch.Meshes > 0)
             {
                 Native.SetDiffuse(ref _material, RColor.White);
-                _batch.Flush(_material, _setLook);
+                _batch.Flush(_materialFor);
                 DrawnMeshes += _batch.Meshes;
                 // The track is most of the picture: its pixels are filled while the rest is sent.
                 Native.FlushGl();
@@ -388,7 +388,7 @@ internal sealed partial class RaylibRenderer
     {
         if (!_meshes.TryGet(mesh, out var gpu)) return;
         Native.SetDiffuse(ref _material, ToRaylib(color));
-        _lit.SetMaterial(gloss, unlit, emission);
+        _lit.Apply(ref _material, gloss, unlit, emission);
         Raylib.DrawMesh(gpu, _material, WorldSpace.ModelMatrix(localToWorld));
         DrawnMeshes++;
     }

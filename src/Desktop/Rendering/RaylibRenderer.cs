@@ -42,13 +42,17 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _lit = new LitShader();
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit.Shader;
+        _lit.Apply(ref _material, 0f, unlit: false);
         (_bold, _ownsBold) = Fonts.Load(info, bold: true);
         (_regular, _ownsRegular) = Fonts.Load(info, bold: false, quiet: true);
         _dot = _textures.Get(SoftDot);
         Overlay = new Canvas2D(_regular, _bold);
         _ui = new UiRenderer(Overlay, _textures);
-        _setLook = look => _lit.SetMaterial(look.Gloss, look.Unlit, look.Emission);
+        _materialFor = look =>
+        {
+            _lit.Apply(ref _material, look.Gloss, look.Unlit, look.Emission);
+            return _material;
+        };
     }
 
     /// <summary>A round, soft-edged white dot: the particle billboard.</summary>
