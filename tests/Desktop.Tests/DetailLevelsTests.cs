@@ -11,11 +11,11 @@ public sealed class DetailLevelsTests
     // 922 pixels per unit at depth 1 (55° high over 960 pixels): near ones full, far ones coarse.
     [Theory]
     [InlineData(10f, 11f, 320)]
-    [InlineData(150f, 11f, 320)]
-    [InlineData(450f, 11f, 80)]
+    [InlineData(80f, 11f, 320)]
+    [InlineData(200f, 11f, 80)]
     [InlineData(450f, 0.8f, 20)]      // a star: coarsest far away
-    [InlineData(40f, 0.8f, 80)]
-    [InlineData(15f, 0.8f, 320)]
+    [InlineData(20f, 0.8f, 80)]
+    [InlineData(6f, 0.8f, 320)]
     public void Spheres_are_drawn_coarser_only_where_they_show_small(float depth, float size, int triangles)
     {
         float ppu = 922f / depth;

@@ -13,10 +13,12 @@ internal static class DetailLevels
 {
     /// <summary>How far, in target pixels, a coarser version may stray from the shape it stands for.</summary>
     /// <remarks>
-    /// A pixel: a silhouette off by at most one pixel from the full mesh's is lost in the edges'
-    /// own stair-steps, while far crowns, clouds and stars drop to a quarter of their triangles.
+    /// Two pixels: the full sphere's own facets already stray a pixel or so on a crown of middle
+    /// size, and the edges are drawn without smoothing, so a silhouette within two pixels of it looks
+    /// the same (screenshots side by side at twice the size show no difference), while every crown,
+    /// cloud and star beyond a hundred units or so goes out with a quarter of its triangles.
     /// </remarks>
-    public const float MaxPixels = 1f;
+    public const float MaxPixels = 2f;
 
     /// <summary>
     /// The version to draw for a mesh placed by <paramref name="localToWorld"/> (row vectors) where

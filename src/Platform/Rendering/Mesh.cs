@@ -47,7 +47,7 @@ public sealed class Mesh
 
     /// <summary>
     /// Coarser versions of this mesh, finest first; empty for none. A renderer may draw one in this
-    /// mesh's place where the object shows so small that the difference is below a pixel. Everything
+    /// mesh's place where the object shows so small that the difference cannot be seen. Everything
     /// else (bounds, collision, what is looked up by id) is this mesh's.
     /// </summary>
     public IReadOnlyList<MeshDetail> Coarser => _coarser;

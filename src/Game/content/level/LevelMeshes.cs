@@ -6,7 +6,7 @@ namespace Tindral.Content.Level;
 /// <summary>
 /// The meshes of the race scene, made once and shared by every object and copy. The round ones
 /// carry coarser versions of themselves (see <see cref="Mesh.Coarser"/>), which the window draws
-/// where they show so small that the difference is under what a pixel shows: most of the scenery
+/// where they show so small that the difference cannot be seen: most of the scenery
 /// stands far down the track.
 /// </summary>
 public static class LevelMeshes
