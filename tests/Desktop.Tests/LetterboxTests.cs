@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tindral.Desktop;
+using Tindral.Desktop.Rendering;
 
 namespace Desktop.Tests;
 
@@ -61,5 +62,19 @@ public sealed class DisplayCheckTests
         Assert.Contains(reason, problem);
         Assert.EndsWith("Use --headless to run without a window.", problem);
         Assert.DoesNotContain('\n', problem);
+    }
+
+    // Picture size, window size and framebuffer size: drawn into the window only when all agree.
+    [Theory]
+    [InlineData(640, 640, 960, 640, 960, true)]
+    [InlineData(640, 700, 960, 700, 960, false)]    // bars at the sides
+    [InlineData(640, 640, 960, 1280, 1920, false)]  // a high-density screen scales the window
+    [InlineData(1280, 1280, 1920, 1280, 1920, true)]
+    [InlineData(1280, 1600, 2400, 1600, 2400, false)] // past twice the reference: the picture is scaled up
+    public void Frames_go_straight_into_the_window_only_when_the_picture_fills_it_pixel_for_pixel(int width, float ww, float wh, int fbw, int fbh, bool direct)
+    {
+        var box = new Letterbox(ww, wh);
+        Assert.Equal(width, TargetSize.For(box).Width);
+        Assert.Equal(direct, RaylibRenderer.DrawsDirect(TargetSize.For(box), box, fbw, fbh));
     }
 }

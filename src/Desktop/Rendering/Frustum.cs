@@ -13,8 +13,10 @@ internal struct Frustum
     private bool _ortho;
     private float _halfW, _halfH;                 // orthographic half extents
     private Vector2 _sideX, _sideY;               // (cos, sin) of the half angles (perspective)
+    private float _focalPixels;                   // pixels per unit at depth 1 (perspective), or per unit (orthographic)
 
-    public static Frustum Of(Platform.Camera cam)
+    /// <summary>The view of a camera drawing into a viewport <paramref name="viewportPixelsHigh"/> pixels high.</summary>
+    public static Frustum Of(Platform.Camera cam, float viewportPixelsHigh = 0f)
     {
         var rot = cam.Transform.RenderRotation;
         var f = new Frustum
@@ -31,6 +33,7 @@ internal struct Frustum
         {
             f._halfH = cam.OrthographicSize;
             f._halfW = cam.OrthographicSize * cam.Aspect;
+            f._focalPixels = viewportPixelsHigh / 2f / MathF.Max(1e-6f, cam.OrthographicSize);
         }
         else
         {
@@ -38,9 +41,16 @@ internal struct Frustum
             float b = MathF.Atan(tanV), a = MathF.Atan(tanV * cam.Aspect);
             f._sideX = new Vector2(MathF.Cos(a), MathF.Sin(a));
             f._sideY = new Vector2(MathF.Cos(b), MathF.Sin(b));
+            f._focalPixels = viewportPixelsHigh / 2f / MathF.Max(1e-6f, tanV);
         }
         return f;
     }
+
+    /// <summary>
+    /// How many viewport pixels one world unit spans at <paramref name="depth"/> in front of the
+    /// camera (taken as at least the near clip); the same at every depth for an orthographic camera.
+    /// </summary>
+    public readonly float PixelsPerUnitAt(float depth) => _ortho ? _focalPixels : _focalPixels / MathF.Max(_near, depth);
 
     /// <summary>How far a point lies in front of the camera, along its view.</summary>
     public readonly float DepthOf(Vector3 point) => Vector3.Dot(point - _pos, _fwd);

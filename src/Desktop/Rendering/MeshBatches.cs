@@ -43,14 +43,13 @@ internal sealed class MeshBatches : IDisposable
         return _batches[_last].Batch;
     }
 
-    /// <summary>Draws every look's gathered meshes; <paramref name="setLook"/> sets the shader's values for a look before its calls.</summary>
-    public void Flush(Raylib_cs.Material material, Action<BatchLook> setLook)
+    /// <summary>Draws every look's gathered meshes, each with the material <paramref name="materialFor"/> gives for its look (called before its calls).</summary>
+    public void Flush(Func<BatchLook, Raylib_cs.Material> materialFor)
     {
         foreach (var (look, b) in _batches)
         {
             if (b.Meshes == 0) continue;
-            setLook(look);
-            b.Flush(material);
+            b.Flush(materialFor(look));
         }
     }
 

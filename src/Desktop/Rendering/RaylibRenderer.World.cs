@@ -26,7 +26,7 @@ internal sealed partial class RaylibRenderer
     private readonly TransparentQueue _particleQueue = new();
     private readonly MeshBatches _batch = new();
     private readonly OpaqueOrder _opaque = new();
-    private readonly Action<BatchLook> _setLook;
+    private readonly Func<BatchLook, Raylib_cs.Material> _materialFor;
     private Camera3D _camera3D;
     private Frustum _frustum;
     private readonly Dictionary<int, (int Version, Vector3 Centre, float Radius)> _bounds = new();
@@ -177,7 +177,7 @@ internal sealed partial class RaylibRenderer
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
-        _frustum = Frustum.Of(cam);
+        _frustum = Frustum.Of(cam, px.H);
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(_camera3D);
@@ -224,11 +224,11 @@ internal sealed partial class RaylibRenderer
             }
             // Nearest first: what they hide is then rejected by the depth test before it is shaded.
             _opaque.Sort();
-            foreach (var (_, i) in _opaque.Entries) DrawVisible(_meshRenderers[i]);
+            foreach (var (depth, i) in _opaque.Entries) DrawVisible(_meshRenderers[i], depth);
             if (_batch.Meshes > 0)
             {
                 Native.SetDiffuse(ref _material, RColor.White);
-                _batch.Flush(_material, _setLook);
+                _batch.Flush(_materialFor);
                 DrawnMeshes += _batch.Meshes;
                 // The track is most of the picture: its pixels are filled while the rest is sent.
                 Native.FlushGl();
@@ -346,14 +346,18 @@ internal sealed partial class RaylibRenderer
         var (lc, lr) = LocalBounds(mesh);
         var (c, radius) = Frustum.Place(r.Transform.RenderLocalToWorld, lc, lr);
         if (!_frustum.MayContain(c, radius)) { CulledMeshes++; return; }
-        DrawVisible(r);
+        DrawVisible(r, _frustum.DepthOf(c) - radius);
     }
 
-    /// <summary>Draws a mesh renderer known to be in view: into the batch of its look when it can, else on its own.</summary>
-    private void DrawVisible(MeshRenderer r)
+    /// <summary>
+    /// Draws a mesh renderer known to be in view, whose nearest point lies <paramref name="depth"/> in
+    /// front of the camera, in the detail its size on screen needs: into the batch of its look when
+    /// it can, else on its own.
+    /// </summary>
+    private void DrawVisible(MeshRenderer r, float depth)
     {
-        var mesh = r.Mesh!;
         var world = r.Transform.RenderLocalToWorld;
+        var mesh = DetailLevels.Pick(r.Mesh!, world, _frustum.PixelsPerUnitAt(depth));
         var m = r.SharedMaterial;
         var color = m?.Color ?? PColor.White;
         float gloss = m?.Glossiness ?? 0f;
@@ -384,7 +388,7 @@ internal sealed partial class RaylibRenderer
     {
         if (!_meshes.TryGet(mesh, out var gpu)) return;
         Native.SetDiffuse(ref _material, ToRaylib(color));
-        _lit.SetMaterial(gloss, unlit, emission);
+        _lit.Apply(ref _material, gloss, unlit, emission);
         Raylib.DrawMesh(gpu, _material, WorldSpace.ModelMatrix(localToWorld));
         DrawnMeshes++;
     }

@@ -12,7 +12,8 @@ namespace Tindral.Desktop.Rendering;
 /// only its depth, or not at all), with the lit meshes, soft bodies, sprites, particles and world
 /// labels on the layers it sees; then the UI layer over the whole target. The UI ignores cameras:
 /// overlay canvases and canvases tied to a camera alike are drawn over the whole screen, after all
-/// cameras. The host presents the target letterboxed into the window. Needs an open window.
+/// cameras. The host presents the target letterboxed into the window, or, when the picture fills the
+/// window pixel for pixel, the frame is drawn into the window itself. Needs an open window.
 /// </summary>
 internal sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
@@ -42,13 +43,17 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _lit = new LitShader();
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit.Shader;
+        _lit.Apply(ref _material, 0f, unlit: false);
         (_bold, _ownsBold) = Fonts.Load(info, bold: true);
         (_regular, _ownsRegular) = Fonts.Load(info, bold: false, quiet: true);
         _dot = _textures.Get(SoftDot);
         Overlay = new Canvas2D(_regular, _bold);
         _ui = new UiRenderer(Overlay, _textures);
-        _setLook = look => _lit.SetMaterial(look.Gloss, look.Unlit, look.Emission);
+        _materialFor = look =>
+        {
+            _lit.Apply(ref _material, look.Gloss, look.Unlit, look.Emission);
+            return _material;
+        };
     }
 
     /// <summary>A round, soft-edged white dot: the particle billboard.</summary>
@@ -62,17 +67,31 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Sizes the target to the picture's size in the window, so that text and edges are drawn at the
-    /// window's own resolution, sharp at every window size (see <see cref="TargetSize"/>).
+    /// window's own resolution, sharp at every window size (see <see cref="TargetSize"/>). When the
+    /// picture fills the window pixel for pixel (no bars, no scaling), frames are drawn straight into
+    /// the window: copying a whole picture into it costs a software driver a full-screen pass.
     /// </summary>
     public void FitTo(in Letterbox box)
     {
         var size = TargetSize.For(box);
+        _direct = DrawsDirect(size, box, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (size == _size) return;
         Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(size.Width, size.Height);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _size = size;
     }
+
+    /// <summary>
+    /// True when a picture of <paramref name="size"/> covers the window exactly: the letterbox has no
+    /// bars and the window's framebuffer has the picture's size (no high-density scaling between them).
+    /// </summary>
+    internal static bool DrawsDirect(TargetSize size, in Letterbox box, int framebufferWidth, int framebufferHeight) =>
+        size.Width == framebufferWidth && size.Height == framebufferHeight
+        && box.WindowWidth == framebufferWidth && box.WindowHeight == framebufferHeight;
+
+    // Frames go straight into the window's back buffer (see FitTo).
+    private bool _direct;
 
     /// <summary>Starts 2D drawing in reference pixels, whatever the target's resolution.</summary>
     private void BeginReference2D() => Raylib.BeginMode2D(new Camera2D { Zoom = _size.Scale });
@@ -85,7 +104,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         double start = _clock.Seconds;
         _meshes.BeginFrame();
-        Raylib.BeginTextureMode(_target);
+        if (_direct) Raylib.BeginDrawing(); else Raylib.BeginTextureMode(_target);
         try
         {
             DrawWorld(engine);
@@ -102,7 +121,8 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         }
         finally
         {
-            Raylib.EndTextureMode();
+            // Drawn straight into the window, the frame is ended (and the buffers swapped) by Present.
+            if (_direct) Rlgl.DrawRenderBatchActive(); else Raylib.EndTextureMode();
             LastRenderSeconds = _clock.Seconds - start;
         }
     }
@@ -113,6 +133,11 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draws the target into the window, letterboxed, and ends the window's frame.</summary>
     public void Present(Letterbox box)
     {
+        if (_direct)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(24, 22, 38, 255));
         var (x, y, w, h) = box.Destination;
@@ -130,10 +155,11 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Saves the picture as a 640 × 960 PNG; false when the file cannot be written.</summary>
     public bool SaveScreenshot(string path)
     {
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        // Drawn straight into the window, the picture is read from its back buffer before the swap.
+        var image = _direct ? Raylib.LoadImageFromScreen() : Raylib.LoadImageFromTexture(_target.Texture);
         try
         {
-            Raylib.ImageFlipVertical(ref image);
+            if (!_direct) Raylib.ImageFlipVertical(ref image);
             // Opaque, as the window shows it (the target's alpha is not part of the picture).
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (_size.Width != Width || _size.Height != Height) Raylib.ImageResize(ref image, Width, Height);
@@ -142,6 +168,27 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Saves the whole window as shown, bars included, at the window's size, and presents the frame;
+    /// false when the file cannot be written.
+    /// </summary>
+    public bool SaveWindow(Letterbox box, string path)
+    {
+        // Drawn straight into the window, the picture is read before the swap; else the window is
+        // composed by Present and read back from its framebuffer.
+        if (!_direct) Present(box);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            if (_direct) Present(box);
         }
     }
 

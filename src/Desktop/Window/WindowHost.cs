@@ -215,24 +215,9 @@ public sealed class WindowHost
         }
     }
 
-    // The window as shown: presented, then read back from the window's framebuffer.
-    private static bool SaveWindow(RaylibRenderer renderer, Letterbox box, string path)
-    {
-        renderer.Present(box);
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            return Raylib.ExportImage(image, path);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
     private int SaveScreenshot(Engine engine, RaylibRenderer renderer, string path, Letterbox box)
     {
-        string? error = ScreenshotFile.Save(path, _options.ScreenshotWholeWindow ? p => SaveWindow(renderer, box, p) : renderer.SaveScreenshot);
+        string? error = ScreenshotFile.Save(path, _options.ScreenshotWholeWindow ? p => renderer.SaveWindow(box, p) : renderer.SaveScreenshot);
         if (error is not null)
         {
             _errors.WriteLine(error);

@@ -43,6 +43,31 @@ public sealed class Mesh
     /// <summary>Vertex indices, three per triangle.</summary>
     public int[] Triangles { get; }
 
+    private MeshDetail[] _coarser = [];
+
+    /// <summary>
+    /// Coarser versions of this mesh, finest first; empty for none. A renderer may draw one in this
+    /// mesh's place where the object shows so small that the difference cannot be seen. Everything
+    /// else (bounds, collision, what is looked up by id) is this mesh's.
+    /// </summary>
+    public IReadOnlyList<MeshDetail> Coarser => _coarser;
+
+    /// <summary>
+    /// Adds coarser versions after those already given, each coarser than the one before; returns
+    /// this mesh. A version is a coarser surface of the same shape in the same space.
+    /// </summary>
+    public Mesh WithCoarser(params ReadOnlySpan<MeshDetail> levels)
+    {
+        foreach (var level in levels)
+        {
+            if (level.Mesh == this) throw new ArgumentException("A mesh cannot be its own coarser version.", nameof(levels));
+            if (!(level.Deviation.X >= 0 && level.Deviation.Y >= 0 && level.Deviation.Z >= 0))
+                throw new ArgumentException("A coarser version's deviation is a size: zero or more on every axis.", nameof(levels));
+        }
+        _coarser = [.. _coarser, .. levels];
+        return this;
+    }
+
     /// <summary>Raised by <see cref="MarkChanged"/>; the window re-uploads when it differs from what it drew.</summary>
     public int Version { get; private set; }
 

@@ -91,4 +91,20 @@ public sealed class RenderingDataTests : IDisposable
         label.Offset = new Vector3(0, 1.5f, 0);
         Assert.Equal(new Vector3(1, 3.5f, 3), label.AnchorPosition);
     }
+
+    [Fact]
+    public void Coarser_versions_are_kept_finest_first_and_refuse_the_mesh_itself_or_a_negative_stray()
+    {
+        var full = Primitives.Icosphere(0.5f, 2);
+        var one = new MeshDetail(Primitives.Icosphere(0.5f, 1), new Vector3(0.02f));
+        var zero = new MeshDetail(Primitives.Icosphere(0.5f, 0), new Vector3(0.1f));
+        Assert.Same(full, full.WithCoarser(one).WithCoarser(zero));
+        Assert.Equal([one, zero], full.Coarser);
+        Assert.Throws<ArgumentException>(() => full.WithCoarser(new MeshDetail(full, Vector3.Zero)));
+        Assert.Throws<ArgumentException>(() => full.WithCoarser(new MeshDetail(one.Mesh, new Vector3(0, -1, 0))));
+        Assert.Throws<ArgumentException>(() => full.WithCoarser(new MeshDetail(one.Mesh, new Vector3(float.NaN))));
+        Assert.Equal(2, full.Coarser.Count);
+        // Stray in world units: each axis times its scale, the largest counts.
+        Assert.Equal(0.6f, new MeshDetail(one.Mesh, new Vector3(0.1f, 0f, 0.05f)).WorldDeviation(new Vector3(2f, 100f, 12f)), 1e-6f);
+    }
 }

@@ -53,20 +53,22 @@ public static class SceneryTemplates
         }
     }
 
+    // Trunks, hills and crystals stand in the land (its top lies above their feet), and a trunk ends
+    // inside its crown: they use the meshes without the faces that would be hidden there.
     private static void Meadow(TrackKit kit, SubtractiveRandom rng)
     {
         Color[] leaves = [Color.FromHex("#5CCB6F"), Color.FromHex("#7ED957"), Color.FromHex("#3FB58A")];
         foreach (var p in Spots(rng, 7f, 2f, 30f))
         {
             float h = 8f + (float)rng.NextDouble() * 10f;
-            Mesh(kit, "Trunk", LevelMeshes.Cylinder, p + new Vector3(0, h / 2f, 0), new Vector3(1.2f, h, 1.2f), Color.FromHex("#B07D56"));
+            Mesh(kit, "Trunk", LevelMeshes.Tube, p + new Vector3(0, h / 2f, 0), new Vector3(1.2f, h, 1.2f), Color.FromHex("#B07D56"));
             float r = 4f + (float)rng.NextDouble() * 3f;
             Mesh(kit, "Crown", LevelMeshes.Sphere, p + new Vector3(0, h + r * 0.6f, 0), new Vector3(r * 2f, r * 1.7f, r * 2f), leaves[rng.Next(leaves.Length)]);
         }
         foreach (var p in Spots(rng, 18f, 20f, 70f))
         {
             float r = 14f + (float)rng.NextDouble() * 16f;
-            Mesh(kit, "Hill", LevelMeshes.Sphere, p, new Vector3(r * 2f, r * 1.1f, r * 2f), Color.FromHex("#8FD16E"));
+            Mesh(kit, "Hill", LevelMeshes.Dome, p, new Vector3(r * 2f, r * 1.1f, r * 2f), Color.FromHex("#8FD16E"));
         }
         foreach (var p in Spots(rng, 22f, 4f, 40f, y: 24f))
         {
@@ -101,12 +103,12 @@ public static class SceneryTemplates
         {
             float h = 6f + (float)rng.NextDouble() * 16f;
             float r = 2f + (float)rng.NextDouble() * 3f;
-            Mesh(kit, "Crystal", LevelMeshes.Cone, p, new Vector3(r, h, r), ice[rng.Next(ice.Length)], gloss: 0.9f);
+            Mesh(kit, "Crystal", LevelMeshes.Spire, p, new Vector3(r, h, r), ice[rng.Next(ice.Length)], gloss: 0.9f);
         }
         foreach (var p in Spots(rng, 16f, 18f, 70f))
         {
             float r = 10f + (float)rng.NextDouble() * 14f;
-            Mesh(kit, "Snow Hill", LevelMeshes.Sphere, p, new Vector3(r * 2f, r, r * 2f), Color.FromHex("#F2F8FF"));
+            Mesh(kit, "Snow Hill", LevelMeshes.Dome, p, new Vector3(r * 2f, r, r * 2f), Color.FromHex("#F2F8FF"));
         }
         foreach (var p in Spots(rng, 9f, 0f, 90f, y: 40f))
             Mesh(kit, "Star", LevelMeshes.Sphere, p + new Vector3(0, (float)rng.NextDouble() * 30f, -60f), new Vector3(0.8f, 0.8f, 0.8f), Color.FromHex("#FFF6C2"), MaterialKind.Unlit);
