@@ -143,6 +143,8 @@ public static class Program
         return new Figure(what, FormattableString.Invariant($"{perFrame:F1} B on average ({bytes} B in {frames} frames; {allocating} frames allocated)"), goal, bytes == 0);
     }
 
+    private const string FpsGoal = "≥ 120";
+
     private static IEnumerable<Figure> Window()
     {
         const string cpu = "Renderer CPU time per race frame (Xvfb, Mesa llvmpipe, 640 × 960)", fps = "Frames per second of a race (Xvfb, uncapped)";
@@ -151,14 +153,14 @@ public static class Program
         {
             string why = run is null ? "xvfb-run or the window benchmark is missing" : $"the window benchmark ended with code {run.ExitCode}";
             yield return Figure.Missing(cpu, "", why);
-            yield return Figure.Missing(fps, "", why);
+            yield return Figure.Missing(fps, FpsGoal, why);
             yield break;
         }
         double? mean = ChildProgram.Number(run.Output, @"Renderer CPU time per frame: mean ([\d.]+) ms");
         double? p95 = ChildProgram.Number(run.Output, @"Renderer CPU time per frame: .*95th percentile ([\d.]+) ms");
         double? rate = ChildProgram.Number(run.Output, @"= ([\d.]+) fps");
         yield return mean is double m ? new Figure(cpu, FormattableString.Invariant($"{m:F2} ms mean, {p95:F2} ms 95th percentile"), "(reported)", null) : Figure.Missing(cpu, "", "no figure in its output");
-        yield return rate is double r ? new Figure(fps, FormattableString.Invariant($"{r:F0}"), "(reported)", null) : Figure.Missing(fps, "", "no figure in its output");
+        yield return rate is double r ? new Figure(fps, FormattableString.Invariant($"{r:F0}"), FpsGoal, r >= 120) : Figure.Missing(fps, FpsGoal, "no figure in its output");
     }
 
     private static void Print(List<Figure> figures)
