@@ -91,6 +91,7 @@ public sealed partial class Engine
     internal void RegisterComponent(Component c)
     {
         _components.Add(c);
+        OfferToComponentLists(c);
         if (c is Behaviour b)
         {
             _behaviours.Add(b);
@@ -263,6 +264,7 @@ public sealed partial class Engine
         {
             _objects.RemoveAll(o => o.Removed);
             _components.RemoveAll(c => c.Stage == LifeStage.Destroyed);
+            CompactComponentLists();
             _behaviours.RemoveAll(c => c.Stage == LifeStage.Destroyed);
             _updateHooks.RemoveAll(c => c.Stage == LifeStage.Destroyed);
             _fixedHooks.RemoveAll(c => c.Stage == LifeStage.Destroyed);
@@ -294,14 +296,20 @@ public sealed partial class Engine
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every live component of type T whose
     /// object is active in the hierarchy, in creation order. Allocates nothing once the list is large
-    /// enough, so per-frame readers such as the renderer can use it. Components whose creation hook
+    /// enough, and walks only the components of type T (a list per type, kept as components come and
+    /// go), so per-frame readers such as the renderer can use it. Components whose creation hook
     /// has not run yet (a scene still being built in steps) are left out.
     /// </summary>
     public void CollectComponents<T>(List<T> results) where T : class
     {
         results.Clear();
-        foreach (var c in _components)
-            if (c is T t && c.Stage >= LifeStage.Created && c.IsLive && c.SceneObject.ActiveInHierarchy) results.Add(t);
+        var ofType = ComponentsOfType<T>();
+        for (int i = 0; i < ofType.Count; i++)
+        {
+            var t = ofType[i];
+            var c = (Component)(object)t;
+            if (c.Stage >= LifeStage.Created && c.IsLive && c.SceneObject.ActiveInHierarchy) results.Add(t);
+        }
     }
 
     internal T[] FindAllOfType<T>(bool includeInactive) where T : class

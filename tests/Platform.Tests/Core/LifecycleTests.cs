@@ -268,4 +268,34 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal([(800, 600)], sizes);
         Assert.Equal((800, 600, 1), (window.Width, window.Height, window.ResizeCount));
     }
+    private interface ITagged;
+    private sealed class Tagged : Behaviour, ITagged;
+
+    [Fact]
+    public void Collecting_components_follows_them_as_they_come_go_and_switch_off_in_creation_order()
+    {
+        var found = new List<ITagged>();
+        ITagged Add(string name) => new SceneObject(name).AddComponent<Tagged>();
+        var a = Add("a");
+        var b = Add("b");
+        // The first ask makes the list of the type from what exists; later ones follow changes.
+        _host.Engine.CollectComponents(found);
+        Assert.Equal([a, b], found);
+
+        var c = Add("c");
+        ((Tagged)b).SceneObject.SetActive(false);
+        _host.Engine.CollectComponents(found);
+        Assert.Equal([a, c], found);
+
+        SceneObject.Destroy(((Tagged)a).SceneObject);
+        _host.Step();
+        ((Tagged)b).SceneObject.SetActive(true);
+        var d = Add("d");
+        _host.Engine.CollectComponents(found);
+        Assert.Equal([b, c, d], found);
+        // Other types have lists of their own.
+        var recorders = new List<Recorder>();
+        _host.Engine.CollectComponents(recorders);
+        Assert.Empty(recorders);
+    }
 }
