@@ -12,8 +12,12 @@ namespace Tindral.Content.Level;
 public static class LevelMeshes
 {
     // Before the meshes: static fields are set in the order they are written.
-    /// <summary>Segments round a lathe's full mesh, then its coarser versions.</summary>
-    internal static readonly int[] LatheSegments = [20, 12, 8, 6];
+    /// <summary>
+    /// Segments round a lathe's full mesh, then its coarser version. No fewer than twelve: a coin or
+    /// a lollipop seen face on shows the corners of an eight- or six-sided disc well before its
+    /// sides stray a pixel from the circle.
+    /// </summary>
+    internal static readonly int[] LatheSegments = [20, 12];
 
     /// <summary>Subdivisions of a sphere's full mesh, then its coarser versions.</summary>
     internal static readonly int[] SphereSubdivisions = [2, 1, 0];
