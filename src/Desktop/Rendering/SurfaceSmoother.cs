@@ -46,15 +46,28 @@ internal sealed class SurfaceSmoother
     /// <summary>The rounded copy of a surface, updated when the surface changed.</summary>
     public PMesh Smooth(PMesh source)
     {
+        var e = EntryFor(source);
+        if (e.SourceVersion == source.Version) return e.Smooth;
+        e.SourceVersion = source.Version;
+        Round(e, source, e.Smooth.Vertices);
+        e.Smooth.RecalculateNormals();
+        return e.Smooth;
+    }
+
+    private Entry EntryFor(PMesh source)
+    {
         if (!_entries.TryGetValue(source.Id, out var e) || e.Smooth.Vertices.Length != source.Vertices.Length || e.Smooth.Triangles.Length != source.Triangles.Length)
         {
             e = Build(source);
             _entries[source.Id] = e;
         }
         e.LastFrame = _frame;
-        if (e.SourceVersion == source.Version) return e.Smooth;
-        e.SourceVersion = source.Version;
+        return e;
+    }
 
+    // Rounds the source's vertices into dst, each from its neighbours.
+    private static void Round(Entry e, PMesh source, Vector3[] dst)
+    {
         var v = source.Vertices;
         int n = v.Length;
         var centre = Vector3.Zero;
@@ -62,21 +75,16 @@ internal sealed class SurfaceSmoother
         centre /= n;
         if (e.Radius.Length != n) e.Radius = new float[n];
         for (int i = 0; i < n; i++) e.Radius[i] = Vector3.Distance(v[i], centre);
-        var dst = e.Smooth.Vertices;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < dst.Length; i++)
         {
-            float sum = 0, wsum = 0;
+            // The weights around each vertex add up to one (see Build).
+            float sum = 0;
             for (int k = e.Start[i]; k < e.Start[i + 1]; k++)
-            {
                 sum += e.Weight[k] * e.Radius[e.Neighbour[k]];
-                wsum += e.Weight[k];
-            }
             var d = v[i] - centre;
             float len = d.Length();
-            dst[i] = len > 1e-6f ? centre + d * (sum / wsum / len) : v[i];
+            dst[i] = len > 1e-6f ? centre + d * (sum / len) : v[i];
         }
-        e.Smooth.RecalculateNormals();
-        return e.Smooth;
     }
 
     private static Entry Build(PMesh source)
@@ -109,6 +117,13 @@ internal sealed class SurfaceSmoother
             }
         }
         start[n] = neighbours.Count;
+        // Each vertex's weights are scaled to add up to one, once, rather than divided by their sum every frame.
+        for (int i = 0; i < n; i++)
+        {
+            float wsum = 0;
+            for (int k = start[i]; k < start[i + 1]; k++) wsum += weights[k];
+            for (int k = start[i]; k < start[i + 1]; k++) weights[k] /= wsum;
+        }
         var smooth = new PMesh(source.Name + " (rounded)", (Vector3[])v.Clone(), source.Triangles, (Vector3[])source.Normals.Clone());
         return new Entry { Smooth = smooth, Start = start, Neighbour = neighbours.ToArray(), Weight = weights.ToArray() };
     }
