@@ -49,7 +49,7 @@ internal sealed class SurfaceSmoother
         var e = EntryFor(source);
         if (e.SourceVersion == source.Version) return e.Smooth;
         e.SourceVersion = source.Version;
-        Round(e, source, e.Smooth.Vertices);
+        Round(e, source);
         e.Smooth.RecalculateNormals();
         return e.Smooth;
     }
@@ -65,8 +65,8 @@ internal sealed class SurfaceSmoother
         return e;
     }
 
-    // Rounds the source's vertices into dst, each from its neighbours.
-    private static void Round(Entry e, PMesh source, Vector3[] dst)
+    // Moves each rounded vertex to the weighted mean of its neighbours' distances from the centre.
+    private static void Round(Entry e, PMesh source)
     {
         var v = source.Vertices;
         int n = v.Length;
@@ -75,7 +75,8 @@ internal sealed class SurfaceSmoother
         centre /= n;
         if (e.Radius.Length != n) e.Radius = new float[n];
         for (int i = 0; i < n; i++) e.Radius[i] = Vector3.Distance(v[i], centre);
-        for (int i = 0; i < dst.Length; i++)
+        var dst = e.Smooth.Vertices;
+        for (int i = 0; i < n; i++)
         {
             // The weights around each vertex add up to one (see Build).
             float sum = 0;

@@ -81,12 +81,13 @@ public sealed partial class PhysicsWorld
     private void PlanRoom()
     {
         _roomStale = false;
-        int moving = 0;
+        int moving = 0, movingBodies = 1;   // the anchor is one of the island's bodies
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             if (b.Parked || b.IsStatic) continue;
             moving += SolidShapes(b);
+            movingBodies++;
         }
         if (moving == 0) return;
         var anchor = Anchor();
@@ -114,9 +115,6 @@ public sealed partial class PhysicsWorld
         while (_collisions.Count < 2 * moving) _collisions.Add(new CollisionRecord());
         _arbitersSeen.EnsureCapacity(2 * moving);
         WarmScratch();
-        int movingBodies = 1;
-        foreach (var b in _bodies)
-            if (!b.IsStatic && !b.Parked) movingBodies++;
         WarmIslandSearch(movingBodies);
     }
 

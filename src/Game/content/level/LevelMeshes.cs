@@ -26,14 +26,14 @@ public static class LevelMeshes
     public static readonly Mesh Box = Primitives.Box(Vector3.One, "LevelBox");
 
     /// <summary>A sphere of diameter 1.</summary>
-    public static readonly Mesh Sphere = WithCoarserSpheres(Primitives.Icosphere(0.5f, 2, "LevelSphere"), s => s);
+    public static readonly Mesh Sphere = WithCoarserSpheres("LevelSphere", s => s);
 
     /// <summary>
     /// The upper half of <see cref="Sphere"/> (every triangle that reaches y ≥ 0, so its rim lies a
     /// little below the centre), for round things that stand half sunk in the land: what the land
     /// covers is not there to be drawn.
     /// </summary>
-    public static readonly Mesh Dome = WithCoarserSpheres(UpperPart(Primitives.Icosphere(0.5f, 2), "LevelDome"), s => UpperPart(s, "LevelDome"));
+    public static readonly Mesh Dome = WithCoarserSpheres("LevelDome", s => UpperPart(s, "LevelDome"));
 
     /// <summary>A cylinder of diameter 1 and height 1 around the y axis.</summary>
     public static readonly Mesh Cylinder = WithCoarserLathes(n => Lathe("LevelCylinder", n, [(0.5f, -0.5f), (0.5f, 0.5f)], capBottom: true, capTop: true));
@@ -90,9 +90,11 @@ public static class LevelMeshes
         return full.WithCoarser(levels);
     }
 
-    // A sphere-based mesh with coarser versions made from the coarser icospheres (diameter 1).
-    private static Mesh WithCoarserSpheres(Mesh full, Func<Mesh, Mesh> shape)
+    // A mesh shaped from the icosphere of diameter 1 at SphereSubdivisions[0], with the same shape
+    // of the coarser icospheres as its coarser versions.
+    private static Mesh WithCoarserSpheres(string name, Func<Mesh, Mesh> shape)
     {
+        var full = shape(Primitives.Icosphere(0.5f, SphereSubdivisions[0], name));
         var levels = new MeshDetail[SphereSubdivisions.Length - 1];
         for (int i = 1; i < SphereSubdivisions.Length; i++)
         {
