@@ -11,7 +11,8 @@ namespace Bench.Render;
 /// <list type="bullet">
 /// <item>the window (default): frames per second while a race runs at 640 × 960, uncapped, and the
 /// renderer's CPU time per frame. Run it under a display, e.g.
-/// xvfb-run -a -s "-screen 0 800x1100x24" dotnet run -c Release --project bench/Render -- [seconds];</item>
+/// xvfb-run -a -s "-screen 0 800x1100x24" dotnet run -c Release --project bench/Render -- [seconds] [--level N]
+/// (levels 1, 7 and 12 race on the meadow, candy and ice sets);</item>
 /// <item>headless (<c>--headless [races]</c>): how many times faster than real time each race runs
 /// with nothing drawn (game seconds of the race over wall seconds), as the report's sim_seconds and
 /// wall_seconds give it.</item>
@@ -24,11 +25,18 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "--headless")
             return Headless(args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 5);
+        int level = 1;
+        int at = Array.IndexOf(args, "--level");
+        if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out level) || level < 1))
+        {
+            Console.Error.WriteLine("--level needs a level number of 1 or more.");
+            return 2;
+        }
         double measure = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 8;
-        return Window(measure);
+        return Window(measure, level);
     }
 
-    private static int Window(double measure)
+    private static int Window(double measure, int level)
     {
         var frames = new List<FrameStats>();
         double raced = 0;
@@ -46,7 +54,7 @@ public static class Program
                 RunSeconds = measure + 12,
                 LoadFirstScene = engine => session = GameBoot.Start(engine, new BootOptions
                 {
-                    Seed = 1, Autoplay = true, WallClock = () => wall.Elapsed.TotalSeconds,
+                    Seed = 1, Level = level, Autoplay = true, WallClock = () => wall.Elapsed.TotalSeconds,
                 }),
                 BeforeFrame = _ => session?.BeforeFrame(),
                 OnFrame = f =>
@@ -67,7 +75,7 @@ public static class Program
         double total = frames.Sum(f => f.FrameSeconds);
         var render = frames.Select(f => f.RenderSeconds * 1000).Order().ToArray();
         var frameMs = frames.Select(f => f.FrameSeconds * 1000).Order().ToArray();
-        Console.WriteLine(FormattableString.Invariant($"Race, 640 x 960, uncapped: {frames.Count} frames in {total:F2} s = {frames.Count / total:F1} fps; {frames[^1].DrawnMeshes} meshes a frame"));
+        Console.WriteLine(FormattableString.Invariant($"Race at level {level}, 640 x 960, uncapped: {frames.Count} frames in {total:F2} s = {frames.Count / total:F1} fps; {frames[^1].DrawnMeshes} meshes a frame"));
         Console.WriteLine(FormattableString.Invariant($"Frame time: median {frameMs[frameMs.Length / 2]:F2} ms, 95th percentile {frameMs[(int)(frameMs.Length * 0.95)]:F2} ms"));
         Console.WriteLine(FormattableString.Invariant($"Renderer CPU time per frame: mean {render.Average():F2} ms, median {render[render.Length / 2]:F2} ms, 95th percentile {render[(int)(render.Length * 0.95)]:F2} ms"));
         Console.WriteLine(FormattableString.Invariant($"Engine frame (renderer included): mean {frames.Average(f => f.EngineSeconds) * 1000:F2} ms; presenting: mean {frames.Average(f => f.PresentSeconds) * 1000:F2} ms"));
