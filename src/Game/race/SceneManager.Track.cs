@@ -30,8 +30,22 @@ public partial class SceneManager
         if (sceneLight is not null && k < sceneColor.Length) sceneLight.Color = sceneColor[k];
     }
 
+    /// <summary>
+    /// Bands of levels whose tracks leave some chunk templates out (set by the scene's content); the
+    /// band with the highest first level not above the level applies.
+    /// </summary>
+    public ChunkBand[] chunkBands = [];
+
     /// <summary>The template indices of the chunks laid between start and finish for a level.</summary>
-    internal static int[] ChunkSequence(int level, int templateCount)
+    internal static int[] ChunkSequence(int level, int templateCount) => ChunkSequence(level, templateCount, null);
+
+    /// <summary>
+    /// The template indices of the chunks laid between start and finish for a level, drawn only
+    /// among <paramref name="allowed"/> (template indices from 2, in order; null for all of them).
+    /// Each chunk's table value picks from the allowed templates as it would from all of them, so
+    /// with every template allowed the track is the same.
+    /// </summary>
+    internal static int[] ChunkSequence(int level, int templateCount, IReadOnlyList<int>? allowed)
     {
         var rnd = new RandomManager();
         rnd.Init(level);
@@ -45,10 +59,32 @@ public partial class SceneManager
         var index = new int[n];
         for (int i = 0; i < n; i++)
         {
+            if (allowed is { Count: > 0 })
+            {
+                int k = (int)MathF.Floor(rnd.GetNewRandom() * allowed.Count);
+                index[i] = allowed[Math.Min(k, allowed.Count - 1)];
+                continue;
+            }
             index[i] = (int)MathF.Floor(2 + rnd.GetNewRandom() * (templateCount - 2));
             if (index[i] >= templateCount) index[i] = templateCount - 1;
         }
         return index;
+    }
+
+    /// <summary>
+    /// The drawn templates (indices from 2) that <paramref name="level"/>'s band allows, or null when
+    /// no band leaves any out (or would leave none to draw).
+    /// </summary>
+    internal List<int>? AllowedChunks(int level)
+    {
+        ChunkBand? band = null;
+        foreach (var b in chunkBands)
+            if (b.FromLevel <= level && (band is null || b.FromLevel >= band.FromLevel)) band = b;
+        if (band is null || band.Excluded.Count == 0) return null;
+        var allowed = new List<int>();
+        for (int i = 2; i < templateTerrainChunk.Length; i++)
+            if (templateTerrainChunk[i] is { } t && !band.Excluded.Contains(t.Name)) allowed.Add(i);
+        return allowed.Count > 0 ? allowed : null;
     }
 
     /// <summary>The seed of a race's rolls after its track is built, for a run seeded with <paramref name="runSeed"/>.</summary>
@@ -60,7 +96,7 @@ public partial class SceneManager
     /// </summary>
     public void LoadLevel()
     {
-        var sequence = ChunkSequence(CurrentLevel, templateTerrainChunk.Length);
+        var sequence = ChunkSequence(CurrentLevel, templateTerrainChunk.Length, AllowedChunks(CurrentLevel));
         // Building the track seeded the shared generator with the level, so the rolls after it (the
         // next race's names, the random hat) would follow from the level alone; a run given a seed
         // of its own mixes it in here, and the track stays the level's.

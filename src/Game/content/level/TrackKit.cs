@@ -91,18 +91,41 @@ public sealed partial class TrackKit
         return floor;
     }
 
-    /// <summary>The two side walls ("Border") from z0 down to z1; a side may be left open.</summary>
+    /// <summary>
+    /// Height of the invisible guard over each side wall: no blob climbs or rides a wall, however it
+    /// is pushed or kicked.
+    /// </summary>
+    public const float GuardHeight = 8f;
+
+    /// <summary>
+    /// The two side walls ("Border") from z0 down to z1; a side may be left open. Each wall carries
+    /// an invisible, frictionless guard up to <see cref="GuardHeight"/> over it, so a blob pressed
+    /// against it slides along instead of climbing, and beyond it a kill zone from under the floor
+    /// to above the guard: a blob that leaves the track there is out, as in a fall.
+    /// </summary>
     public void Walls(float z0, float z1, bool left = true, bool right = true, float halfWidth = HalfWidth)
     {
         float len = z0 - z1, zc = (z0 + z1) / 2f;
         foreach (var side in new[] { 1f, -1f })
         {
             if (side > 0 && !left || side < 0 && !right) continue;
+            float x = side * (halfWidth + WallWidth / 2f);
             // Wide, low walls: the inner face at the track's edge, the body outside it.
-            Box(side > 0 ? "Border L" : "Border R", new Vector3(side * (halfWidth + WallWidth / 2f), WallHeight / 2f - 0.6f, zc),
+            Box(side > 0 ? "Border L" : "Border R", new Vector3(x, WallHeight / 2f - 0.6f, zc),
                 new Vector3(WallWidth, WallHeight + 1.2f, len), LevelPalette.Border, solid: true, tag: "Border");
+            var guard = Child(side > 0 ? "Guard L" : "Guard R", new Vector3(x, WallHeight + GuardHeight / 2f, zc));
+            guard.Tag = "Border";
+            var c = guard.AddComponent<BoxCollider>();
+            c.Size = new Vector3(WallWidth, GuardHeight, len);
+            c.Friction = 0f;
+            float outer = halfWidth + WallWidth + OutOfBoundsWidth / 2f;
+            KillBox("Out Of Bounds", new Vector3(side * outer, (WallHeight + GuardHeight - KillDepth) / 2f, zc),
+                    new Vector3(OutOfBoundsWidth, WallHeight + GuardHeight + KillDepth, len));
         }
     }
+
+    /// <summary>Width of the kill zone beyond each side wall (as wide as the kill volume under the floor reaches).</summary>
+    public const float OutOfBoundsWidth = 14f;
 
     /// <summary>A post (pillar) standing on the floor: a solid obstacle the computer racers avoid ("NegativeWay").</summary>
     public SceneObject Post(Vector3 foot, float radius = 0.7f, float height = 2f)
