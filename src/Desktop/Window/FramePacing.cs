@@ -9,11 +9,18 @@ public static class FramePacing
     public const int DefaultFrameRate = 60;
 
     /// <summary>
-    /// Frames per second to pace to, or 0 for as fast as possible: the application's target frame
-    /// rate when it sets one, else <see cref="DefaultFrameRate"/>; uncapped runs (benchmarks) do not wait.
+    /// Frames per second to pace to, or 0 for as fast as possible: the player's cap when one is set
+    /// (the display's rate, <paramref name="displayRate"/>, for the display choice; 60 when the
+    /// display does not say), else the application's target frame rate when it sets one, else
+    /// <see cref="DefaultFrameRate"/>; uncapped runs (benchmarks) do not wait.
     /// </summary>
-    public static int FrameRate(ApplicationState app, bool uncapped) =>
-        uncapped ? 0 : app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
+    public static int FrameRate(ApplicationState app, bool uncapped, int displayRate = 0)
+    {
+        if (uncapped) return 0;
+        if (app.FrameRateCap > 0) return app.FrameRateCap;
+        if (app.FrameRateCap == ApplicationState.FrameRateDisplay) return displayRate > 0 ? displayRate : DefaultFrameRate;
+        return app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
+    }
 
     /// <summary>Whether vertical sync is wanted: one or more vertical blanks per frame, and not uncapped.</summary>
     public static bool VSync(ApplicationState app, bool uncapped) => !uncapped && app.VSyncCount > 0;

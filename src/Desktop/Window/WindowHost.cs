@@ -166,7 +166,8 @@ public sealed class WindowHost
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             TrackPlacement();
             pump.Sample(engine.Input, box);
-            if (pump.TakeFullscreenToggle()) Raylib.ToggleBorderlessWindowed();
+            if (pump.TakeFullscreenToggle()) engine.App.FullScreen = !engine.App.FullScreen;
+            if (engine.App.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
 
             if (Raylib.WindowShouldClose())
             {
@@ -197,7 +198,7 @@ public sealed class WindowHost
 
             // Pace the frames ourselves, polling the window while waiting so that short clicks and
             // key taps between two frames are still seen.
-            int fps = FramePacing.FrameRate(engine.App, _options.Uncapped);
+            int fps = FramePacing.FrameRate(engine.App, _options.Uncapped, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
             bool wantVsync = FramePacing.VSync(engine.App, _options.Uncapped);
             if (wantVsync != vsync)
             {
