@@ -6,7 +6,8 @@ namespace Tindral.Autoplay;
 /// <summary>
 /// One race as the scripted player saw it, written as one JSON line with the keys race, level,
 /// result ("finished" or "lost"), place (null when lost), racers, coins (what the race added to the
-/// total), kills, multiplier, coins_total, sim_seconds, frames and wall_seconds.
+/// total), kills, multiplier, coins_total, sim_seconds, frames, wall_seconds, chunks (the track's
+/// chunk ideas between start and finish, in order) and scenery (the scenery set's name).
 /// </summary>
 public sealed record RaceReport
 {
@@ -52,6 +53,12 @@ public sealed record RaceReport
     /// <summary>Seconds of wall time the race took to run.</summary>
     public double WallSeconds { get; init; }
 
+    /// <summary>The idea names of the track's chunks between start and finish, in order.</summary>
+    public IReadOnlyList<string> Chunks { get; init; } = [];
+
+    /// <summary>The name of the race's scenery set.</summary>
+    public string Scenery { get; init; } = "";
+
     /// <summary>The report as one line of JSON (no line break).</summary>
     public string ToJsonLine()
     {
@@ -71,6 +78,10 @@ public sealed record RaceReport
             w.WriteNumber("sim_seconds", Math.Round(SimSeconds, 4));
             w.WriteNumber("frames", Frames);
             w.WriteNumber("wall_seconds", Math.Round(WallSeconds, 4));
+            w.WriteStartArray("chunks");
+            foreach (var chunk in Chunks) w.WriteStringValue(chunk);
+            w.WriteEndArray();
+            w.WriteString("scenery", Scenery);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

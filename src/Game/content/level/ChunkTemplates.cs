@@ -34,6 +34,9 @@ public static class ChunkTemplates
     /// </summary>
     public static readonly Prefab Finish = new("Chunk_Finish", root => FinishChunk.Build(new TrackKit(root.Transform)));
 
+    /// <summary>The milestone races' finish: a golden arch and a longer row of blocks, up to ×10.</summary>
+    public static readonly Prefab FinishGrand = new(LevelDesign.GrandFinish, root => FinishChunk.Build(new TrackKit(root.Transform), grand: true));
+
     /// <summary>Three zigzag rows of coins on a plain straight.</summary>
     public static readonly Prefab CoinRows = Drawn("Chunk_CoinRows", Color.FromHex("#E2D6FF"), kit =>
     {
@@ -162,8 +165,11 @@ public static class ChunkTemplates
         kit.Mud(new Vector3(0, 0, -54f), new Vector2(5f, 5f));
     }, floor: false);
 
-    /// <summary>Every template in the race manager's order: start, finish, then the chunks to draw from.</summary>
-    public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper];
+    /// <summary>
+    /// Every template in the race manager's order: start, finish, then the chunk ideas, and the
+    /// milestone finish, which the level design only ever lays as a finish.
+    /// </summary>
+    public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper, FinishGrand];
 
     private static int LevelLayersPickup => Engine.Current.Layers.Define(LevelLayers.Pickup);
 
