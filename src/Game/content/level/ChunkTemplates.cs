@@ -133,7 +133,8 @@ public static class ChunkTemplates
         for (int i = 0; i < 4; i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
-            kit.Post(new Vector3(side * 3.6f, 0, -15f - i * 11f));
+            // Posts clear of the walls: a blob hugging a wall passes beside them instead of pressing on one.
+            kit.Post(new Vector3(side * 2.8f, 0, -15f - i * 11f));
             kit.Coin(new Vector3(-side * 3.6f, 0, -15f - i * 11f), 2);
         }
     });
@@ -141,7 +142,8 @@ public static class ChunkTemplates
     /// <summary>A slalom of posts across the track, and a speed pad to finish it.</summary>
     public static readonly Prefab Slalom = Drawn("Chunk_Slalom", Color.FromHex("#C9EEFF"), kit =>
     {
-        float[] xs = [2.5f, -2.5f, 3.5f, -1.5f, 1.5f, -3.5f];
+        // No post nearer a wall than a blob's width, so hugging a wall never pins a blob on one.
+        float[] xs = [2.5f, -2.5f, 2.9f, -1.5f, 1.5f, -2.9f];
         for (int i = 0; i < xs.Length; i++)
         {
             kit.Post(new Vector3(xs[i], 0, -8f - i * 7.5f));
