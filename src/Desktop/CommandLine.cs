@@ -13,7 +13,7 @@ public sealed record CommandLine
     public const double MaximumSeconds = 3600;
 
     /// <summary>Highest level --level takes.</summary>
-    public const int MaximumLevel = 100000;
+    public const int MaximumLevel = GameManager.SaveDatas.MaxLevel;
 
     /// <summary>Most races --races takes.</summary>
     public const int MaximumRaces = 100000;

@@ -9,12 +9,46 @@ namespace Tindral;
 // templates are laid between the start and the finish.
 public partial class SceneManager
 {
+    private TrackPlan? _plan;
+    private int _planLevel;
+
+    /// <summary>The designer's rules for the levels, or null for the plain draw.</summary>
+    public ITrackDesign? design;
+
+    /// <summary>The idea names of the chunks laid between start and finish, in order (empty before the build).</summary>
+    public IReadOnlyList<string> TrackChunks { get; private set; } = [];
+
+    /// <summary>The chunk copies of the built track after the start chunk, in order, the finish last.</summary>
+    public IReadOnlyList<TerrainChunk> BuiltChunks => _built;
+
+    private readonly List<TerrainChunk> _built = [];
+
+    /// <summary>The name of the scenery set in use (empty without a design).</summary>
+    public string SceneryName => PlanOf(CurrentLevel)?.SceneryName ?? "";
+
+    /// <summary>The design's plan of a level, made once per level.</summary>
+    internal TrackPlan? PlanOf(int level)
+    {
+        if (design is null) return null;
+        if (_plan is null || _planLevel != level)
+        {
+            _plan = design.Plan(level, templateTerrainChunk);
+            _planLevel = level;
+        }
+        return _plan;
+    }
+
+    /// <summary>The idea a template stands for: its object's name without the "Chunk_" prefix.</summary>
+    internal static string IdeaName(TerrainChunk template) =>
+        template.Name.StartsWith("Chunk_", StringComparison.Ordinal) ? template.Name["Chunk_".Length..] : template.Name;
+
     /// <summary>Shows the scenery set of the level: its decor, sky material and light colour.</summary>
     internal void ChooseScenery()
     {
         foreach (var decor in sceneDecors) decor?.SetActive(false);
         if (sceneDecors.Length == 0) return;
-        sceneDecorsId = CurrentLevel / 5 % sceneDecors.Length;
+        sceneDecorsId = PlanOf(CurrentLevel) is { } plan ? plan.Scenery : CurrentLevel / 5;
+        sceneDecorsId %= sceneDecors.Length;
         if (sceneDecorsId < 0) sceneDecorsId += sceneDecors.Length;
         int k = sceneDecorsId;
         sceneDecors[k]?.SetActive(true);
@@ -30,22 +64,8 @@ public partial class SceneManager
         if (sceneLight is not null && k < sceneColor.Length) sceneLight.Color = sceneColor[k];
     }
 
-    /// <summary>
-    /// Bands of levels whose tracks leave some chunk templates out (set by the scene's content); the
-    /// band with the highest first level not above the level applies.
-    /// </summary>
-    public ChunkBand[] chunkBands = [];
-
     /// <summary>The template indices of the chunks laid between start and finish for a level.</summary>
-    internal static int[] ChunkSequence(int level, int templateCount) => ChunkSequence(level, templateCount, null);
-
-    /// <summary>
-    /// The template indices of the chunks laid between start and finish for a level, drawn only
-    /// among <paramref name="allowed"/> (template indices from 2, in order; null for all of them).
-    /// Each chunk's table value picks from the allowed templates as it would from all of them, so
-    /// with every template allowed the track is the same.
-    /// </summary>
-    internal static int[] ChunkSequence(int level, int templateCount, IReadOnlyList<int>? allowed)
+    internal static int[] ChunkSequence(int level, int templateCount)
     {
         var rnd = new RandomManager();
         rnd.Init(level);
@@ -59,32 +79,10 @@ public partial class SceneManager
         var index = new int[n];
         for (int i = 0; i < n; i++)
         {
-            if (allowed is { Count: > 0 })
-            {
-                int k = (int)MathF.Floor(rnd.GetNewRandom() * allowed.Count);
-                index[i] = allowed[Math.Min(k, allowed.Count - 1)];
-                continue;
-            }
             index[i] = (int)MathF.Floor(2 + rnd.GetNewRandom() * (templateCount - 2));
             if (index[i] >= templateCount) index[i] = templateCount - 1;
         }
         return index;
-    }
-
-    /// <summary>
-    /// The drawn templates (indices from 2) that <paramref name="level"/>'s band allows, or null when
-    /// no band leaves any out (or would leave none to draw).
-    /// </summary>
-    internal List<int>? AllowedChunks(int level)
-    {
-        ChunkBand? band = null;
-        foreach (var b in chunkBands)
-            if (b.FromLevel <= level && (band is null || b.FromLevel >= band.FromLevel)) band = b;
-        if (band is null || band.Excluded.Count == 0) return null;
-        var allowed = new List<int>();
-        for (int i = 2; i < templateTerrainChunk.Length; i++)
-            if (templateTerrainChunk[i] is { } t && !band.Excluded.Contains(t.Name)) allowed.Add(i);
-        return allowed.Count > 0 ? allowed : null;
     }
 
     /// <summary>The seed of a race's rolls after its track is built, for a run seeded with <paramref name="runSeed"/>.</summary>
@@ -96,20 +94,36 @@ public partial class SceneManager
     /// </summary>
     public void LoadLevel()
     {
-        var sequence = ChunkSequence(CurrentLevel, templateTerrainChunk.Length, AllowedChunks(CurrentLevel));
+        int level = CurrentLevel;
+        var plan = PlanOf(level);
+        // The plain draw seeds the shared generator with the level; a design's plan draws from its
+        // own, so the shared generator is seeded here the same way: later rolls of the race follow from the level.
+        if (plan is not null) new RandomManager().Init(level);
+        var sequence = plan?.Chunks ?? ChunkSequence(level, templateTerrainChunk.Length);
         // Building the track seeded the shared generator with the level, so the rolls after it (the
         // next race's names, the random hat) would follow from the level alone; a run given a seed
         // of its own mixes it in here, and the track stays the level's.
-        if (Engine.GetService<GameSession>()?.Options.Seed is int seed) SharedRandom.InitState(RollSeed(seed, CurrentLevel));
+        if (Engine.GetService<GameSession>()?.Options.Seed is int seed) SharedRandom.InitState(RollSeed(seed, level));
         var pool = PoolObjectManager.Instance;
         var prev = templateTerrainChunk[0];
         prev.Transform.Position = Vector3.Zero;
-        foreach (int index in sequence)
-            prev = AttachChunk(pool, templateTerrainChunk[index], prev) ?? prev;
-        var finish = AttachChunk(pool, templateTerrainChunk[1], prev);
+        var names = new string[sequence.Length];
+        _built.Clear();
+        for (int i = 0; i < sequence.Length; i++)
+        {
+            var template = templateTerrainChunk[sequence[i]];
+            names[i] = IdeaName(template);
+            var chunk = AttachChunk(pool, template, prev);
+            if (chunk is not null) _built.Add(chunk);
+            prev = chunk ?? prev;
+        }
+        TrackChunks = names;
+        var finish = AttachChunk(pool, templateTerrainChunk[plan?.Finish ?? 1], prev);
+        if (finish is not null) _built.Add(finish);
         finishLine = finish?.GetComponentInChildren<FinishLine>();
         if (finishLine is not null && player is not null)
             initDist = finishLine.Transform.Position.Z - player.Transform.Position.Z;
+        if (plan is not null) design!.Dress(this, level, plan);
     }
 
     private static TerrainChunk? AttachChunk(PoolObjectManager? pool, TerrainChunk template, TerrainChunk prev)

@@ -92,8 +92,8 @@ public class EndLevelMenu : Page
                 CountUp(line.linePlayerNbKills, 0, racer.nbKills, "X");
             }
         }
-        save.coins += reward;
-        save.level += 1;
+        save.AddCoins(reward);
+        save.RaiseLevel();
         game.Save();
         // With a ticker the total rolls on from the old total to the new one once the lines have
         // counted; without one it keeps showing the total before the reward.

@@ -6,7 +6,7 @@ using Tindral.Content.Level;
 
 namespace Game.Tests.level;
 
-/// <summary>The track holds the race: no blob climbs or leaves the walls, and levels 1 and 2 have no drops.</summary>
+/// <summary>The track holds the race: no blob climbs the walls, and one that leaves the track is out.</summary>
 public sealed class TrackHoldsTheRaceTests
 {
     [Theory]
@@ -40,7 +40,7 @@ public sealed class TrackHoldsTheRaceTests
             }
         }
         Assert.True(widest < TrackKit.HalfWidth, $"the blob's centre reached x = {widest:0.00}, past the wall's inner face");
-        Assert.True(highest < TrackKit.WallHeight + TrackKit.GuardHeight, $"the blob rose to {highest:0.00} beside the wall");
+        Assert.True(highest < TrackKit.WallHeight + TrackKit.RailHeight, $"the blob rose to {highest:0.00} beside the wall");
     }
 
     [Fact]
@@ -57,35 +57,5 @@ public sealed class TrackHoldsTheRaceTests
         }
         rig.Step(30);
         using (rig.Engine.Use()) Assert.True(rig.Race.PlayerDead(rig.Race.GetAllRacePlayers()[2]), "a computer blob beyond the wall is still racing");
-    }
-
-    [Fact]
-    public void Levels_one_and_two_draw_no_holes_or_bridges_and_later_levels_draw_as_before()
-    {
-        using var rig = new RaceRig(level: 1);
-        using var use = rig.Engine.Use();
-        var race = rig.Race;
-        var names = race.templateTerrainChunk.Select(t => t.Name).ToArray();
-        for (int level = 1; level <= 2; level++)
-        {
-            var drawn = SceneManager.ChunkSequence(level, names.Length, race.AllowedChunks(level)).Select(i => names[i]);
-            Assert.Empty(drawn.Intersect(TrackBands.Drops));
-        }
-        for (int level = 3; level < 40; level++)
-        {
-            Assert.Null(race.AllowedChunks(level));
-            Assert.Equal(SceneManager.ChunkSequence(level, names.Length), SceneManager.ChunkSequence(level, names.Length, race.AllowedChunks(level)));
-        }
-        // Every template allowed draws what the whole range draws; a subset keeps to itself and to the level.
-        int[] all = Enumerable.Range(2, names.Length - 2).ToArray();
-        int[] some = [2, 4, 6];
-        for (int level = 1; level < 30; level++)
-        {
-            Assert.Equal(SceneManager.ChunkSequence(level, names.Length), SceneManager.ChunkSequence(level, names.Length, all));
-            var a = SceneManager.ChunkSequence(level, names.Length, some);
-            SharedRandom.InitState(7);
-            Assert.Equal(a, SceneManager.ChunkSequence(level, names.Length, some));
-            Assert.All(a, i => Assert.Contains(i, some));
-        }
     }
 }

@@ -34,6 +34,9 @@ public static class ChunkTemplates
     /// </summary>
     public static readonly Prefab Finish = new("Chunk_Finish", root => FinishChunk.Build(new TrackKit(root.Transform)));
 
+    /// <summary>The milestone races' finish: a golden arch and a longer row of blocks, up to ×10.</summary>
+    public static readonly Prefab FinishGrand = new(LevelDesign.GrandFinish, root => FinishChunk.Build(new TrackKit(root.Transform), grand: true));
+
     /// <summary>Three zigzag rows of coins on a plain straight.</summary>
     public static readonly Prefab CoinRows = Drawn("Chunk_CoinRows", Color.FromHex("#E2D6FF"), kit =>
     {
@@ -99,14 +102,14 @@ public static class ChunkTemplates
         kit.Box("Divider", new Vector3(0, 0.6f, (z0 + z1) / 2f - 2f), new Vector3(1.2f, 1.8f, z0 - z1 - 4f), LevelPalette.Post, solid: true, tag: "Border");
         // Over the divider an invisible guard, so no blob rides its top, and at its front end a
         // pointed nose, turned a quarter right angle, so a blob running into it glances off to a side.
-        var guard = kit.Child("Divider Guard", new Vector3(0, 1.5f + TrackKit.GuardHeight / 2f, (z0 + z1) / 2f - 2f));
+        var guard = kit.Child("Divider Guard", new Vector3(0, 1.5f + TrackKit.RailHeight / 2f, (z0 + z1) / 2f - 2f));
         guard.Tag = "Border";
-        guard.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(1.2f, TrackKit.GuardHeight, z0 - z1 - 4f);
+        guard.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(1.2f, TrackKit.RailHeight, z0 - z1 - 4f);
         var nose = kit.Box("Divider Nose", new Vector3(0, 0.6f, z0 - 2f), new Vector3(1.2f, 1.8f, 1.2f), LevelPalette.Post, solid: true, tag: "Border");
         nose.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
-        var noseGuard = kit.Child("Divider Nose Guard", new Vector3(0, 1.5f + TrackKit.GuardHeight / 2f, z0 - 2f));
+        var noseGuard = kit.Child("Divider Nose Guard", new Vector3(0, 1.5f + TrackKit.RailHeight / 2f, z0 - 2f));
         noseGuard.Transform.LocalRotation = nose.Transform.LocalRotation;
-        noseGuard.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(1.2f, TrackKit.GuardHeight, 1.2f);
+        noseGuard.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(1.2f, TrackKit.RailHeight, 1.2f);
         kit.Box("Divider Cap", new Vector3(0, 1.55f, z0 - 2f), new Vector3(1.6f, 0.3f, 1.6f), LevelPalette.Coin, solid: false);
         kit.PathMarker(new Vector3(3f, 0, -16f), new Vector2(5f, 8f), good: true);
         kit.PathMarker(new Vector3(-3f, 0, -16f), new Vector2(5f, 8f), good: false);
@@ -145,8 +148,8 @@ public static class ChunkTemplates
         for (int i = 0; i < 4; i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
-            // Far enough from the wall that a blob passes between (a post beside the wall would wedge it).
-            kit.Post(new Vector3(side * 2.4f, 0, -15f - i * 11f));
+            // Posts clear of the walls: a blob hugging a wall passes beside them instead of pressing on one.
+            kit.Post(new Vector3(side * 2.8f, 0, -15f - i * 11f));
             kit.Coin(new Vector3(-side * 3.6f, 0, -15f - i * 11f), 2);
         }
     });
@@ -154,8 +157,8 @@ public static class ChunkTemplates
     /// <summary>A slalom of posts across the track, and a speed pad to finish it.</summary>
     public static readonly Prefab Slalom = Drawn("Chunk_Slalom", Color.FromHex("#C9EEFF"), kit =>
     {
-        // No post nearer a wall than a blob's width: the slalom is steered, never a wedge.
-        float[] xs = [2.5f, -2.5f, 2.4f, -1.5f, 1.5f, -2.4f];
+        // No post nearer a wall than a blob's width, so hugging a wall never pins a blob on one.
+        float[] xs = [2.5f, -2.5f, 2.9f, -1.5f, 1.5f, -2.9f];
         for (int i = 0; i < xs.Length; i++)
         {
             kit.Post(new Vector3(xs[i], 0, -8f - i * 7.5f));
@@ -190,8 +193,11 @@ public static class ChunkTemplates
     /// </summary>
     public const float NotchInner = 3.3f;
 
-    /// <summary>Every template in the race manager's order: start, finish, then the chunks to draw from.</summary>
-    public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper];
+    /// <summary>
+    /// Every template in the race manager's order: start, finish, then the chunk ideas, and the
+    /// milestone finish, which the level design only ever lays as a finish.
+    /// </summary>
+    public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper, FinishGrand];
 
     private static int LevelLayersPickup => Engine.Current.Layers.Define(LevelLayers.Pickup);
 

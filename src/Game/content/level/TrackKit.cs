@@ -20,6 +20,9 @@ public sealed partial class TrackKit
     /// <summary>Height of the side walls above the floor.</summary>
     public const float WallHeight = 1.4f;
 
+    /// <summary>Height of the invisible rail above the side walls, which keeps a blob from climbing them.</summary>
+    public const float RailHeight = 3f;
+
     /// <summary>Width of the side walls; the computer racers steer away from a wall once they are closer than this to its middle.</summary>
     public const float WallWidth = 4f;
 
@@ -92,16 +95,9 @@ public sealed partial class TrackKit
     }
 
     /// <summary>
-    /// Height of the invisible guard over each side wall: no blob climbs or rides a wall, however it
-    /// is pushed or kicked.
-    /// </summary>
-    public const float GuardHeight = 8f;
-
-    /// <summary>
     /// The two side walls ("Border") from z0 down to z1; a side may be left open. Each wall carries
-    /// an invisible, frictionless guard up to <see cref="GuardHeight"/> over it, so a blob pressed
-    /// against it slides along instead of climbing, and beyond it a kill zone from under the floor
-    /// to above the guard: a blob that leaves the track there is out, as in a fall.
+    /// an invisible rail over its inner edge, and beyond it a kill zone from under the floor to well
+    /// above the rail: a blob that still leaves the track there (kicked over it) is out, as in a fall.
     /// </summary>
     public void Walls(float z0, float z1, bool left = true, bool right = true, float halfWidth = HalfWidth)
     {
@@ -113,14 +109,12 @@ public sealed partial class TrackKit
             // Wide, low walls: the inner face at the track's edge, the body outside it.
             Box(side > 0 ? "Border L" : "Border R", new Vector3(x, WallHeight / 2f - 0.6f, zc),
                 new Vector3(WallWidth, WallHeight + 1.2f, len), LevelPalette.Border, solid: true, tag: "Border");
-            var guard = Child(side > 0 ? "Guard L" : "Guard R", new Vector3(x, WallHeight + GuardHeight / 2f, zc));
-            guard.Tag = "Border";
-            var c = guard.AddComponent<BoxCollider>();
-            c.Size = new Vector3(WallWidth, GuardHeight, len);
-            c.Friction = 0f;
-            float outer = halfWidth + WallWidth + OutOfBoundsWidth / 2f;
-            KillBox("Out Of Bounds", new Vector3(side * outer, (WallHeight + GuardHeight - KillDepth) / 2f, zc),
-                    new Vector3(OutOfBoundsWidth, WallHeight + GuardHeight + KillDepth, len));
+            // An invisible rail over the wall's inner edge: a blob pressed sideways against a low
+            // wall would otherwise climb it and ride along its top, outside the race.
+            var rail = Child("Border Rail", new Vector3(side * (halfWidth + 0.5f), WallHeight + RailHeight / 2f, zc));
+            rail.AddComponent<BoxCollider>().Size = new Vector3(1f, RailHeight, len);
+            float outer = halfWidth + WallWidth + OutOfBoundsWidth / 2f, top = WallHeight + RailHeight + 6f;
+            KillBox("Out Of Bounds", new Vector3(side * outer, (top - KillDepth) / 2f, zc), new Vector3(OutOfBoundsWidth, top + KillDepth, len));
         }
     }
 
