@@ -36,6 +36,7 @@ public sealed class DesktopControls
     public static string? MainButton(Menu screen) => screen switch
     {
         PausePopup => "ResumeButton",
+        HatRevealPopup => "RevealOkButton",
         MainMenu => "PlayButton",
         EndLevelMenu => "QuitButton",
         LooseMenu => "BackButton",
