@@ -128,8 +128,8 @@ public class EndLevelMenu : Page
                 if (line.linePlayerName is { } name) name.Text = racer.SceneObject.Name;
                 int bonus = place switch { 0 => game.goldsForPos1, 1 => game.goldsForPos2, 2 => game.goldsForPos3, _ => 0 };
                 int picked = racer.nbGolds;
-                // The racer's own counter only grows through IncreaseGolds.
-                if (bonus != 0) racer.IncreaseGolds(bonus);
+                // The game manager counted the player's bonus when the race ended: only the racer's own counter takes it here.
+                if (bonus != 0) racer.AddPlaceBonus(bonus);
                 bool dead = race.PlayerDead(r);
                 if (line.dead is { } marker) marker.Enabled = dead;
                 line.linePlayerCoinsContainer?.SetActive(!dead);
@@ -148,11 +148,11 @@ public class EndLevelMenu : Page
                 CountUp(line.linePlayerNbKills, 0, racer.nbKills, "X");
             }
         }
-        save.coins += reward;
+        save.AddCoins(reward);
         Won = reward;
         bool daily = game.IsDailyRace;
         // The daily race leaves the level alone: it is a race beside the levels.
-        if (!daily) save.level += 1;
+        if (!daily) save.RaiseLevel();
         string ribbon = daily ? DailyReward(game, playerPlace) : "";
         game.Save();
         ShowBreakdown(playerPlace, game.endMultiplicator, n);
@@ -206,7 +206,7 @@ public class EndLevelMenu : Page
             return "Daily race: " + Hats.All[hat].Name + " won!";
         }
         int coins = DailyRace.Coins(place);
-        game.saveDatas.coins += coins;
+        game.saveDatas.AddCoins(coins);
         return "Daily race: +" + coins.ToString(CultureInfo.InvariantCulture) + " coins";
     }
 
