@@ -98,7 +98,8 @@ public class EndLevelMenu : Page
         int before = save.coins;
         if (coins is not null) coins.Text = before.ToString(CultureInfo.InvariantCulture);
         var race = SceneManager.Instance;
-        int reward = 0, playerPlace = -1, n = 0;
+        int reward = 0, playerPlace = -1, rivalPlace = -1, n = 0;
+        string? rival = Milestones.Rival(save.level);
         int level = save.level;
         if (race is not null)
         {
@@ -126,6 +127,7 @@ public class EndLevelMenu : Page
                     if (place < colorPosition.Length) position.Color = colorPosition[place];
                 }
                 if (line.linePlayerName is { } name) name.Text = racer.SceneObject.Name;
+                if (rival is not null && racer.SceneObject.Name == rival) rivalPlace = place;
                 int bonus = place switch { 0 => game.goldsForPos1, 1 => game.goldsForPos2, 2 => game.goldsForPos3, _ => 0 };
                 int picked = racer.nbGolds;
                 // The game manager counted the player's bonus when the race ended: only the racer's own counter takes it here.
@@ -163,7 +165,7 @@ public class EndLevelMenu : Page
             title.Text = daily ? dailyTitleText : milestone ? milestoneTitleText : titleText;
             title.FontSize = daily || milestone ? longTitleSize : titleSize;
         }
-        if (milestone) ribbon = MilestoneLine(level, playerPlace);
+        if (milestone) ribbon = MilestoneLine(level, playerPlace, rivalPlace);
         milestoneBadge?.SetActive(milestone || daily);
         if (milestoneText is not null) milestoneText.Text = ribbon;
         if (ribbonIcon is not null) ribbonIcon.Sprite = daily ? dailyIcon : milestoneIcon;
@@ -231,11 +233,10 @@ public class EndLevelMenu : Page
     public void LevelUpLanded() => levelUp?.SetActive(true);
 
     // The ribbon's line after a milestone race: the rival beaten, or the level conquered.
-    private static string MilestoneLine(int level, int place)
+    private static string MilestoneLine(int level, int place, int rivalPlace)
     {
-        string lv = level.ToString(CultureInfo.InvariantCulture);
-        if (Milestones.Rival(level) is { } rival && place == 0) return "You beat " + rival + "!";
-        return "Level " + lv + " conquered";
+        if (Milestones.Rival(level) is { } rival && place >= 0 && rivalPlace >= 0 && place < rivalPlace) return "You beat " + rival + "!";
+        return "Level " + level.ToString(CultureInfo.InvariantCulture) + " conquered";
     }
 
     // Shows value on text: rolled up from `from` by the text's ticker, or written at once.

@@ -32,8 +32,11 @@ public class MainMenu : Page
     /// <summary>The announcement of a milestone race, shown when the next race is one.</summary>
     public SceneObject? milestoneBanner;
 
-    /// <summary>The announcement's second line: the rival, or the hat to win.</summary>
+    /// <summary>The announcement's second line: the rival to beat, or what the race holds.</summary>
     public UIText? milestoneLine;
+
+    /// <summary>The hat the milestone race wins, pictured on the announcement; hidden when there is none to win.</summary>
+    public Image? milestonePrize;
 
     /// <summary>The daily race's panel.</summary>
     public SceneObject? dailyPanel;
@@ -84,14 +87,13 @@ public class MainMenu : Page
         if (!milestone || milestoneLine is null) return;
         int hat = Hats.MilestoneHat(level);
         bool hatToWin = hat >= 0 && !Hats.Owned(GameManager.Instance.saveDatas, hat);
-        string? rival = Milestones.Rival(level);
-        milestoneLine.Text = (rival, hatToWin) switch
+        if (milestonePrize is not null)
         {
-            ({ } r, true) => "Beat " + r + ", win the " + Hats.All[hat].Name,
-            ({ } r, false) => "Beat " + r + "!",
-            (null, true) => "Finish to win the " + Hats.All[hat].Name,
-            _ => "Longer track, bigger finish",
-        };
+            milestonePrize.Enabled = hatToWin;
+            if (hatToWin && customizeContainer is { } panel && hat < panel.customHat.Length) milestonePrize.Sprite = panel.customHat[hat].Sprite;
+        }
+        milestoneLine.Text = Milestones.Rival(level) is { } rival ? "Beat " + rival + "!"
+            : hatToWin ? "Finish it to win a hat" : "Longer track, bigger finish";
     }
 
     /// <summary>Redraws the daily race's button mark and panel for the wall clock's day.</summary>

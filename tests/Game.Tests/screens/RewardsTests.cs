@@ -95,7 +95,9 @@ public sealed class RewardsTests : IDisposable
         var menu = (MainMenu)_r!.Manager.CurrentMenu!;
         Assert.True(menu.milestoneBanner!.ActiveSelf);
         int hat = Hats.MilestoneHat(10);
-        Assert.Equal("Finish to win the " + Hats.All[hat].Name, menu.milestoneLine!.Text);
+        Assert.Equal("Beat " + Milestones.Rival(10) + "!", menu.milestoneLine!.Text);
+        Assert.True(menu.milestonePrize!.Enabled);
+        Assert.Same(menu.customizeContainer!.customHat[hat].Sprite, menu.milestonePrize.Sprite);
 
         _r.StartRace();
         var page = FinishAt(3);
@@ -112,6 +114,17 @@ public sealed class RewardsTests : IDisposable
         _r.Tap("QuitButton");
         var back = _r.WaitPage<MainMenu>(10);
         Assert.False(back.milestoneBanner!.ActiveSelf); // level 11
+    }
+
+    [Fact]
+    public void Beating_the_rival_of_a_milestone_race_is_celebrated_by_name()
+    {
+        Rig(s => s.level = 20);
+        _r!.StartRace();
+        string rival = Milestones.Rival(20)!;
+        _r.Race.players[2].SceneObject.Name = rival;
+        var page = FinishAt(0);
+        Assert.Equal("You beat " + rival + "!", page.milestoneText!.Text);
     }
 
     [Fact]

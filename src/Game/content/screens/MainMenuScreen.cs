@@ -139,7 +139,8 @@ public static class MainMenuScreen
         ribbon.RaycastTarget = false;
         Sliced("Rim", ribbon.Transform, Color.White.WithAlpha(0.45f), Pill, Centre, Vector2.Zero, new Vector2(428, 64)).RaycastTarget = false;
         Picture("Crown", ribbon.Transform, ScreenArt.Hat(2), Left, new Vector2(42, 4), new Vector2(52, 52));
-        Picture("CrownRight", ribbon.Transform, ScreenArt.Hat(2), Right, new Vector2(-42, 4), new Vector2(52, 52));
+        // On the right, the hat the race wins.
+        page.milestonePrize = Picture("Prize", ribbon.Transform, ScreenArt.Hat(2), Right, new Vector2(-44, 6), new Vector2(60, 60));
         Label("Title", ribbon.Transform, "MILESTONE RACE", 30, Ink, Centre, new Vector2(0, 13), new Vector2(300, 36));
         page.milestoneLine = Label("Line", ribbon.Transform, "", 22, Ink.WithAlpha(0.8f), Centre, new Vector2(0, -17), new Vector2(300, 28));
         // It bobs gently, in real time, to catch the eye.
