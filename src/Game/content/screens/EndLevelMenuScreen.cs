@@ -67,6 +67,7 @@ public static class EndLevelMenuScreen
             quit.OnClick.AddListener(page.QuitToMain);
             var next = BigButton("NextLevelButton", root, "NEXT LEVEL", Coral, Bottom, new Vector2(NextLevelButtonCentre.X - 320, NextLevelButtonCentre.Y), ButtonSize, skin, 40);
             next.OnClick.AddListener(page.NextLevel);
+            page.firstSelected = quit;
         });
 
     // The title's stars turn slowly, in real time (the page freezes the race).

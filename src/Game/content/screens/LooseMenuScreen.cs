@@ -42,5 +42,6 @@ public static class LooseMenuScreen
             var retry = BigButton("RetryButton", root, "RETRY", Coral, Bottom, new Vector2(RetryButtonCentre.X - 320, RetryButtonCentre.Y), new Vector2(284, 116), skin, 42);
             retry.OnClick.AddListener(page.Retry);
             page.retryButton = retry.SceneObject;
+            page.firstSelected = back;
         });
 }
