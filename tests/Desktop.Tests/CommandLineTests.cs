@@ -26,6 +26,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--races", "3" }, "--races goes with --autoplay.")]
     [InlineData(new[] { "--report", "r.jsonl" }, "--report goes with --autoplay.")]
     [InlineData(new[] { "--autoplay", "--report" }, "--report needs a file name.")]
+    [InlineData(new[] { "--install-desktop-entry", "--uninstall-desktop-entry" }, "--install-desktop-entry and --uninstall-desktop-entry cannot be given together.")]
     public void Bad_options_print_usage_and_fail(string[] args, string message)
     {
         var output = new StringWriter();
