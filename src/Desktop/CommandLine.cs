@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tindral.Autoplay;
 
 namespace Tindral.Desktop;
 
@@ -12,7 +13,7 @@ public sealed record CommandLine
     public const double MaximumSeconds = 3600;
 
     /// <summary>Highest level --level takes.</summary>
-    public const int MaximumLevel = 100000;
+    public const int MaximumLevel = GameManager.SaveDatas.MaxLevel;
 
     /// <summary>Most races --races takes.</summary>
     public const int MaximumRaces = 100000;
@@ -30,9 +31,12 @@ public sealed record CommandLine
           --autoplay          let the computer play, race after race, as a person would
           --races N           with --autoplay: stop after N races
           --report FILE       with --autoplay: append one JSON line per race to FILE
+          --bot NAME          with --autoplay: who plays: expert (default), novice,
+                              hold-left, hold-right or idle
           --screenshot FILE   save a PNG of the picture (640 x 960) to FILE, then exit
           --after S           take the screenshot after S seconds of real time (default 2)
-          --seed N            seed the game's random generator with N (default: from the clock)
+          --seed N            vary the run with N: the racers' names, the random hat and
+                              the novice bot's slips (a level's track never changes)
           --level N           start at level N when there is no progress file yet
           --help              show this text
           --version           show the version
@@ -73,6 +77,11 @@ public sealed record CommandLine
 
     /// <summary>With autoplay: the file that gets one JSON line per race, or null.</summary>
     public string? Report { get; init; }
+
+    /// <summary>With autoplay: who plays.</summary>
+    public BotKind Bot { get; init; }
+
+    private bool BotGiven { get; init; }
 
     /// <summary>Print the usage text and stop.</summary>
     public bool Help { get; init; }
@@ -144,6 +153,10 @@ public sealed record CommandLine
                     if (string.IsNullOrWhiteSpace(report)) { error = "--report needs a file name."; return null; }
                     cl = cl with { Report = report };
                     break;
+                case "--bot":
+                    if (!BotKinds.TryParse(Value(), out var bot)) { error = $"--bot needs one of {string.Join(", ", BotKinds.Names)}."; return null; }
+                    cl = cl with { Bot = bot, BotGiven = true };
+                    break;
                 default:
                     error = $"Unknown option '{a}'.";
                     return null;
@@ -152,6 +165,7 @@ public sealed record CommandLine
         if (cl.InstallDesktopEntry && cl.UninstallDesktopEntry) { error = "--install-desktop-entry and --uninstall-desktop-entry cannot be given together."; return null; }
         if (!cl.Autoplay && cl.Races is not null) { error = "--races goes with --autoplay."; return null; }
         if (!cl.Autoplay && cl.Report is not null) { error = "--report goes with --autoplay."; return null; }
+        if (!cl.Autoplay && cl.BotGiven) { error = "--bot goes with --autoplay."; return null; }
         if (afterGiven && cl.Screenshot is null) { error = "--after goes with --screenshot."; return null; }
         if (cl.Screenshot is not null && cl.Headless) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
         return cl;

@@ -37,6 +37,7 @@ public static class Launcher
             Seed = cl.Seed,
             Level = cl.Level,
             Autoplay = cl.Autoplay,
+            Bot = cl.Bot,
             Races = cl.Races,
             ReportFile = cl.Report,
             WallClock = () => wall.Seconds,
@@ -79,7 +80,7 @@ public static class Launcher
                                           logToConsole: true, streamingAssetsPath: DataPaths.DefaultStreamingAssetsPath(),
                                           applicationName: GameBoot.ApplicationName);
         host.FramePerFixedStep = true;
-        var session = GameBoot.Start(host.Engine, boot with { Seed = seed });
+        var session = GameBoot.Start(host.Engine, boot);
         double? limit = cl.Seconds ?? (cl.Autoplay ? null : 10);
         int frames = limit is double l ? (int)Math.Ceiling(l / host.FrameSeconds - 1e-9) : int.MaxValue;
         for (int i = 0; i < frames && !host.Engine.App.QuitRequested; i++)

@@ -12,6 +12,9 @@ public sealed record BootOptions
     /// <summary>Let the scripted player play, race after race, through the pointer and the buttons.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: who plays (the expert by default).</summary>
+    public Tindral.Autoplay.BotKind Bot { get; init; }
+
     /// <summary>With <see cref="Autoplay"/>: ask the application to quit once this many races have ended; null to play on.</summary>
     public int? Races { get; init; }
 

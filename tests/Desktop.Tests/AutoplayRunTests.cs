@@ -9,7 +9,7 @@ namespace Desktop.Tests;
 public sealed class AutoplayRunTests : IDisposable
 {
     private static readonly string[] Keys =
-        ["race", "level", "result", "place", "racers", "coins", "kills", "multiplier", "coins_total", "sim_seconds", "frames", "wall_seconds"];
+        ["race", "level", "bot", "result", "place", "racers", "coins", "kills", "multiplier", "coins_total", "sim_seconds", "frames", "wall_seconds", "longest_stall"];
 
     private readonly string _dir = Directory.CreateTempSubdirectory("tindral-autoplay-").FullName;
 
@@ -68,6 +68,30 @@ public sealed class AutoplayRunTests : IDisposable
         var first = Play("process-1");
         Assert.Equal(2, first.Length);
         Assert.Equal(first.Select(WithoutWallTime), Play("process-2").Select(WithoutWallTime));
+    }
+
+    [Fact]
+    public void Each_bot_is_named_in_its_report_and_the_seed_changes_the_novice_but_never_the_track()
+    {
+        JsonElement Play(string bot, int seed)
+        {
+            var name = $"{bot}-{seed}";
+            var report = Path.Combine(_dir, name + ".jsonl");
+            int exit = Launcher.Run(["--headless", "--autoplay", "--races", "1", "--level", "2", "--bot", bot, "--report", report,
+                                     "--data-dir", Path.Combine(_dir, name), "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+                                    TextWriter.Null, TextWriter.Null);
+            Assert.Equal(0, exit);
+            return JsonDocument.Parse(File.ReadAllLines(report).Single()).RootElement;
+        }
+        foreach (var bot in Tindral.Autoplay.BotKinds.Names.Where(b => b != "novice"))
+        {
+            var r = Play(bot, 1);
+            Assert.Equal((bot, 2), (r.GetProperty("bot").GetString(), r.GetProperty("level").GetInt32()));
+            Assert.InRange(r.GetProperty("longest_stall").GetDouble(), 0, 3);
+        }
+        // The novice slips differently with each seed, so its races differ; the level's track is the same.
+        var novices = Enumerable.Range(1, 4).Select(s => Play("novice", s)).ToArray();
+        Assert.True(novices.Select(r => r.GetProperty("frames").GetInt32()).Distinct().Count() > 1, "four seeds gave the novice the same race");
     }
 
     private static string WithoutWallTime(string line)

@@ -20,13 +20,15 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless.")]
     [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number.")]
     [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number.")]
-    [InlineData(new[] { "--level", "0" }, "--level needs a level from 1 to 100000.")]
-    [InlineData(new[] { "--level", "+3" }, "--level needs a level from 1 to 100000.")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a level from 1 to 99999.")]
+    [InlineData(new[] { "--level", "+3" }, "--level needs a level from 1 to 99999.")]
     [InlineData(new[] { "--autoplay", "--races", "0" }, "--races needs a number of races from 1 to 100000.")]
     [InlineData(new[] { "--races", "3" }, "--races goes with --autoplay.")]
     [InlineData(new[] { "--report", "r.jsonl" }, "--report goes with --autoplay.")]
     [InlineData(new[] { "--autoplay", "--report" }, "--report needs a file name.")]
     [InlineData(new[] { "--install-desktop-entry", "--uninstall-desktop-entry" }, "--install-desktop-entry and --uninstall-desktop-entry cannot be given together.")]
+    [InlineData(new[] { "--autoplay", "--bot", "pro" }, "--bot needs one of expert, novice, hold-left, hold-right, idle.")]
+    [InlineData(new[] { "--bot", "idle" }, "--bot goes with --autoplay.")]
     public void Bad_options_print_usage_and_fail(string[] args, string message)
     {
         var output = new StringWriter();
@@ -39,9 +41,10 @@ public sealed class CommandLineTests
     [Fact]
     public void Game_options_are_parsed()
     {
-        var cl = CommandLine.Parse(["--headless", "--seed", "-7", "--level", "12", "--autoplay", "--races", "10", "--report", "r.jsonl"], out var error);
+        var cl = CommandLine.Parse(["--headless", "--seed", "-7", "--level", "12", "--autoplay", "--races", "10", "--report", "r.jsonl", "--bot", "hold-left"], out var error);
         Assert.Null(error);
-        Assert.Equal(new CommandLine { Headless = true, Seed = -7, Level = 12, Autoplay = true, Races = 10, Report = "r.jsonl" }, cl);
+        Assert.Equal((true, -7, 12, true, 10, "r.jsonl", Tindral.Autoplay.BotKind.HoldLeft), (cl!.Headless, cl.Seed, cl.Level, cl.Autoplay, cl.Races, cl.Report, cl.Bot));
+        Assert.Equal(Tindral.Autoplay.BotKind.Expert, CommandLine.Parse(["--autoplay"], out _)!.Bot);
     }
 
     [Fact]

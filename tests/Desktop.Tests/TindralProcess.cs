@@ -25,19 +25,47 @@ internal static class TindralProcess
     public static void SkipUnlessXvfb() =>
         Skip.If(Which("xvfb-run") is null, "xvfb-run is not installed, so no window can be opened here (install xvfb, xauth and Mesa).");
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90)
+    /// <summary>
+    /// Runs the program to its end. <paramref name="stdout"/>, when given, is a shell redirection of
+    /// its standard output instead of a pipe (for example "&gt; /dev/full" or "&gt;&amp;-").
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90,
+                             string? stdout = null)
+    {
+        using var p = Start(args, underXvfb, environment, stdout);
+        var output = stdout is null ? p.StandardOutput.ReadToEndAsync() : Task.FromResult("");
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"tindral did not finish within {timeoutSeconds} s.");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, output.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the program and returns at once; the caller reads its output and waits for it.</summary>
+    public static Process Start(IEnumerable<string> args, bool underXvfb = false, IDictionary<string, string?>? environment = null, string? stdout = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo
         {
-            RedirectStandardOutput = true,
+            RedirectStandardOutput = stdout is null,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (stdout is not null)
+        {
+            // The shell sets up the redirection and then becomes the program.
+            psi.FileName = "/bin/sh";
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add("exec \"$@\" " + stdout);
+            psi.ArgumentList.Add("sh");
+        }
         if (underXvfb)
         {
-            psi.FileName = Which("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed.");
+            Add(psi, Which("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed."));
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 800x1100x24");
@@ -45,7 +73,7 @@ internal static class TindralProcess
         }
         else
         {
-            psi.FileName = dotnet;
+            Add(psi, dotnet);
         }
         psi.ArgumentList.Add(ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -55,15 +83,13 @@ internal static class TindralProcess
                 if (v is null) psi.Environment.Remove(k);
                 else psi.Environment[k] = v;
             }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"tindral did not finish within {timeoutSeconds} s.");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(psi)!;
+    }
+
+    // The program to run: the file itself, or the first argument of the shell that redirects.
+    private static void Add(ProcessStartInfo psi, string program)
+    {
+        if (psi.FileName.Length == 0) psi.FileName = program;
+        else psi.ArgumentList.Add(program);
     }
 }

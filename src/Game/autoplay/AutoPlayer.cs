@@ -7,8 +7,9 @@ namespace Tindral.Autoplay;
 
 /// <summary>
 /// The scripted player: it plays as a person would, through the finger and the screens' buttons.
-/// On the main menu it presses PLAY; in the race a <see cref="RaceDriver"/> steers and taps the
-/// power gauge; on the results or lose page it notes the race (<see cref="Reports"/>, and a line in
+/// On the main menu it presses PLAY; in the race the hands of the bot asked for
+/// (<see cref="BootOptions.Bot"/>: a <see cref="RaceDriver"/> or a <see cref="HoldDriver"/>) steer and
+/// tap the power gauge while it times the player's stand-stills; on the results or lose page it notes the race (<see cref="Reports"/>, and a line in
 /// the report file) and presses the button that returns to the main menu; then it plays again.
 /// After the number of races asked for it asks the application to quit.
 /// </summary>
@@ -26,7 +27,8 @@ public sealed class AutoPlayer
     private readonly VirtualFinger _finger;
     private readonly BootOptions _options;
     private readonly List<RaceReport> _reports = new();
-    private RaceDriver? _driver;
+    private IRaceHands? _driver;
+    private StallWatch _raceStall = new();
     private Menu? _pressedOn;
     private double _pressedAt = double.NegativeInfinity;
     private bool _racing;
@@ -51,8 +53,8 @@ public sealed class AutoPlayer
     /// <summary>Whether the races asked for are all played.</summary>
     public bool Done => _options.Races is int n && _reports.Count >= n;
 
-    /// <summary>The race being driven, or null between races.</summary>
-    public RaceDriver? Driver => _driver;
+    /// <summary>The hands in the race being driven, or null between races.</summary>
+    public IRaceHands? Driver => _driver;
 
     /// <summary>Looks at the screen after the last frame and moves the finger for the coming one.</summary>
     public void BeforeFrame(Engine engine)
@@ -94,6 +96,7 @@ public sealed class AutoPlayer
                     Press(engine, page, "PauseButton");
                     break;
                 }
+                WatchStall(engine, race, game);
                 _driver?.BeforeFrame();
                 break;
             case EndLevelMenu when calm:
@@ -117,7 +120,33 @@ public sealed class AutoPlayer
         _simStart = engine.Time.Time;
         _frameStart = engine.Time.FrameCount;
         _wallStart = Wall();
-        _driver = new RaceDriver(race, _finger);
+        _raceStall = new StallWatch();
+        _driver = Hands(race, _reports.Count + 1);
+    }
+
+    private IRaceHands Hands(SceneManager race, int raceNumber)
+    {
+        // The novice's small errors differ from race to race and with the run's seed.
+        int seed = unchecked((_options.Seed ?? 0) * 7919 + raceNumber);
+        return _options.Bot switch
+        {
+            BotKind.Novice => new RaceDriver(race, _finger, DriverSkill.Novice, seed),
+            BotKind.HoldLeft => new HoldDriver(race, _finger, -1),
+            BotKind.HoldRight => new HoldDriver(race, _finger, 1),
+            BotKind.Idle => new HoldDriver(race, _finger, 0),
+            _ => new RaceDriver(race, _finger),
+        };
+    }
+
+    // The player's stand-stills, timed over the frame that just ran: only while it races (released,
+    // alive, before the finish's gauge, time running).
+    private void WatchStall(Engine engine, SceneManager race, GameManager game)
+    {
+        if (!_racing || _noted) return;
+        var player = race.player;
+        bool racing = game.LevelStarted && !race.Ending && player is not null && EngineObject.Live(player) && player.Enabled
+                      && engine.Time.TimeScale > 0f && player.body is not null;
+        _raceStall.Add(engine.Time.DeltaTime, racing ? player!.body!.Velocity.Z : 0f, racing);
     }
 
     private void Finish(Engine engine, string result)
@@ -133,6 +162,7 @@ public sealed class AutoPlayer
         {
             Race = _reports.Count + 1,
             Level = _level,
+            Bot = BotKinds.Name(_options.Bot),
             Result = result,
             Place = finished && race is not null && EngineObject.Live(race) ? race.GetPlayerPosition() : null,
             Racers = race is not null && EngineObject.Live(race) ? race.players.Length : 0,
@@ -143,6 +173,7 @@ public sealed class AutoPlayer
             SimSeconds = engine.Time.Time - _simStart,
             Frames = engine.Time.FrameCount - _frameStart,
             WallSeconds = Wall() - _wallStart,
+            LongestStall = _raceStall.Longest,
         };
         _reports.Add(report);
         engine.Log.Info("Autoplay: " + report.ToJsonLine());

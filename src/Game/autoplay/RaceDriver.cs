@@ -10,9 +10,10 @@ namespace Tindral.Autoplay;
 /// as a person does, towards the lane that no hazard ahead blocks (holes and drops, marked
 /// "NegativeWay"; posts, rotating bars, slow mud marked "SpeedDown"; dividers inside the track),
 /// preferring lanes with coins; during the power gauge it taps once the arrow swings through the
-/// best band (within 10° of upright).
+/// best band (within 10° of upright). Its <see cref="DriverSkill"/> makes it a weaker player: late,
+/// short-sighted and a little off.
 /// </summary>
-public sealed class RaceDriver
+public sealed class RaceDriver : IRaceHands
 {
     /// <summary>How far ahead the driver looks, in units.</summary>
     public const float LookAhead = 14f;
@@ -32,7 +33,13 @@ public sealed class RaceDriver
     private readonly SceneManager _race;
     private readonly VirtualFinger _finger;
     private readonly List<(Collider Collider, float Radius)> _hazards = new();
+    private readonly List<(Collider Collider, float Radius)> _seenHazards = new();
     private readonly List<Transform> _coins = new();
+    private readonly List<(double Time, float Lane)> _choices = new();
+    private readonly DriverSkill _skill;
+    private readonly RandomGenerator _errors;
+    private float _error;
+    private double _errorUntil = double.NegativeInfinity;
     private float _dragStartX;
     private float _dragStartViewport;
     private float _target;
@@ -44,11 +51,17 @@ public sealed class RaceDriver
     private double _escapeUntil = double.NegativeInfinity;
     private float _escapeTarget;
 
-    /// <summary>A driver of <paramref name="race"/>'s player through <paramref name="finger"/>; it reads the built track at once.</summary>
-    public RaceDriver(SceneManager race, VirtualFinger finger)
+    /// <summary>
+    /// A driver of <paramref name="race"/>'s player through <paramref name="finger"/>, playing with
+    /// <paramref name="skill"/> (the expert's by default; its errors drawn from <paramref name="seed"/>);
+    /// it reads the built track at once.
+    /// </summary>
+    public RaceDriver(SceneManager race, VirtualFinger finger, DriverSkill? skill = null, int seed = 0)
     {
         _race = race;
         _finger = finger;
+        _skill = skill ?? DriverSkill.Expert;
+        _errors = new RandomGenerator(seed);
         FindTrack();
     }
 
@@ -91,7 +104,7 @@ public sealed class RaceDriver
         {
             if (_finger.IsDown) { _finger.Up(); return; }
             float a = ArrowAngle();
-            if (!_tapped && !_finger.Busy && (a < BestBand || a > 360f - BestBand))
+            if (!_tapped && !_finger.Busy && (a < _skill.GaugeBand || a > 360f - _skill.GaugeBand))
             {
                 _finger.Tap(Screen(0.5f, 0.45f));
                 _tapped = true;
@@ -106,7 +119,9 @@ public sealed class RaceDriver
         var p = player.Transform.Position;
         double now = Engine.Current.Time.Time;
         Watch(p, now);
-        _target = now < _escapeUntil ? _escapeTarget : ChooseLane(p);
+        if (_skill.ScreenOnly) See();
+        float lane = now < _escapeUntil ? _escapeTarget : ChooseLane(p);
+        _target = Math.Clamp(React(lane, now) + Error(now), -MaxLane, MaxLane);
         _hasTarget = true;
         float gap = _target - p.X;
         if (!_finger.IsDown)
@@ -127,6 +142,49 @@ public sealed class RaceDriver
         float vx = Math.Clamp(_dragStartViewport + (_target - _dragStartX) / -UnitsPerWidth, 0f, 1f);
         _finger.MoveTo(Screen(vx, DragHeight));
     }
+
+    // The lane chosen a reaction time ago (the blob's own lane until then): what a person sees now
+    // moves the hand a moment later.
+    private float React(float lane, double now)
+    {
+        if (_skill.ReactionSeconds <= 0) return lane;
+        _choices.Add((now, lane));
+        double seen = now - _skill.ReactionSeconds;
+        int drop = 0;
+        while (drop + 1 < _choices.Count && _choices[drop + 1].Time <= seen) drop++;
+        if (drop > 0) _choices.RemoveRange(0, drop);
+        return _choices[0].Time <= seen ? _choices[0].Lane : _hasTarget ? _target : _race.player!.Transform.Position.X;
+    }
+
+    // A steady aiming error, drawn afresh every second or so.
+    private float Error(double now)
+    {
+        if (_skill.LaneError <= 0f) return 0f;
+        if (now >= _errorUntil)
+        {
+            _error = _errors.Range(-_skill.LaneError, _skill.LaneError);
+            _errorUntil = now + 0.8 + _errors.Value * 0.8;
+        }
+        return _error;
+    }
+
+    // Only what the camera shows counts: the hazards whose near edge is in view.
+    private void See()
+    {
+        _seenHazards.Clear();
+        if (!EngineObject.Live(_camera) || !_camera.Enabled) _camera = Camera.Main;
+        foreach (var h in _hazards)
+        {
+            if (!h.Collider.IsLive) continue;
+            var b = h.Collider.Bounds;
+            var near = new Vector3(b.Center.X, b.Center.Y, b.Center.Z + b.Size.Z * 0.5f);
+            if (_camera is null || InView(_camera.WorldToViewportPoint(near))) _seenHazards.Add(h);
+        }
+    }
+
+    private static bool InView(Vector3 v) => v.Z > 0f && v.Y is >= 0f and <= 1f && v.X is >= -0.2f and <= 1.2f;
+
+    private List<(Collider Collider, float Radius)> Hazards => _skill.ScreenOnly ? _seenHazards : _hazards;
 
     private Vector2 Screen(float viewportX, float viewportY)
     {
@@ -195,7 +253,7 @@ public sealed class RaceDriver
     private float Crossing(float x, Vector3 p)
     {
         float lo = MathF.Min(x, p.X), hi = MathF.Max(x, p.X), cost = 0f;
-        foreach (var (c, radius) in _hazards)
+        foreach (var (c, radius) in Hazards)
         {
             if (!c.IsLive || !c.SceneObject.ActiveInHierarchy || c.IsTrigger) continue;
             var b = c.Bounds;
@@ -209,7 +267,7 @@ public sealed class RaceDriver
     }
 
     // How much lies ahead in the lane x: nearer hazards weigh more.
-    private float Blocked(float x, Vector3 p) => LaneCost.Blocked(_hazards, x, p, LookAhead, Clearance);
+    private float Blocked(float x, Vector3 p) => LaneCost.Blocked(Hazards, x, p, LookAhead, Clearance);
 
     // How many coins lie ahead in the lane x, nearer ones weighing more; far less than any hazard.
     private float Coins(float x, Vector3 p)

@@ -5,8 +5,9 @@ namespace Tindral.Autoplay;
 
 /// <summary>
 /// One race as the scripted player saw it, written as one JSON line with the keys race, level,
-/// result ("finished" or "lost"), place (null when lost), racers, coins (what the race added to the
-/// total), kills, multiplier, coins_total, sim_seconds, frames and wall_seconds.
+/// bot (who played), result ("finished" or "lost"), place (null when lost), racers, coins (what the
+/// race added to the total), kills, multiplier, coins_total, sim_seconds, frames, wall_seconds and
+/// longest_stall (the player's longest stand-still, in seconds of game time).
 /// </summary>
 public sealed record RaceReport
 {
@@ -21,6 +22,9 @@ public sealed record RaceReport
 
     /// <summary>The level played.</summary>
     public int Level { get; init; }
+
+    /// <summary>The bot that played, by its command-line name.</summary>
+    public string Bot { get; init; } = "expert";
 
     /// <summary><see cref="Finished"/> or <see cref="Lost"/>.</summary>
     public string Result { get; init; } = Finished;
@@ -52,6 +56,9 @@ public sealed record RaceReport
     /// <summary>Seconds of wall time the race took to run.</summary>
     public double WallSeconds { get; init; }
 
+    /// <summary>The player's longest stand-still while racing (forward speed under 0.5 units/s), in seconds of game time.</summary>
+    public double LongestStall { get; init; }
+
     /// <summary>The report as one line of JSON (no line break).</summary>
     public string ToJsonLine()
     {
@@ -61,6 +68,7 @@ public sealed record RaceReport
             w.WriteStartObject();
             w.WriteNumber("race", Race);
             w.WriteNumber("level", Level);
+            w.WriteString("bot", Bot);
             w.WriteString("result", Result);
             if (Place is int place) w.WriteNumber("place", place); else w.WriteNull("place");
             w.WriteNumber("racers", Racers);
@@ -71,6 +79,7 @@ public sealed record RaceReport
             w.WriteNumber("sim_seconds", Math.Round(SimSeconds, 4));
             w.WriteNumber("frames", Frames);
             w.WriteNumber("wall_seconds", Math.Round(WallSeconds, 4));
+            w.WriteNumber("longest_stall", Math.Round(LongestStall, 4));
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

@@ -34,20 +34,38 @@ internal static class ProgressFile
     /// Decodes a whole file. A null hat array comes back empty (the caller makes a fresh one) and a
     /// null name as "You"; damage of any kind is an <see cref="InvalidDataException"/> naming <paramref name="source"/>.
     /// </summary>
-    public static GameManager.SaveDatas Decode(byte[] bytes, string source)
+    public static GameManager.SaveDatas Decode(byte[] bytes, string source) => Decode(bytes, source, out _);
+
+    /// <summary>
+    /// <see cref="Decode(byte[], string)"/>, and a member the record lacks (or a number stored as a
+    /// null) takes its new-record value instead of making the file damaged; <paramref name="missing"/>
+    /// names them, in file order.
+    /// </summary>
+    public static GameManager.SaveDatas Decode(byte[] bytes, string source, out IReadOnlyList<string> missing)
     {
         var r = NrbfClassReader.Decode(bytes, TypeName, source);
-        return new GameManager.SaveDatas
+        var absent = new List<string>();
+        int Int(string name, int fresh)
         {
-            level = r.GetInt32("level"),
-            coins = r.GetInt32("coins"),
-            playerName = r.GetString("playerName") ?? "You",
-            customUnlocked = r.GetPrimitiveArray<int>("customUnlocked") ?? [],
-            customIndex1 = r.GetInt32("customIndex1"),
-            customIndex2 = r.GetInt32("customIndex2"),
-            customIndex3 = r.GetInt32("customIndex3"),
-            customIndex4 = r.GetInt32("customIndex4"),
+            if (r.HasMember(name) && !r.IsNull(name)) return r.GetInt32(name);
+            absent.Add(name);
+            return fresh;
+        }
+        var record = new GameManager.SaveDatas
+        {
+            level = Int("level", 1),
+            coins = Int("coins", 0),
         };
+        if (r.HasMember("playerName")) record.playerName = r.GetString("playerName") ?? "You";
+        else absent.Add("playerName");
+        if (r.HasMember("customUnlocked")) record.customUnlocked = r.GetPrimitiveArray<int>("customUnlocked") ?? [];
+        else absent.Add("customUnlocked");
+        record.customIndex1 = Int("customIndex1", -1);
+        record.customIndex2 = Int("customIndex2", -1);
+        record.customIndex3 = Int("customIndex3", -1);
+        record.customIndex4 = Int("customIndex4", -1);
+        missing = absent;
+        return record;
     }
 
     /// <summary>Hat flags a record must hold at least: the shop sells hats 0 to 5.</summary>
@@ -73,13 +91,18 @@ internal static class ProgressFile
     /// Reads the record at <paramref name="path"/>. No file gives a new record (nothing is written).
     /// A file that cannot be read (not a regular file, over <see cref="MaxBytes"/>, damaged, truncated
     /// or holding another class) is kept aside as "playerInfo.dat.damaged-N", the problem is logged
-    /// and a new record is used, so the game can always run. A record without hat flags gets fresh
-    /// ones; a short hat array is padded and a worn hat outside it is taken off, both logged.
+    /// and a new record is used, so the game can always run. Members the record lacks take their
+    /// new-record values, and values out of range are brought into it, each logged in one line. A
+    /// record without hat flags gets fresh ones; a short hat array is padded and a worn hat outside
+    /// it is taken off, both logged.
     /// </summary>
     public static GameManager.SaveDatas Load(string path, EngineLog log)
     {
-        var stored = SafeFile.Load(path, MaxBytes, log, "The progress file", "starting with a new record", bytes => Decode(bytes, FileName));
+        IReadOnlyList<string> missing = [];
+        var stored = SafeFile.Load(path, MaxBytes, log, "The progress file", "starting with a new record", bytes => Decode(bytes, FileName, out missing));
         if (!stored.Loaded || stored.Value is null) return NewRecord();
+        if (missing.Count > 0)
+            log.Error($"{FileName} lacks {string.Join(", ", missing)}; {(missing.Count == 1 ? "it takes its" : "they take their")} new-record value{(missing.Count == 1 ? "" : "s")}, the rest is kept.");
         Mend(stored.Value, log);
         return stored.Value;
     }
@@ -89,7 +112,7 @@ internal static class ProgressFile
     {
         try
         {
-            SafeFile.WriteAllBytes(path, Encode(record));
+            SafeFile.WriteAllBytes(path, Encode(record), MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -99,6 +122,23 @@ internal static class ProgressFile
 
     private static void Mend(GameManager.SaveDatas record, EngineLog log)
     {
+        int level = Math.Clamp(record.level, 1, GameManager.SaveDatas.MaxLevel);
+        if (level != record.level)
+        {
+            log.Error($"{FileName} holds level {record.level}, outside 1 to {GameManager.SaveDatas.MaxLevel}; level {level} is played.");
+            record.level = level;
+        }
+        int coins = Math.Clamp(record.coins, 0, GameManager.SaveDatas.MaxCoins);
+        if (coins != record.coins)
+        {
+            log.Error($"{FileName} holds {record.coins} coins, outside 0 to {GameManager.SaveDatas.MaxCoins}; the total is {coins}.");
+            record.coins = coins;
+        }
+        if (record.playerName.Length > GameManager.SaveDatas.MaxNameLength)
+        {
+            log.Error($"{FileName} holds a player name of {record.playerName.Length} characters; shortened to {GameManager.SaveDatas.MaxNameLength}.");
+            record.playerName = GameManager.SaveDatas.ShortenName(record.playerName);
+        }
         if (record.customUnlocked.Length == 0)
         {
             CreateCustomIndex(record);

@@ -228,7 +228,7 @@ public class PersistentDatasManager : Singleton<PersistentDatasManager>
         var failing = path;
         try
         {
-            SafeFile.WriteAllBytes(path, ProfileFile.Encode(mSaveData));
+            SafeFile.WriteAllBytes(path, ProfileFile.Encode(mSaveData), MaximumFileSize);
             mUserDatasMgr?.Save(mCurrentProfilLoaded);
             Span<byte> version = stackalloc byte[4];
             BinaryPrimitives.WriteInt32LittleEndian(version, GameVersionData.version_code);

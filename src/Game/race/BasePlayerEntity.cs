@@ -272,6 +272,12 @@ public class BasePlayerEntity : Behaviour, ISoftBodyListener
     /// <summary>Called by coins: adds to this racer's coins.</summary>
     public virtual void IncreaseGolds(int nb) => nbGolds += nb;
 
+    /// <summary>
+    /// Adds the place bonus of the results page to this racer's own coins only: the game manager
+    /// counts the player's bonus when the race ends, so it must not pass through <see cref="IncreaseGolds"/> again.
+    /// </summary>
+    public void AddPlaceBonus(int nb) => nbGolds += nb;
+
     /// <summary>Called by fever pickups: the pickup that completes the count starts a fever.</summary>
     public virtual void IncreaseFever()
     {

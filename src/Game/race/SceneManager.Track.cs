@@ -51,6 +51,9 @@ public partial class SceneManager
         return index;
     }
 
+    /// <summary>The seed of a race's rolls after its track is built, for a run seeded with <paramref name="runSeed"/>.</summary>
+    internal static int RollSeed(int runSeed, int level) => unchecked(runSeed * 92821 + level * 486187739 + 17);
+
     /// <summary>
     /// Builds the track for the level: the start chunk at the origin, the drawn chunks from the pool
     /// laid end to end, then the finish chunk; finds the finish line and the start distance to it.
@@ -58,6 +61,10 @@ public partial class SceneManager
     public void LoadLevel()
     {
         var sequence = ChunkSequence(CurrentLevel, templateTerrainChunk.Length);
+        // Building the track seeded the shared generator with the level, so the rolls after it (the
+        // next race's names, the random hat) would follow from the level alone; a run given a seed
+        // of its own mixes it in here, and the track stays the level's.
+        if (Engine.GetService<GameSession>()?.Options.Seed is int seed) SharedRandom.InitState(RollSeed(seed, CurrentLevel));
         var pool = PoolObjectManager.Instance;
         var prev = templateTerrainChunk[0];
         prev.Transform.Position = Vector3.Zero;

@@ -110,6 +110,9 @@ public partial class SceneManager : Behaviour
     /// <summary>Whether the power gauge is running.</summary>
     internal bool Ending => ending;
 
+    /// <summary>Seconds of real time the running power gauge has left before it launches by itself.</summary>
+    internal float GaugeTimeLeft => timerEnding;
+
     /// <summary>The start distance along z from the player to the finish line.</summary>
     internal float InitDist => initDist;
 

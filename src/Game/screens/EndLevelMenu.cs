@@ -75,8 +75,8 @@ public class EndLevelMenu : Page
                 }
                 if (line.linePlayerName is { } name) name.Text = racer.SceneObject.Name;
                 int bonus = place switch { 0 => game.goldsForPos1, 1 => game.goldsForPos2, 2 => game.goldsForPos3, _ => 0 };
-                // The racer's own counter only grows through IncreaseGolds.
-                if (bonus != 0) racer.IncreaseGolds(bonus);
+                // The game manager counted the player's bonus when the race ended: only the racer's own counter takes it here.
+                if (bonus != 0) racer.AddPlaceBonus(bonus);
                 bool dead = race.PlayerDead(r);
                 if (line.dead is { } marker) marker.Enabled = dead;
                 line.linePlayerCoinsContainer?.SetActive(!dead);
@@ -92,8 +92,8 @@ public class EndLevelMenu : Page
                 CountUp(line.linePlayerNbKills, 0, racer.nbKills, "X");
             }
         }
-        save.coins += reward;
-        save.level += 1;
+        save.AddCoins(reward);
+        save.RaiseLevel();
         game.Save();
         // With a ticker the total rolls on from the old total to the new one once the lines have
         // counted; without one it keeps showing the total before the reward.

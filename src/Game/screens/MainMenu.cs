@@ -65,7 +65,7 @@ public class MainMenu : Page
     public void SetPlayerName(string _val)
     {
         var game = GameManager.Instance;
-        game.saveDatas.playerName = _val ?? "";
+        game.saveDatas.playerName = GameManager.SaveDatas.ShortenName(_val ?? "");
         game.Save();
         SceneManager.Instance?.UpdatePlayerName();
     }

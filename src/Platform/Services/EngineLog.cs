@@ -16,7 +16,8 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// The engine's log: plain text lines at two levels. Lines go to the console (errors to standard
 /// error), to a log file when one is open, to <see cref="Lines"/> (the most recent ones, for tests and
 /// tools) and to <see cref="Written"/>. A log file that cannot be written is given up with one line on
-/// the console; logging never throws.
+/// the console, and a console stream that refuses a line (stdout on a full disk or closed) is no
+/// longer echoed to; logging never throws.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
@@ -90,7 +91,7 @@ public sealed class EngineLog : IDisposable
             {
                 _file = null;
                 FilePath = null;
-                if (ToConsole) Console.Error.WriteLine($"Log file '{path}' cannot be written ({e.Message}); logging to the console only.");
+                if (ToConsole) Echo(LogLevel.Error, $"Log file '{path}' cannot be written ({e.Message}); logging to the console only.");
                 return false;
             }
         }
@@ -114,17 +115,31 @@ public sealed class EngineLog : IDisposable
                 catch (Exception e) when (e is IOException or ObjectDisposedException)
                 {
                     _file = null;
-                    if (ToConsole) Console.Error.WriteLine($"Log file '{FilePath}' stopped accepting lines ({e.Message}); logging to the console only.");
+                    if (ToConsole) Echo(LogLevel.Error, $"Log file '{FilePath}' stopped accepting lines ({e.Message}); logging to the console only.");
                     FilePath = null;
                 }
             }
         }
-        if (ToConsole)
-        {
-            if (level == LogLevel.Error) Console.Error.WriteLine(text);
-            else Console.Out.WriteLine(text);
-        }
+        if (ToConsole) Echo(level, text);
         Written?.Invoke(line);
+    }
+
+    // Set once a console stream has refused a line (a full disk, a closed descriptor): the game
+    // goes on without echoing there rather than failing every hook that logs.
+    private bool _outBroken, _errorBroken;
+
+    private void Echo(LogLevel level, string text)
+    {
+        bool error = level == LogLevel.Error;
+        if (error ? _errorBroken : _outBroken) return;
+        try
+        {
+            (error ? Console.Error : Console.Out).WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            if (error) _errorBroken = true; else _outBroken = true;
+        }
     }
 
     /// <inheritdoc />

@@ -98,7 +98,7 @@ public sealed class PreferenceStore
         }
         try
         {
-            SafeFile.WriteAllBytes(_path, Encode());
+            SafeFile.WriteAllBytes(_path, Encode(), MaximumFileSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {

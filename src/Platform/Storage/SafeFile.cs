@@ -46,8 +46,25 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/> for a file whose reader takes at most
+    /// <paramref name="maxBytes"/>: a longer record is refused before anything is written, so the
+    /// old file stays and the next start can still read it.
+    /// </summary>
+    /// <exception cref="IOException">The record is over the cap (the message says so and names the file), or the file cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, long maxBytes)
+    {
+        if (bytes.Length > maxBytes)
+            throw new IOException($"'{path}' would hold {bytes.Length} bytes, more than the {maxBytes} its reader takes; the file there is kept");
+        WriteAllBytes(path, bytes);
+    }
+
     /// <summary>Writes text (UTF-8) safely.</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Writes text (UTF-8) safely, refusing more than <paramref name="maxBytes"/> as <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, long)"/> does.</summary>
+    public static void WriteAllText(string path, string text, long maxBytes) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), maxBytes);
 
     /// <summary>
     /// Opens a regular file for appending, creating it when missing (see <see cref="RegularFile.OpenAppend"/>).

@@ -14,7 +14,7 @@ public sealed class PlayerNameStorageTests : IDisposable
     public static TheoryData<string> Names => new()
     {
         "",
-        new string('n', 10_000),
+        new string('n', 24),
         "Zoë 🏁🐙‍🔥",               // emoji, a joined sequence
         "שלום עולם",                 // right-to-left
         "ﻣﺮﺣﺒﺎ\u200F abc",           // presentation forms and a direction mark

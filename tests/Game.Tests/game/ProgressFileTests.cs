@@ -158,6 +158,97 @@ public sealed class ProgressFileTests : IDisposable
         Assert.Equal(-1, outside.customIndex1);
     }
 
+    // The record as Record() writes it (with seven hat flags), without one member.
+    private static NrbfClass RecordWithout(string member)
+    {
+        var c = new NrbfClass(ProgressFile.TypeName, "L");
+        if (member != "level") c.AddInt32("level", 7);
+        if (member != "coins") c.AddInt32("coins", 120);
+        if (member != "playerName") c.AddString("playerName", "Zoë");
+        if (member != "customUnlocked") c.AddPrimitiveArray("customUnlocked", new[] { 1, 0, 1, 0, 0, 0, 1 });
+        for (int i = 1; i <= 4; i++)
+            if (member != "customIndex" + i) c.AddInt32("customIndex" + i, i == 1 ? -1 : i + 2);
+        return c;
+    }
+
+    [Theory]
+    [InlineData("level")]
+    [InlineData("coins")]
+    [InlineData("playerName")]
+    [InlineData("customUnlocked")]
+    [InlineData("customIndex1")]
+    [InlineData("customIndex4")]
+    public void A_record_missing_a_member_keeps_the_others_and_names_it_in_one_line(string member)
+    {
+        var read = LoadWith(NrbfWriter.ToBytes(RecordWithout(member)), out var log);
+        Assert.False(File.Exists(FilePath + ".damaged-1"));
+        var fresh = new GameManager.SaveDatas();
+        Assert.Equal(member == "level" ? fresh.level : 7, read.level);
+        Assert.Equal(member == "coins" ? fresh.coins : 120, read.coins);
+        Assert.Equal(member == "playerName" ? "You" : "Zoë", read.playerName);
+        Assert.Equal(member == "customUnlocked" ? new int[256] : [1, 0, 1, 0, 0, 0, 1], read.customUnlocked);
+        Assert.Equal(member == "customIndex4" ? -1 : 6, read.customIndex4);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains(log.Lines, l => l.Text == $"playerInfo.dat lacks {member}; it takes its new-record value, the rest is kept.");
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 120, 99_999, 120)]
+    [InlineData(0, 120, 1, 120)]
+    [InlineData(-40, 120, 1, 120)]
+    [InlineData(7, int.MaxValue, 7, 999_999_999)]
+    [InlineData(7, -1, 7, 0)]
+    public void Stored_values_out_of_range_are_brought_into_it_and_logged(int level, int coins, int playedLevel, int heldCoins)
+    {
+        var c = new NrbfClass(ProgressFile.TypeName, "L").AddInt32("level", level).AddInt32("coins", coins).AddString("playerName", "Zoë")
+            .AddPrimitiveArray("customUnlocked", new int[6]).AddInt32("customIndex1", -1).AddInt32("customIndex2", -1).AddInt32("customIndex3", -1).AddInt32("customIndex4", -1);
+        var read = LoadWith(NrbfWriter.ToBytes(c), out var log);
+        Assert.Equal((playedLevel, heldCoins), (read.level, read.coins));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("playerInfo.dat holds "));
+    }
+
+    [Fact]
+    public void A_null_level_takes_the_new_record_level_with_a_word()
+    {
+        var c = new NrbfClass(ProgressFile.TypeName, "L").AddString("level", null).AddInt32("coins", 5).AddString("playerName", "Zoë")
+            .AddPrimitiveArray("customUnlocked", new int[6]).AddInt32("customIndex1", -1).AddInt32("customIndex2", -1).AddInt32("customIndex3", -1).AddInt32("customIndex4", -1);
+        var read = LoadWith(NrbfWriter.ToBytes(c), out var log);
+        Assert.Equal((1, 5), (read.level, read.coins));
+        Assert.True(log.Contains("playerInfo.dat lacks level; it takes its new-record value, the rest is kept.", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Counting_stops_at_the_caps_instead_of_wrapping()
+    {
+        var r = new GameManager.SaveDatas { level = GameManager.SaveDatas.MaxLevel, coins = GameManager.SaveDatas.MaxCoins - 3 };
+        r.RaiseLevel();
+        r.AddCoins(int.MaxValue);
+        Assert.Equal((GameManager.SaveDatas.MaxLevel, GameManager.SaveDatas.MaxCoins), (r.level, r.coins));
+        r.AddCoins(int.MinValue);
+        Assert.Equal(0, r.coins);
+    }
+
+    [Fact]
+    public void A_long_stored_name_is_shortened_and_a_record_over_the_cap_is_not_written()
+    {
+        var read = LoadWith(NrbfWriter.ToBytes(Record(name: new string('n', 30) + "🏁")), out var log);
+        Assert.Equal(new string('n', 24), read.playerName);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("shortened to 24"));
+        Assert.Equal("abcdefghijklmnopqrstuvw", GameManager.SaveDatas.ShortenName("abcdefghijklmnopqrstuvw🏁")); // not between the halves of 🏁
+
+        // A record the reader would refuse is never written: the file before it stays.
+        var (host, game) = Boot();
+        using (host)
+        {
+            var before = File.ReadAllBytes(FilePath);
+            game.saveDatas.playerName = new string('é', 1_000_000); // two bytes each in the file
+            game.Save();
+            Assert.Equal(before, File.ReadAllBytes(FilePath));
+            Assert.Contains(host.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("more than the 1048576 its reader takes"));
+            Assert.False(File.Exists(FilePath + ".tmp"));
+        }
+    }
+
     public static TheoryData<string, byte[]> Unreadable => new()
     {
         { "another class", NrbfWriter.ToBytes(Record(typeName: "Tindral.Other")) },

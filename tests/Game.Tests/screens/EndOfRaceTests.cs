@@ -49,6 +49,7 @@ public sealed class EndOfRaceTests : IDisposable
         Assert.True(line.animPlayerSlot!.GetBool("IS_PLAYER"));
         Assert.Equal((100 + paid).ToString(), page.coins!.Text); // rolled on from the total before the reward
         Assert.Equal(100 + paid, _r.Save.coins);
+        Assert.Equal(paid, _r.Game.nbGolds); // the race's count is what was paid: the bonus counted once
         Assert.Equal(2, _r.Save.level);
         var stored = ProgressFile.Load(_r.Game.ProgressPath, _r.Engine.Log);
         Assert.Equal((100 + paid, 2), (stored.coins, stored.level));

@@ -87,4 +87,15 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(name, Stored().playerName);
         Assert.Equal(name, _r.Race.numberPosition[0].Text);
     }
+
+    [Fact]
+    public void A_pasted_name_of_a_million_characters_is_cut_to_what_the_progress_file_takes()
+    {
+        _r.Tap("NameField");
+        _r.Engine.Input.ReportTyped("\b\b\b" + new string('m', 1_000_000) + "\n");
+        _r.Host.Step();
+        var limited = new string('m', GameManager.SaveDatas.MaxNameLength);
+        Assert.Equal(limited, _r.Save.playerName);
+        Assert.Equal(limited, Stored().playerName);
+    }
 }

@@ -89,4 +89,18 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(Logged("it could not be moved aside"));
         Assert.True(Logged("the damaged file there could not be moved aside"));
     }
+
+    [Fact]
+    public void A_store_over_the_cap_its_reader_takes_is_not_written_and_the_old_file_stays()
+    {
+        var store = Open();
+        store.SetString("name", "Zoë");
+        store.Save();
+        var before = File.ReadAllBytes(PathOf);
+        store.SetString("huge", new string('x', PreferenceStore.MaximumFileSize));
+        store.Save();
+        Assert.Equal(before, File.ReadAllBytes(PathOf));
+        Assert.True(Logged("its reader takes"));
+        Assert.Equal("Zoë", Open().GetString("name"));
+    }
 }

@@ -47,6 +47,7 @@ public static class MainMenuScreen
             var field = UIFactory.CreateInputField("NameField", root, "Type your name", 34, Color.White, Ink, Pill, Top, new Vector2(0, -418), new Vector2(384, 64));
             field.GetComponent<Image>()!.Type = ImageType.Sliced;
             if (field.TextComponent is { } typed) typed.Bold = true;
+            field.CharacterLimit = GameManager.SaveDatas.MaxNameLength;
             field.OnEndEdit.AddListener(page.SetPlayerName);
             page.inputFieldName = field;
 

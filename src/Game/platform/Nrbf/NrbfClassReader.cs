@@ -62,6 +62,9 @@ public sealed class NrbfClassReader
     /// <summary>True when the member is present (under its plain or backing-field name).</summary>
     public bool HasMember(string name) => Resolve(name) is not null;
 
+    /// <summary>True when the member is there and holds a null (of any declared type).</summary>
+    public bool IsNull(string name) => Resolve(name) is { } member && Record.GetRawValue(member) is null;
+
     /// <summary>A Boolean member.</summary>
     public bool GetBoolean(string name) => Get(name, "Boolean", Record.GetBoolean);
 

@@ -39,7 +39,7 @@ public class DefaultSerializer : IPendingNotificationsSerializer
     /// <exception cref="InvalidOperationException">An entry has no delivery time; nothing is written.</exception>
     public void Serialize(IList<PendingNotification> notifications)
     {
-        SafeFile.WriteAllBytes(filename, Encode(notifications));
+        SafeFile.WriteAllBytes(filename, Encode(notifications), MaximumFileSize);
     }
 
     /// <summary>

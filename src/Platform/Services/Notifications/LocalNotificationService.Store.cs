@@ -98,7 +98,7 @@ public sealed partial class LocalNotificationService
         };
         try
         {
-            SafeFile.WriteAllText(_path, JsonSerializer.Serialize(file, StoreJson));
+            SafeFile.WriteAllText(_path, JsonSerializer.Serialize(file, StoreJson), MaximumFileSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

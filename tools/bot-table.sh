@@ -1,0 +1,52 @@
+#!/usr/bin/env bash
+# Measures the difficulty curve with the autoplay bots: for each bot and start level it plays
+# RUNS single races headless, each in a fresh data folder with its own seed (1..RUNS), and prints a
+# Markdown table of the races finished, with the longest stand-still of any race, the machine and
+# the date. Usage: tools/bot-table.sh [RUNS] (default 10). BOTS and LEVELS in the environment
+# override the lists below; CONFIG picks the build (Release by default).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+runs=${1:-10}
+bots=${BOTS:-"expert novice hold-left hold-right idle"}
+levels=${LEVELS:-"1 2 3 5 12 30"}
+config=${CONFIG:-Release}
+
+dotnet build src/Desktop/Desktop.csproj -c "$config" -v quiet -nologo >/dev/null
+program=src/Desktop/bin/$config/net10.0/tindral
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+jobs=()
+for bot in $bots; do
+  for level in $levels; do
+    for seed in $(seq 1 "$runs"); do jobs+=("$bot $level $seed"); done
+  done
+done
+# Each job: the bot, the start level and the seed, appended to the work folder and the program.
+printf '%s\n' "${jobs[@]}" | xargs -P "$(( $(nproc) / 2 > 0 ? $(nproc) / 2 : 1 ))" -L 1 bash -c '
+  dir="$0/$2-$3-$4"; mkdir -p "$dir/data"
+  "$1" --headless --data-dir "$dir/data" --autoplay --races 1 --level "$3" --bot "$2" --seed "$4" \
+       --report "$0/$2-$3-$4.jsonl" >"$dir/out.txt" 2>&1 || echo "failed: $2 from level $3, seed $4" >&2
+' "$work" "$program"
+
+echo "Races finished of $runs per start level, one race each from a fresh data folder (seeds 1–$runs);"
+echo "measured $(date -u '+%Y-%m-%d') on $(nproc) cores ($(uname -m)), build $config, commit $(git rev-parse --short HEAD)."
+echo
+header="| bot |"; rule="|---|"
+for level in $levels; do header+=" level $level |"; rule+="---:|"; done
+header+=" longest stall |"; rule+="---:|"
+echo "$header"; echo "$rule"
+for bot in $bots; do
+  row="| $bot |"; stall=0
+  for level in $levels; do
+    lines=$(cat "$work/$bot-$level-"*.jsonl 2>/dev/null || true)
+    finished=$(jq -s 'map(select(.result == "finished")) | length' <<<"$lines")
+    played=$(jq -s 'length' <<<"$lines")
+    s=$(jq -s 'map(.longest_stall) | max // 0' <<<"$lines")
+    stall=$(echo "$stall $s" | awk '{print ($2 > $1) ? $2 : $1}')
+    if [ "$played" = "$runs" ]; then row+=" $finished |"; else row+=" $finished of $played played |"; fi
+  done
+  row+=" $(printf '%.2f' "$stall") s |"
+  echo "$row"
+done
