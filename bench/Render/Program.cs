@@ -23,6 +23,10 @@ public static class Program
     /// <summary>Entry point.</summary>
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--paced")
+            return PacedRun.Run(args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int r) && r > 0 ? r : 3, LevelOf(args) ?? 1);
+        if (args.Length > 0 && args[0] == "--background")
+            return BackgroundRun.Run(args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double b) && b > 0 ? b : 5);
         if (args.Length > 0 && args[0] == "--headless")
             return Headless(args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 5);
         int level = 1;
@@ -34,6 +38,12 @@ public static class Program
         }
         double measure = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 8;
         return Window(measure, level);
+    }
+
+    private static int? LevelOf(string[] args)
+    {
+        int at = Array.IndexOf(args, "--level");
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level > 0 ? level : null;
     }
 
     private static int Window(double measure, int level)

@@ -25,4 +25,63 @@ public sealed class FramePacingTests
         Assert.Equal(5.75, FramePacing.NextFrameDue(0.0, 6.0, 60), 9);
         Assert.Equal(3.0, FramePacing.NextFrameDue(1.0, 3.0, 0));
     }
+
+    [Theory]
+    [InlineData(-1, false, true, false, 60)]
+    [InlineData(-1, false, false, false, FramePacing.BackgroundFrameRate)]   // another window in front
+    [InlineData(144, false, false, false, FramePacing.BackgroundFrameRate)]
+    [InlineData(5, false, false, false, 5)]                                 // a cap below the background pace stays
+    [InlineData(-1, true, false, false, FramePacing.BackgroundFrameRate)]    // uncapped runs are paced behind too
+    [InlineData(-1, false, true, true, FramePacing.NoFrames)]                // minimised: nothing drawn
+    [InlineData(-1, true, false, true, FramePacing.NoFrames)]
+    public void The_pace_follows_the_windows_focus_and_minimised_state(int target, bool uncapped, bool focused, bool minimised, int fps)
+    {
+        using var host = new HeadlessHost();
+        host.Engine.App.TargetFrameRate = target;
+        host.Window.Report(focused, minimised, 640, 960);
+        Assert.Equal(fps, FramePacing.PacedFrameRate(host.Engine.App, uncapped));
+    }
+
+    /// <summary>Frames a pacer lets the window draw from <paramref name="from"/> for <paramref name="seconds"/>, asked every millisecond as the host's wait loop asks.</summary>
+    private static int FramesDrawn(FramePacer pacer, ApplicationState app, double from, double seconds)
+    {
+        int frames = 0;
+        for (int ms = 0; ms < (int)Math.Round(seconds * 1000); ms++)
+        {
+            double now = from + ms / 1000.0;
+            if (!pacer.IsDue(app, now)) continue;
+            frames++;
+            pacer.FrameDrawn(app, now);
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void The_window_draws_ten_frames_a_second_unfocused_none_minimised_and_comes_back_at_once()
+    {
+        using var host = new HeadlessHost();
+        var app = host.Engine.App;
+        var pacer = new FramePacer(0, uncapped: false);
+        Assert.InRange(FramesDrawn(pacer, app, 0, 1), 59, 61);
+
+        host.Window.SetFocused(false);
+        Assert.InRange(FramesDrawn(pacer, app, 1, 1), 9, 10);
+
+        // Focus back 30 ms after a background frame: the next frame is drawn now, not 70 ms later.
+        Assert.True(pacer.IsDue(app, 2.0));
+        pacer.FrameDrawn(app, 2.0);
+        host.Window.SetFocused(true);
+        Assert.True(pacer.IsDue(app, 2.03));
+        Assert.InRange(FramesDrawn(pacer, app, 2.03, 1), 59, 61);
+
+        host.Window.SetMinimised(true);
+        Assert.Equal(0, FramesDrawn(pacer, app, 3.03, 2));
+        Assert.True(app.IsPaused);
+
+        // Restored (with the focus, as a restored window has it): drawn at once, then at the front's pace.
+        host.Window.SetMinimised(false);
+        Assert.True(pacer.IsDue(app, 5.03));
+        Assert.InRange(FramesDrawn(pacer, app, 5.03, 1), 59, 61);
+    }
 }
+

@@ -28,6 +28,9 @@ internal sealed class GpuMeshes : IDisposable
     /// <summary>Number of meshes on the card.</summary>
     public int Count => _entries.Count;
 
+    /// <summary>Meshes uploaded so far (a mesh whose size changed counts again).</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>Call once a frame; unloads meshes not drawn for ten seconds' worth of frames.</summary>
     public void BeginFrame()
     {
@@ -97,6 +100,7 @@ internal sealed class GpuMeshes : IDisposable
             idx[i + 2] = (ushort)(swap ? t[i + 1] : t[i + 2]);
         }
         Raylib.UploadMesh(ref m, true);
+        Uploads++;
         var e = new Entry { Mesh = m, Version = source.Version, VertexCount = vc, IndexCount = t.Length };
         _entries[source.Id] = e;
         return e;

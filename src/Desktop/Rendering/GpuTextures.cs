@@ -8,6 +8,9 @@ internal sealed class GpuTextures : IDisposable
 {
     private readonly Dictionary<int, Texture2D> _textures = new();
 
+    /// <summary>Textures uploaded so far.</summary>
+    public int Uploads => _textures.Count;
+
     public Texture2D Get(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite.Id, out var tex)) return tex;

@@ -103,6 +103,7 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     public void Render(Engine engine)
     {
         double start = _clock.Seconds;
+        int uploads = _meshes.Uploads + _textures.Uploads;
         _meshes.BeginFrame();
         if (_direct) Raylib.BeginDrawing(); else Raylib.BeginTextureMode(_target);
         try
@@ -124,8 +125,12 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
             // Drawn straight into the window, the frame is ended (and the buffers swapped) by Present.
             if (_direct) Rlgl.DrawRenderBatchActive(); else Raylib.EndTextureMode();
             LastRenderSeconds = _clock.Seconds - start;
+            LastUploads = _meshes.Uploads + _textures.Uploads - uploads;
         }
     }
+
+    /// <summary>Meshes and textures the last <see cref="Render"/> sent to the graphics card for the first time.</summary>
+    public int LastUploads { get; private set; }
 
     /// <summary>CPU seconds the last <see cref="Render"/> took.</summary>
     public double LastRenderSeconds { get; private set; }

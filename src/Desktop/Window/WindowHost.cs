@@ -89,6 +89,7 @@ public sealed class WindowHost
             renderer = new RaylibRenderer(engine.Log.Info, clock);
             engine.Renderer = renderer;
             audio = RaylibAudioBackend.Open(clock, engine.Log.Info);
+            _audio = audio;
             engine.AddSystem(new AudioSystem(audio));
             _options.LoadFirstScene(engine);
             if (LetterboxCheck.Requested(Environment.GetEnvironmentVariable(LetterboxCheck.Variable)) is { } bar) LetterboxCheck.Add(engine, bar);
@@ -103,6 +104,9 @@ public sealed class WindowHost
             Raylib.CloseWindow();
         }
     }
+
+    // The sound device's backend, fed between frames while the window is in the background.
+    private IAudioBackend? _audio;
 
     // The smallest window: a quarter of the reference screen each way.
     private const int MinWidth = RaylibRenderer.Width / 4, MinHeight = RaylibRenderer.Height / 4;
@@ -160,7 +164,7 @@ public sealed class WindowHost
         var window = new HostWindow(engine);
         double start = clock.Seconds;
         double last = start;
-        double nextFrame = start;
+        var pacer = new FramePacer(start, _options.Uncapped);
         while (true)
         {
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -173,7 +177,7 @@ public sealed class WindowHost
                 engine.DispatchQuit();
                 return 0;
             }
-            window.Report(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            ReportWindow(window);
 
             renderer.FitTo(box);
             double frameStart = clock.Seconds;
@@ -191,28 +195,43 @@ public sealed class WindowHost
             renderer.Present(box);
             double presented = clock.Seconds;
             pump.Sample(engine.Input, box);
-            _options.OnFrame?.Invoke(new FrameStats(now - last, renderSeconds, renderer.DrawnMeshes, now - frameStart, presented - now));
+            _options.OnFrame?.Invoke(new FrameStats(now - last, renderSeconds, renderer.DrawnMeshes, now - frameStart, presented - now)
+            {
+                Uploads = renderer.LastUploads,
+                Phases = engine.LastFramePhases,
+            });
             last = now;
             if (_options.RunSeconds is { } limit && now - start >= limit) return 0;
 
             // Pace the frames ourselves, polling the window while waiting so that short clicks and
-            // key taps between two frames are still seen.
-            int fps = FramePacing.FrameRate(engine.App, _options.Uncapped);
+            // key taps between two frames are still seen, and a window brought back to the front
+            // (or restored) draws at once.
             bool wantVsync = FramePacing.VSync(engine.App, _options.Uncapped);
             if (wantVsync != vsync)
             {
                 if (wantVsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
                 vsync = wantVsync;
             }
-            nextFrame = FramePacing.NextFrameDue(nextFrame, clock.Seconds, fps);
-            if (fps <= 0) continue;
-            while (clock.Seconds < nextFrame - 0.0005)
+            pacer.FrameDrawn(engine.App, clock.Seconds);
+            while (!pacer.IsDue(engine.App, clock.Seconds))
             {
-                Thread.Sleep(1);
+                Thread.Sleep(FramePacer.PollMilliseconds(engine.App));
                 Raylib.PollInputEvents();
                 pump.Sample(engine.Input, box);
+                ReportWindow(window);
+                // Behind other windows no frame may come for a while: the music is kept fed.
+                if (!engine.App.IsFocused) _audio?.Update();
+                if (Raylib.WindowShouldClose()) break;
             }
         }
+    }
+
+    /// <summary>Tells the runtime whether the window has the focus or is minimised, and its size.</summary>
+    private void ReportWindow(HostWindow window)
+    {
+        bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
+        if (_options.SimulatedWindowState?.Invoke() is { } simulated) (focused, minimised) = simulated;
+        window.Report(focused, minimised, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private int SaveScreenshot(Engine engine, RaylibRenderer renderer, string path, Letterbox box)

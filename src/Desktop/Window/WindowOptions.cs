@@ -35,6 +35,13 @@ public sealed record WindowOptions
     /// <summary>Draw as fast as possible: no frame cap, no vertical sync (benchmarks).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>
+    /// When it gives a state, the window reports that focus and minimised state to the runtime
+    /// instead of what the window system says (benchmarks of the background pace under a display
+    /// without a window manager, where a window cannot be minimised); null, or a null state, for the real one.
+    /// </summary>
+    public Func<(bool Focused, bool Minimised)?>? SimulatedWindowState { get; init; }
+
     /// <summary>Starts the game in the runtime once the window is ready (the game's boot).</summary>
     public required Action<Engine> LoadFirstScene { get; init; }
 
@@ -51,4 +58,11 @@ public sealed record WindowOptions
 /// <param name="DrawnMeshes">Meshes drawn.</param>
 /// <param name="EngineSeconds">Seconds of the whole engine frame, the renderer's share included.</param>
 /// <param name="PresentSeconds">Seconds spent showing the picture in the window (waiting for the graphics driver included).</param>
-public readonly record struct FrameStats(double FrameSeconds, double RenderSeconds, int DrawnMeshes, double EngineSeconds, double PresentSeconds);
+public readonly record struct FrameStats(double FrameSeconds, double RenderSeconds, int DrawnMeshes, double EngineSeconds, double PresentSeconds)
+{
+    /// <summary>Meshes and textures sent to the graphics card for the first time in the frame.</summary>
+    public int Uploads { get; init; }
+
+    /// <summary>Where the engine frame's time went.</summary>
+    public FramePhases Phases { get; init; }
+}

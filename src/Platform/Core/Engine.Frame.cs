@@ -37,24 +37,46 @@ public sealed partial class Engine
         try
         {
             BeginFrameTime();
+            double mark = Time.LastFrameSeconds;
             Input.BeginFrame();
             RunStarts();
+            _phases.Starts = Lap(ref mark);
             RunFixedSteps();
+            _phases.FixedSteps = Lap(ref mark);
             RunFrameHook(FrameHook.Update);
+            _phases.Update = Lap(ref mark);
             Scenes.Advance();
             Routines.RunFramePhase();
+            _phases.ScenesAndRoutines = Lap(ref mark);
             RunSystems(SystemPhase.Animate, Time.ScaledFrameDelta);
             RunFrameHook(FrameHook.Late);
             RunSystems(SystemPhase.PreRender, Time.ScaledFrameDelta);
+            _phases.AnimateAndLate = Lap(ref mark);
             Render();
+            _phases.Render = Lap(ref mark);
             Routines.RunEndOfFramePhase();
             if (App.QuitRequested) DispatchQuit();
             ProcessDestroyQueues();
+            _phases.EndOfFrame = Lap(ref mark);
         }
         finally
         {
             s_current = previous ?? this;
         }
+    }
+
+    /// <summary>Real seconds each part of the last frame took (see <see cref="FramePhases"/>).</summary>
+    public FramePhases LastFramePhases => _phases;
+
+    private FramePhases _phases;
+
+    // Seconds since the mark, moving the mark to now.
+    private double Lap(ref double mark)
+    {
+        double now = Time.Clock.Seconds;
+        double lap = now - mark;
+        mark = now;
+        return lap;
     }
 
     private void BeginFrameTime()
