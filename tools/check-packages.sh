@@ -63,7 +63,11 @@ holds() { # archive path...
 win="$art/tindral-$version-win-x64.zip"
 holds "$win" "tindral-$version-win-x64/"{tindral.exe,raylib.dll,tindral.dll,coreclr.dll,README.txt,StreamingAssets/ui.sd}
 unzip -q -d "$tmp/win" "$win" "tindral-$version-win-x64/tindral.exe"
-LC_ALL=C grep -qaP '\x89PNG\r$' "$tmp/win/tindral-$version-win-x64/tindral.exe" || fail "tindral.exe has no icon"
+exe="$tmp/win/tindral-$version-win-x64/tindral.exe"
+LC_ALL=C grep -qaP '\x89PNG\r$' "$exe" || fail "tindral.exe has no icon"
+# A window program (PE subsystem 2), which opens no console window beside the game.
+pe=$(od -An -tu4 -j60 -N4 "$exe" | tr -d ' ')
+[ "$(od -An -tu2 -j$((pe + 92)) -N2 "$exe" | tr -d ' ')" = 2 ] || fail "tindral.exe is not a window program"
 for rid in osx-arm64 osx-x64; do
   mac="$art/tindral-$version-$rid.zip"
   holds "$mac" Tindral.app/Contents/{Info.plist,PkgInfo,MacOS/tindral,MacOS/libraylib.dylib,MacOS/tindral.dll,MacOS/StreamingAssets/ui.sd,Resources/tindral.icns}

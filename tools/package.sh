@@ -16,6 +16,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+export TZ=UTC # the zip archives store local times
 
 all_rids=(linux-x64 win-x64 osx-arm64 osx-x64)
 if [ $# -eq 0 ]; then rids=("${all_rids[@]}"); else rids=("$@"); fi
@@ -35,6 +36,8 @@ if ! [[ $version =~ ^[0-9]+\.[0-9]+\.[0-9]+([-.][0-9A-Za-z.-]+)?$ ]]; then
   exit 1
 fi
 echo "Tindral $version: ${rids[*]}"
+# Every file in the archives carries the last commit's time, so the same commit makes the same archives.
+epoch=$(git log -1 --format=%ct 2>/dev/null || date +%s)
 
 out=artifacts
 mkdir -p "$out"
@@ -64,16 +67,19 @@ for rid in "${rids[@]}"; do
     -p:DebugType=none -p:DebugSymbols=false -p:PublishReferencesDocumentationFiles=false \
     -p:PublishDocumentationFile=false -o "$publish" -v q -nologo >/dev/null
   rm -f "$out/$name".tar.gz "$out/$name".zip
+  stamp() { find "$stage" -exec touch -h -d "@$epoch" {} +; }
   case "$rid" in
     linux-*)
       mv "$publish" "$stage/$name"
       cp src/Desktop/Packaging/tindral.desktop "$work/icons/tindral.png" "$stage/$name/"
       fill tools/package/README.txt tools/package/run-linux.txt >"$stage/$name/README.txt"
+      stamp
       tar -C "$stage" --sort=name --owner=0 --group=0 --numeric-owner -cf - "$name" | gzip -9n >"$out/$name.tar.gz"
       ;;
     win-*)
       mv "$publish" "$stage/$name"
       fill tools/package/README.txt tools/package/run-windows.txt | sed 's/$/\r/' >"$stage/$name/README.txt"
+      stamp
       (cd "$stage" && zip -qr -9 -X "$OLDPWD/$out/$name.zip" "$name")
       ;;
     osx-*)
@@ -84,6 +90,7 @@ for rid in "${rids[@]}"; do
       fill tools/package/Info.plist /dev/null >"$app/Info.plist"
       printf 'APPL????' >"$app/PkgInfo"
       fill tools/package/README.txt tools/package/run-macos.txt >"$stage/README.txt"
+      stamp
       (cd "$stage" && zip -qr -9 -X -y "$OLDPWD/$out/$name.zip" Tindral.app README.txt)
       ;;
   esac
