@@ -48,6 +48,7 @@ public static class EndLevelMenuScreen
 
             var quit = BigButton("QuitButton", root, "CONTINUE", Mint, Bottom, new Vector2(0, QuitButtonCentre.Y), new Vector2(360, 110), skin, 50);
             quit.OnClick.AddListener(page.QuitToMain);
+            page.firstSelected = quit;
         });
 
     // The title's stars turn slowly, in real time (the page freezes the race).

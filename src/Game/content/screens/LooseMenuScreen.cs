@@ -35,5 +35,6 @@ public static class LooseMenuScreen
             page.level = Label("Level", levelPill.Transform, "LEVEL 1", 40, Color.White, Centre, Vector2.Zero, new Vector2(240, 60), outline: Ink.WithAlpha(0.6f));
             var back = BigButton("BackButton", root, "TRY AGAIN", Coral, Bottom, new Vector2(0, BackButtonCentre.Y), new Vector2(380, 116), skin, 52);
             back.OnClick.AddListener(page.BackTrigger);
+            page.firstSelected = back;
         });
 }

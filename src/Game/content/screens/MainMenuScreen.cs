@@ -8,7 +8,7 @@ namespace Tindral.Content;
 
 /// <summary>
 /// The scene "MainMenu": the page between races, over the race scene. At the top the settings gear
-/// (its panel holds the sound-effect and music switches), the coin total, the title and the level;
+/// (its panel: <see cref="SettingsPanelScreen"/>), the coin total, the title and the level;
 /// under them the name field; at the bottom PLAY and the hat button, which opens the hat panel (six hats, the
 /// random purchase, a close button). The page slides up when it opens. Controls are named so a bot
 /// can find them: "PlayButton", "SettingsButton", "HatsButton", "NameField", "SfxToggle",
@@ -53,6 +53,13 @@ public static class MainMenuScreen
 
             var play = BigButton("PlayButton", root, "PLAY", Coral, Bottom, new Vector2(0, PlayButtonCentre.Y), new Vector2(340, 124), skin, 60);
             play.OnClick.AddListener(page.Play);
+            page.firstSelected = play;
+            // Enter commits the name and hands the focus to PLAY, so a second Enter starts the race.
+            field.OnReturn.AddListener(_ =>
+            {
+                page.FocusFirstSelected();
+                if (EventSystem.Current is { } es) es.FocusVisible = true;
+            });
 
             var hats = RoundButton("HatsButton", root, ScreenArt.Hanger, Violet, Bottom, new Vector2(-240, 126), 104, skin);
             Label("HatsLabel", root, "HATS", 24, Color.White, Bottom, new Vector2(-240, 56), new Vector2(120, 30), outline: Ink.WithAlpha(0.85f));
@@ -61,7 +68,8 @@ public static class MainMenuScreen
             settingsButton.OnClick.AddListener(page.SwitchSettings);
             // The panels open and close with the screens' own sounds.
             settingsButton.OnClick.AddListener(() => PanelSound(page.settings?.GetBool("OPEN") == true ? GameSounds.ScreenOpen : GameSounds.ScreenClose));
-            page.settings = BuildSettings(root, skin);
+            // The card grows from under the gear.
+            page.settings = SettingsPanelScreen.Build(root, skin, TopLeft, new Vector2(76, -130), new Vector2(0.08f, 0.96f));
 
             var panel = BuildHatPanel(page.SceneObject.Transform, skin);
             page.customizeContainer = panel;
@@ -72,47 +80,6 @@ public static class MainMenuScreen
                 PanelSound(GameSounds.ScreenOpen);
             });
         });
-
-    // The settings panel drops from the gear: its animator lives on an always-active holder and
-    // switches the panel itself on and off.
-    private static Animator BuildSettings(Transform root, ScreenSkin skin)
-    {
-        var holder = UIFactory.CreateRect("Settings", root, TopLeft, Vector2.Zero, Vector2.Zero);
-        var animator = holder.SceneObject.AddComponent<Animator>();
-        animator.Controller = ScreenAnimators.SettingsPanel();
-        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-
-        // It grows from near the gear: the pivot sits under the gear, the panel's corner below it.
-        var panel = Sliced(ScreenAnimators.SettingsPanelPath, holder.Transform, Color.White, PanelSprite, Vector2.Zero, Vector2.Zero, new Vector2(340, 250));
-        panel.RectTransform.Place(Vector2.Zero, new Vector2(108, -158), new Vector2(340, 250), new Vector2(0.2f, 0.85f));
-        skin.Add(panel, "Panel");
-        panel.SceneObject.AddComponent<CanvasGroup>();
-        var p = panel.Transform;
-        Label("Title", p, "SETTINGS", 34, Ink, Top, new Vector2(0, -38), new Vector2(300, 44));
-
-        var sound = panel.SceneObject.AddComponent<SoundSettings>();
-        sound.sfxToggle = Switch("SfxToggle", "Sound effects", p, new Vector2(0, -108));
-        sound.musicToggle = Switch("MusicToggle", "Music", p, new Vector2(0, -184));
-        panel.SceneObject.SetActive(false);
-        return animator;
-    }
-
-    private static Toggle Switch(string name, string text, Transform panel, Vector2 at)
-    {
-        Label(name + "Label", panel, text, 30, Ink, Top, at + new Vector2(-56, 0), new Vector2(200, 40), TextAnchor.MiddleLeft);
-        var toggle = UIFactory.CreateToggle(name, panel, Color.FromHex("#D9D2F2"), Mint, true, Pill, Pill, Top, at + new Vector2(104, 0), new Vector2(100, 56));
-        toggle.GetComponent<Image>()!.Type = ImageType.Sliced;
-        if (toggle.Graphic is Image mark)
-        {
-            mark.Type = ImageType.Sliced;
-            mark.RectTransform.Stretch(6);
-        }
-        var caption = toggle.SceneObject.AddComponent<ToggleCaption>();
-        caption.toggle = toggle;
-        caption.onText = Label("On", toggle.Transform, "ON", 22, Color.White, Centre, Vector2.Zero, new Vector2(80, 40));
-        caption.offText = Label("Off", toggle.Transform, "OFF", 22, Color.FromHex("#8E88A6"), Centre, Vector2.Zero, new Vector2(80, 40));
-        return toggle;
-    }
 
     private static void PanelSound(AudioClip clip) =>
         Vorlen.MenuSounds.PlaySingle(clip, GameSounds.UsualVolume(GameSounds.Names.ScreenOpen), false);
@@ -179,6 +146,10 @@ public static class MainMenuScreen
         var close = RoundButton("CloseHatsButton", p, ScreenArt.Cross, Violet, TopRight, new Vector2(-44, -44), 76, skin);
         close.OnClick.AddListener(() => animator.Play("Closed"));
         close.OnClick.AddListener(() => PanelSound(GameSounds.ScreenClose));
+        var closable = holder.AddComponent<ClosablePanel>();
+        closable.isOpen = () => !animator.GetCurrentAnimatorStateInfo(0).IsName("Closed");
+        closable.close = close.OnClick.Invoke;
+        closable.firstSelected = buttons[0];
         holder.SetActive(false);
         return custom;
     }
