@@ -102,3 +102,41 @@ public sealed class GamepadTests : IDisposable
         _r.Until(() => MenuManager.Instance.CurrentPopup is null && Time.TimeScale == 1f, 3, "a pad plugged in again did not resume");
     }
 }
+
+/// <summary>The name typed with a pad on the on-screen letter grid.</summary>
+public sealed class LetterGridTests : IDisposable
+{
+    private readonly BootRig _r = new();
+
+    public void Dispose() => _r.Dispose();
+
+    private void Pad(KeyCode button)
+    {
+        _r.Engine.Input.ReportKey(button, true);
+        _r.Step();
+        _r.Engine.Input.ReportKey(button, false);
+        _r.Step();
+    }
+
+    private string? Focused => _r.Read(() => EventSystem.Current!.SelectedObject?.Name);
+
+    [Fact]
+    public void A_on_the_name_field_opens_the_grid_whose_letters_replace_the_name_and_DONE_stores_it()
+    {
+        _r.WaitPage<MainMenu>();
+        Pad(KeyCode.JoystickDpadUp);
+        Pad(KeyCode.JoystickDpadUp);
+        Assert.Equal("NameField", Focused);
+        Pad(KeyCode.JoystickSouth);
+        Assert.Equal("LetterA", Focused);
+        Pad(KeyCode.JoystickDpadRight);   // B
+        Pad(KeyCode.JoystickSouth);
+        Pad(KeyCode.JoystickSouth);
+        Assert.Equal("BB", _r.Read(() => ((MainMenu)MenuManager.Instance.CurrentMenu!).inputFieldName!.Text));
+        Pad(KeyCode.JoystickEast);       // closes the grid, keeping the name
+        _r.Step(2);
+        Assert.Equal("BB", _r.Game.saveDatas.playerName);
+        Assert.Equal("PlayButton", Focused);
+        Assert.False(_r.Game.LevelStarted);
+    }
+}

@@ -71,6 +71,8 @@ public static class MainMenuScreen
             // The card grows from under the gear.
             page.settings = SettingsPanelScreen.Build(root, skin, TopLeft, new Vector2(76, -130), new Vector2(0.08f, 0.96f));
 
+            BuildLetterGrid(page, field, skin);
+
             var panel = BuildHatPanel(page.SceneObject.Transform, skin);
             page.customizeContainer = panel;
             hats.OnClick.AddListener(() =>
@@ -83,6 +85,41 @@ public static class MainMenuScreen
 
     private static void PanelSound(AudioClip clip) =>
         Vorlen.MenuSounds.PlaySingle(clip, GameSounds.UsualVolume(GameSounds.Names.ScreenOpen), false);
+
+    // With a gamepad the name is typed on a grid of letters under the field.
+    private static void BuildLetterGrid(MainMenu page, InputField field, ScreenSkin skin)
+    {
+        var card = Sliced("LetterGrid", page.SceneObject.Transform, Color.White, PanelSprite, Bottom, new Vector2(0, 262), new Vector2(600, 476));
+        skin.Add(card, "Panel");
+        var grid = page.SceneObject.AddComponent<LetterGrid>();
+        grid.panel = card.SceneObject;
+        grid.commit = text =>
+        {
+            page.SetPlayerName(text);
+            page.FocusFirstSelected();
+        };
+        const string Keys = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+        Button? first = null;
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            int col = i % 9, row = i / 9;
+            char c = Keys[i];
+            var b = BigButton("Letter" + c, card.Transform, c.ToString(), Violet, Top, new Vector2(-256 + col * 64, -50 - row * 70), new Vector2(58, 60), skin, 32);
+            b.OnClick.AddListener(() => grid.Type(c));
+            first ??= b;
+        }
+        var space = BigButton("LetterSpace", card.Transform, "SPACE", Sky, Top, new Vector2(-180, -344), new Vector2(200, 64), skin, 30);
+        space.OnClick.AddListener(() => grid.Type(' '));
+        var del = BigButton("LetterDelete", card.Transform, "DEL", Coral, Top, new Vector2(20, -344), new Vector2(160, 64), skin, 30);
+        del.OnClick.AddListener(grid.Delete);
+        var done = BigButton("LetterDone", card.Transform, "DONE", Mint, Top, new Vector2(200, -344), new Vector2(160, 64), skin, 30);
+        done.OnClick.AddListener(grid.Done);
+        Label("LetterHint", card.Transform, "A TYPES   B CLOSES", 26, Ink.WithAlpha(0.75f), Top, new Vector2(0, -420), new Vector2(500, 36));
+        var closable = card.SceneObject.AddComponent<ClosablePanel>();
+        closable.close = grid.Done;
+        closable.firstSelected = first;
+        card.SceneObject.SetActive(false);
+    }
 
     private static CustomMenu BuildHatPanel(Transform screenRoot, ScreenSkin skin)
     {
