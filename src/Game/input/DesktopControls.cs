@@ -57,6 +57,7 @@ public sealed class DesktopControls
     public static string? MainButton(Menu screen) => screen.firstSelected is { } s && EngineObject.Live(s) ? s.SceneObject.Name : screen switch
     {
         PausePopup => "ResumeButton",
+        HatRevealPopup => "RevealOkButton",
         MainMenu => "PlayButton",
         EndLevelMenu => "QuitButton",
         LooseMenu => "BackButton",

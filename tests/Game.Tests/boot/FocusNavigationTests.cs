@@ -21,6 +21,6 @@ public sealed class FocusNavigationTests : IDisposable
     {
         _r.WaitPage<MainMenu>();
         Assert.Equal("PlayButton", Focused);
-        Assert.Equal(["SettingsButton", "NameField", "HatsButton", "PlayButton"], Reachable);
+        Assert.Equal(["SettingsButton", "NameField", "HatsButton", "PlayButton", "DailyButton"], Reachable);
     }
 }
