@@ -10,6 +10,9 @@ public static class Launcher
     public static string VersionText =>
         typeof(Launcher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
+    /// <summary>Exit code when another program holds the data folder.</summary>
+    public const int FolderInUseExitCode = 5;
+
     /// <summary>Runs the program and returns its exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -27,6 +30,22 @@ public static class Launcher
         {
             errors.WriteLine(problem);
             return 2;
+        }
+
+        if (cl.DataDir is { } named && DataDirProblem(named) is { } refused)
+        {
+            errors.WriteLine(refused);
+            return 2;
+        }
+        // One program per data folder: a second one would overwrite the first one's progress.
+        var dataDir = cl.DataDir ?? DataPaths.DefaultPersistentDataPath(GameBoot.ApplicationName);
+        using var folderLock = DataFolderLock.TryTake(dataDir, GameBoot.ApplicationName, out bool inUse);
+        if (inUse)
+        {
+            var message = $"tindral: the data folder '{Path.GetFullPath(dataDir)}' is in use by another Tindral program. Close that one first, or start this one with --data-dir and another folder.";
+            errors.WriteLine(message);
+            if (!cl.Headless) MessageWindow.Show("Tindral is already running on this data folder. Close the other one first, then start the game again.", cl.Seconds);
+            return FolderInUseExitCode;
         }
 
         // Wall time for the race report, from the engine's real-time clock.
@@ -53,6 +72,23 @@ public static class Launcher
             BeforeFrame = _ => session?.BeforeFrame(),
         }, output, errors);
     }
+
+    // A data folder named on the command line must be a folder, or not exist yet (it is then made).
+    private static string? DataDirProblem(string path)
+    {
+        var kind = RegularFile.KindOf(path);
+        return kind is FileKind.Missing or FileKind.Directory ? null
+            : $"tindral: --data-dir '{path}' is {KindText(kind)}, not a folder.";
+    }
+
+    private static string KindText(FileKind kind) => kind switch
+    {
+        FileKind.Regular => "a file",
+        FileKind.Fifo => "a named pipe",
+        FileKind.Device => "a device",
+        FileKind.Socket => "a socket",
+        _ => "something else",
+    };
 
     // The report file must be one the program can append to; better said at once than after a race.
     private static string? ReportProblem(string path)

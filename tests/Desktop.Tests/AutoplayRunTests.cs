@@ -9,7 +9,7 @@ namespace Desktop.Tests;
 public sealed class AutoplayRunTests : IDisposable
 {
     private static readonly string[] Keys =
-        ["race", "level", "bot", "result", "place", "racers", "coins", "kills", "multiplier", "coins_total", "sim_seconds", "frames", "wall_seconds", "longest_stall"];
+        ["race", "level", "bot", "result", "place", "racers", "coins", "kills", "multiplier", "coins_total", "sim_seconds", "frames", "wall_seconds", "longest_stall", "chunks", "scenery"];
 
     private readonly string _dir = Directory.CreateTempSubdirectory("tindral-autoplay-").FullName;
 
@@ -43,6 +43,10 @@ public sealed class AutoplayRunTests : IDisposable
             Assert.Contains(result, new[] { "finished", "lost" });
             Assert.Equal(result == "lost", r.GetProperty("place").ValueKind == JsonValueKind.Null);
             Assert.True(r.GetProperty("sim_seconds").GetDouble() > 10 && r.GetProperty("frames").GetInt32() > 600);
+            // The track's chunk ideas in order, as many as the level band lays, and the scenery set's name.
+            Assert.InRange(r.GetProperty("chunks").GetArrayLength(), 4, 13);
+            Assert.All(r.GetProperty("chunks").EnumerateArray(), c => Assert.False(string.IsNullOrEmpty(c.GetString())));
+            Assert.False(string.IsNullOrEmpty(r.GetProperty("scenery").GetString()));
         }
         int finished = reports.Count(r => r.GetProperty("result").GetString() == "finished");
         // Levels 1 to 10: the scripted player finishes most races.

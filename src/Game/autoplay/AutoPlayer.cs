@@ -158,6 +158,7 @@ public sealed class AutoPlayer
         var game = GameManager.Instance;
         var race = SceneManager.Instance;
         bool finished = result == RaceReport.Finished;
+        bool live = race is not null && EngineObject.Live(race);
         var report = new RaceReport
         {
             Race = _reports.Count + 1,
@@ -174,6 +175,8 @@ public sealed class AutoPlayer
             Frames = engine.Time.FrameCount - _frameStart,
             WallSeconds = Wall() - _wallStart,
             LongestStall = _raceStall.Longest,
+            Chunks = live ? race!.TrackChunks : [],
+            Scenery = live ? race!.SceneryName : "",
         };
         _reports.Add(report);
         engine.Log.Info("Autoplay: " + report.ToJsonLine());

@@ -6,8 +6,9 @@ namespace Tindral.Autoplay;
 /// <summary>
 /// One race as the scripted player saw it, written as one JSON line with the keys race, level,
 /// bot (who played), result ("finished" or "lost"), place (null when lost), racers, coins (what the
-/// race added to the total), kills, multiplier, coins_total, sim_seconds, frames, wall_seconds and
-/// longest_stall (the player's longest stand-still, in seconds of game time).
+/// race added to the total), kills, multiplier, coins_total, sim_seconds, frames, wall_seconds,
+/// longest_stall (the player's longest stand-still, in seconds of game time), chunks (the track's
+/// chunk ideas between start and finish, in order) and scenery (the scenery set's name).
 /// </summary>
 public sealed record RaceReport
 {
@@ -59,6 +60,12 @@ public sealed record RaceReport
     /// <summary>The player's longest stand-still while racing (forward speed under 0.5 units/s), in seconds of game time.</summary>
     public double LongestStall { get; init; }
 
+    /// <summary>The idea names of the track's chunks between start and finish, in order.</summary>
+    public IReadOnlyList<string> Chunks { get; init; } = [];
+
+    /// <summary>The name of the race's scenery set.</summary>
+    public string Scenery { get; init; } = "";
+
     /// <summary>The report as one line of JSON (no line break).</summary>
     public string ToJsonLine()
     {
@@ -80,6 +87,10 @@ public sealed record RaceReport
             w.WriteNumber("frames", Frames);
             w.WriteNumber("wall_seconds", Math.Round(WallSeconds, 4));
             w.WriteNumber("longest_stall", Math.Round(LongestStall, 4));
+            w.WriteStartArray("chunks");
+            foreach (var chunk in Chunks) w.WriteStringValue(chunk);
+            w.WriteEndArray();
+            w.WriteString("scenery", Scenery);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

@@ -35,6 +35,19 @@ public class CpuControlPlayer : BasePlayerEntity
     /// </summary>
     public int senseLayer = -1;
 
+    /// <summary>How far the racer senses the track, in multiples of its collider radius.</summary>
+    public float senseReach = 10f;
+
+    /// <summary>
+    /// Chance (0..1) that the racer goes for a boost or good path it senses ahead; rolled once per
+    /// element, so a racer that lets one pass keeps to its line.
+    /// </summary>
+    public float seekBoosts = 1f;
+
+    private SphereCollider? _sense;
+    private Collider? _lastGoal;
+    private bool _goForGoal;
+
     /// <summary>The chosen direction; only x is ever set: −1, 0 or +1.</summary>
     public Vector3 WantedDirection => wantedDirection;
 
@@ -48,7 +61,7 @@ public class CpuControlPlayer : BasePlayerEntity
     public IReadOnlyList<Collider> BordersToAvoid => borderToAvoid;
 
     /// <summary>
-    /// Start hook: the base start, then the sensing trigger sphere (ten times the collider radius) on
+    /// Start hook: the base start, then the sensing trigger sphere (<see cref="senseReach"/> times the collider radius) on
     /// the centre, or on a child of it on <see cref="senseLayer"/>. Either way the sphere is part of
     /// the centre's body and its contacts reach the centre's point.
     /// </summary>
@@ -66,8 +79,16 @@ public class CpuControlPlayer : BasePlayerEntity
             }
             var sense = host.AddComponent<SphereCollider>();
             sense.IsTrigger = true;
-            sense.Radius = colliderRadius * 10f;
+            sense.Radius = colliderRadius * senseReach;
+            _sense = sense;
         }
+    }
+
+    /// <summary>Changes how far the racer senses, in multiples of its collider radius, after its start too.</summary>
+    public void SetSenseReach(float reach)
+    {
+        senseReach = reach;
+        if (_sense is not null && _sense.IsLive) _sense.Radius = colliderRadius * reach;
     }
 
     private List<Collider>? ListFor(Collider c) => c.SceneObject.Tag switch
@@ -116,7 +137,12 @@ public class CpuControlPlayer : BasePlayerEntity
             float d = Vector3.Distance(p, q);
             if (d < best) { best = d; goal = c; }
         }
-        if (goal is not null)
+        if (goal is not null && !ReferenceEquals(goal, _lastGoal))
+        {
+            _lastGoal = goal;
+            _goForGoal = seekBoosts >= 1f || seekBoosts > 0f && SharedRandom.Value < seekBoosts;
+        }
+        if (goal is not null && _goForGoal)
         {
             wantedDirection.X = -Sign(p.X - goal.Transform.Position.X);
             return;

@@ -9,12 +9,46 @@ namespace Tindral;
 // templates are laid between the start and the finish.
 public partial class SceneManager
 {
+    private TrackPlan? _plan;
+    private int _planLevel;
+
+    /// <summary>The designer's rules for the levels, or null for the plain draw.</summary>
+    public ITrackDesign? design;
+
+    /// <summary>The idea names of the chunks laid between start and finish, in order (empty before the build).</summary>
+    public IReadOnlyList<string> TrackChunks { get; private set; } = [];
+
+    /// <summary>The chunk copies of the built track after the start chunk, in order, the finish last.</summary>
+    public IReadOnlyList<TerrainChunk> BuiltChunks => _built;
+
+    private readonly List<TerrainChunk> _built = [];
+
+    /// <summary>The name of the scenery set in use (empty without a design).</summary>
+    public string SceneryName => PlanOf(CurrentLevel)?.SceneryName ?? "";
+
+    /// <summary>The design's plan of a level, made once per level.</summary>
+    internal TrackPlan? PlanOf(int level)
+    {
+        if (design is null) return null;
+        if (_plan is null || _planLevel != level)
+        {
+            _plan = design.Plan(level, templateTerrainChunk);
+            _planLevel = level;
+        }
+        return _plan;
+    }
+
+    /// <summary>The idea a template stands for: its object's name without the "Chunk_" prefix.</summary>
+    internal static string IdeaName(TerrainChunk template) =>
+        template.Name.StartsWith("Chunk_", StringComparison.Ordinal) ? template.Name["Chunk_".Length..] : template.Name;
+
     /// <summary>Shows the scenery set of the level: its decor, sky material and light colour.</summary>
     internal void ChooseScenery()
     {
         foreach (var decor in sceneDecors) decor?.SetActive(false);
         if (sceneDecors.Length == 0) return;
-        sceneDecorsId = CurrentLevel / 5 % sceneDecors.Length;
+        sceneDecorsId = PlanOf(CurrentLevel) is { } plan ? plan.Scenery : CurrentLevel / 5;
+        sceneDecorsId %= sceneDecors.Length;
         if (sceneDecorsId < 0) sceneDecorsId += sceneDecors.Length;
         int k = sceneDecorsId;
         sceneDecors[k]?.SetActive(true);
@@ -60,20 +94,36 @@ public partial class SceneManager
     /// </summary>
     public void LoadLevel()
     {
-        var sequence = ChunkSequence(CurrentLevel, templateTerrainChunk.Length);
+        int level = CurrentLevel;
+        var plan = PlanOf(level);
+        // The plain draw seeds the shared generator with the level; a design's plan draws from its
+        // own, so the shared generator is seeded here the same way: later rolls of the race follow from the level.
+        if (plan is not null) new RandomManager().Init(level);
+        var sequence = plan?.Chunks ?? ChunkSequence(level, templateTerrainChunk.Length);
         // Building the track seeded the shared generator with the level, so the rolls after it (the
         // next race's names, the random hat) would follow from the level alone; a run given a seed
         // of its own mixes it in here, and the track stays the level's.
-        if (Engine.GetService<GameSession>()?.Options.Seed is int seed) SharedRandom.InitState(RollSeed(seed, CurrentLevel));
+        if (Engine.GetService<GameSession>()?.Options.Seed is int seed) SharedRandom.InitState(RollSeed(seed, level));
         var pool = PoolObjectManager.Instance;
         var prev = templateTerrainChunk[0];
         prev.Transform.Position = Vector3.Zero;
-        foreach (int index in sequence)
-            prev = AttachChunk(pool, templateTerrainChunk[index], prev) ?? prev;
-        var finish = AttachChunk(pool, templateTerrainChunk[1], prev);
+        var names = new string[sequence.Length];
+        _built.Clear();
+        for (int i = 0; i < sequence.Length; i++)
+        {
+            var template = templateTerrainChunk[sequence[i]];
+            names[i] = IdeaName(template);
+            var chunk = AttachChunk(pool, template, prev);
+            if (chunk is not null) _built.Add(chunk);
+            prev = chunk ?? prev;
+        }
+        TrackChunks = names;
+        var finish = AttachChunk(pool, templateTerrainChunk[plan?.Finish ?? 1], prev);
+        if (finish is not null) _built.Add(finish);
         finishLine = finish?.GetComponentInChildren<FinishLine>();
         if (finishLine is not null && player is not null)
             initDist = finishLine.Transform.Position.Z - player.Transform.Position.Z;
+        if (plan is not null) design!.Dress(this, level, plan);
     }
 
     private static TerrainChunk? AttachChunk(PoolObjectManager? pool, TerrainChunk template, TerrainChunk prev)

@@ -34,6 +34,9 @@ public static class ChunkTemplates
     /// </summary>
     public static readonly Prefab Finish = new("Chunk_Finish", root => FinishChunk.Build(new TrackKit(root.Transform)));
 
+    /// <summary>The milestone races' finish: a golden arch and a longer row of blocks, up to ×10.</summary>
+    public static readonly Prefab FinishGrand = new(LevelDesign.GrandFinish, root => FinishChunk.Build(new TrackKit(root.Transform), grand: true));
+
     /// <summary>Three zigzag rows of coins on a plain straight.</summary>
     public static readonly Prefab CoinRows = Drawn("Chunk_CoinRows", Color.FromHex("#E2D6FF"), kit =>
     {
@@ -130,7 +133,8 @@ public static class ChunkTemplates
         for (int i = 0; i < 4; i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
-            kit.Post(new Vector3(side * 3.6f, 0, -15f - i * 11f));
+            // Posts clear of the walls: a blob hugging a wall passes beside them instead of pressing on one.
+            kit.Post(new Vector3(side * 2.8f, 0, -15f - i * 11f));
             kit.Coin(new Vector3(-side * 3.6f, 0, -15f - i * 11f), 2);
         }
     });
@@ -138,7 +142,8 @@ public static class ChunkTemplates
     /// <summary>A slalom of posts across the track, and a speed pad to finish it.</summary>
     public static readonly Prefab Slalom = Drawn("Chunk_Slalom", Color.FromHex("#C9EEFF"), kit =>
     {
-        float[] xs = [2.5f, -2.5f, 3.5f, -1.5f, 1.5f, -3.5f];
+        // No post nearer a wall than a blob's width, so hugging a wall never pins a blob on one.
+        float[] xs = [2.5f, -2.5f, 2.9f, -1.5f, 1.5f, -2.9f];
         for (int i = 0; i < xs.Length; i++)
         {
             kit.Post(new Vector3(xs[i], 0, -8f - i * 7.5f));
@@ -162,8 +167,11 @@ public static class ChunkTemplates
         kit.Mud(new Vector3(0, 0, -54f), new Vector2(5f, 5f));
     }, floor: false);
 
-    /// <summary>Every template in the race manager's order: start, finish, then the chunks to draw from.</summary>
-    public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper];
+    /// <summary>
+    /// Every template in the race manager's order: start, finish, then the chunk ideas, and the
+    /// milestone finish, which the level design only ever lays as a finish.
+    /// </summary>
+    public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper, FinishGrand];
 
     private static int LevelLayersPickup => Engine.Current.Layers.Define(LevelLayers.Pickup);
 

@@ -78,7 +78,7 @@ public sealed partial class TrackKit
     }
 
     /// <summary>A slow zone ("SpeedDown"), mud that pushes back towards the start.</summary>
-    public SpeedZone Mud(Vector3 centre, Vector2 size, float force = 12f)
+    public SpeedZone Mud(Vector3 centre, Vector2 size, float force = 5f)
     {
         Decal("Mud", centre, size, LevelPalette.SpeedDown);
         for (int i = 0; i < (int)(size.X * size.Y / 6f); i++)

@@ -20,6 +20,9 @@ public sealed partial class TrackKit
     /// <summary>Height of the side walls above the floor.</summary>
     public const float WallHeight = 1.4f;
 
+    /// <summary>Height of the invisible rail above the side walls, which keeps a blob from climbing them.</summary>
+    public const float RailHeight = 3f;
+
     /// <summary>Width of the side walls; the computer racers steer away from a wall once they are closer than this to its middle.</summary>
     public const float WallWidth = 4f;
 
@@ -101,6 +104,10 @@ public sealed partial class TrackKit
             // Wide, low walls: the inner face at the track's edge, the body outside it.
             Box(side > 0 ? "Border L" : "Border R", new Vector3(side * (halfWidth + WallWidth / 2f), WallHeight / 2f - 0.6f, zc),
                 new Vector3(WallWidth, WallHeight + 1.2f, len), LevelPalette.Border, solid: true, tag: "Border");
+            // An invisible rail over the wall's inner edge: a blob pressed sideways against a low
+            // wall would otherwise climb it and ride along its top, outside the race.
+            var rail = Child("Border Rail", new Vector3(side * (halfWidth + 0.5f), WallHeight + RailHeight / 2f, zc));
+            rail.AddComponent<BoxCollider>().Size = new Vector3(1f, RailHeight, len);
         }
     }
 

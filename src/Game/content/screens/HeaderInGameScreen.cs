@@ -67,7 +67,22 @@ public static class HeaderInGameScreen
             BuildTutorial(hud, root);
             BuildPowerGauge(hud, root);
             BuildKill(hud, root);
+            BuildBanner(root);
         });
+
+    // The banner of a race with news (a new chunk idea, a milestone): a ribbon under the counters.
+    private static void BuildBanner(Transform root)
+    {
+        var ribbon = Sliced("Banner", root, Coral, Pill, Top, new Vector2(0, -324), new Vector2(580, 100));
+        ribbon.RaycastTarget = false;
+        var group = ribbon.SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var text = Label("BannerText", ribbon.Transform, "", 34, Color.White, Centre, Vector2.Zero, new Vector2(540, 88), outline: Ink);
+        var banner = ribbon.SceneObject.AddComponent<RaceBanner>();
+        banner.group = group;
+        banner.text = text;
+    }
 
     private static UIText LevelBadge(string name, Transform bar, Color color, Vector2 at, Vector2 anchor, ScreenSkin skin)
     {

@@ -15,7 +15,7 @@ namespace Platform.Physics;
 //  - every moving body (dynamic or kinematic) shares one island with all the others, joined to a
 //    shapeless, motionless anchor body by a switched-off constraint. Bodies meeting and parting
 //    then never merge or split islands (the search for a split still runs; its per-thread queues
-//    are grown once, in a scratch world). The solver works island by island, each one's contacts in
+//    are grown once, in a scratch world: PhysicsWorld.WarmUp.cs). The solver works island by island, each one's contacts in
 //    key order and then its constraints in id order, and bodies of different islands never act on
 //    one another, so one island solves exactly as the separate ones did.
 //  - in the step after a body joins (or changes its motion type or its shapes), placeholder contact
@@ -52,6 +52,13 @@ public sealed partial class PhysicsWorld
     private bool _placing;
 
     /// <summary>
+    /// Whether the world makes contact room at all (true). Switched off, bodies keep islands of
+    /// their own and Jitter2 grows its sets when they first fill; the poses are the same either way,
+    /// which the Jitter2 assumption tests check. Set before the first step.
+    /// </summary>
+    internal bool MakesContactRoom { get; set; } = true;
+
+    /// <summary>
     /// Bodies that still wait for their contact room (made in the coming steps); 0 once every body
     /// in the world can take all the contacts it could get without Jitter2 growing anything.
     /// </summary>
@@ -81,6 +88,7 @@ public sealed partial class PhysicsWorld
     private void PlanRoom()
     {
         _roomStale = false;
+        if (!MakesContactRoom) return;
         int moving = 0, movingBodies = 1;   // the anchor is one of the island's bodies
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -116,45 +124,6 @@ public sealed partial class PhysicsWorld
         _arbitersSeen.EnsureCapacity(2 * moving);
         WarmScratch();
         WarmIslandSearch(movingBodies);
-    }
-
-    [ThreadStatic] private static int t_searchRoom;
-
-    // When a contact between two moving bodies ends, Jitter2 searches the island from both sides
-    // to see whether it fell apart, in queues and lists kept per thread and grown by the widest
-    // search. Two stars of that many bodies joined at their hubs, in a world of their own, are
-    // searched whole when the join goes, which grows them once for the whole shared island.
-    private static void WarmIslandSearch(int size)
-    {
-        if (t_searchRoom >= size) return;
-        size = Math.Max(size, 2 * t_searchRoom);
-        using var scratch = new World();
-        var hubs = new RigidBody[2];
-        for (int side = 0; side < 2; side++)
-        {
-            hubs[side] = scratch.CreateRigidBody();
-            for (int k = 0; k < size; k++)
-                scratch.CreateConstraint<SpringConstraint>(hubs[side], scratch.CreateRigidBody()).IsEnabled = false;
-        }
-        scratch.Remove(scratch.CreateConstraint<SpringConstraint>(hubs[0], hubs[1]));
-        t_searchRoom = size;
-    }
-
-    private static readonly DynamicTree.RayCastFilterPre s_passAll = static _ => false;
-
-    [ThreadStatic] private static bool t_scratchMade;
-
-    // Jitter2 keeps scratch space per thread, made by its first use there: the stack its tree
-    // queries walk with and the narrow phase's solver for shapes that overlap deeply (some 35 KB).
-    // A ray cast (the tree holds the moving bodies' shapes, so it walks) and one deep overlap test
-    // make them here, so the first splash or hard landing of a race does not.
-    private void WarmScratch()
-    {
-        if (t_scratchMade) return;
-        t_scratchMade = true;
-        NarrowPhase.MprEpa(SupportPrimitives.CreateSphere(1f), SupportPrimitives.CreateBox(JVector.One),
-            JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.5f, 0, 0), out _, out _, out _, out _);
-        _world.DynamicTree.RayCast(JVector.Zero, JVector.UnitY, 1f, s_passAll, null, out _, out _, out _);
     }
 
     private int RoomFor(PhysicsBody b) => b.IsStatic ? Math.Min(_movingShapes, StaticBodyContactRoom) : MovingBodyContactRoom;

@@ -1,0 +1,130 @@
+using System.Linq;
+using System.Numerics;
+using Platform;
+
+namespace Tindral.Content.Level;
+
+/// <summary>
+/// Applies <see cref="LevelCurve"/> to a race: draws the level's chunk ideas from those introduced
+/// so far (hard ones at the band's share, never the same idea twice in a row, a newly introduced
+/// idea in the middle of its first track), picks the scenery set and the finish, then tunes the
+/// built track (obstacle speeds, zone strengths) and the computer racers to the band, and on a
+/// milestone crowns the rival.
+/// </summary>
+public sealed class LevelDesign : ITrackDesign
+{
+    /// <summary>The template of the milestone races' finish, with its longer row of blocks.</summary>
+    public const string GrandFinish = "Chunk_FinishGrand";
+
+    /// <summary>How much better the rival is than the band's computer racers.</summary>
+    public const float RivalSpeed = 0.6f, RivalReact = 0.7f, RivalSteer = 1.15f;
+
+    /// <inheritdoc />
+    public TrackPlan Plan(int level, IReadOnlyList<TerrainChunk> templates)
+    {
+        // A generator of its own, seeded by the level: planning leaves the shared one alone.
+        var rnd = new RandomGenerator(level);
+        var band = LevelCurve.BandOf(level);
+        var (min, max) = band.Chunks;
+        int n = Math.Min(max, min + (int)(rnd.Value * (max - min + 1)));
+        bool milestone = LevelCurve.IsMilestone(level);
+        if (milestone) n += LevelCurve.MilestoneExtraChunks;
+
+        var open = LevelCurve.Ideas.Where(i => i.FirstLevel <= level && !(band.NoFalls && i.Falls))
+                                   .Select(i => (Idea: i, Index: IndexOf(templates, "Chunk_" + i.Name)))
+                                   .Where(t => t.Index >= 2).ToArray();
+        var hard = open.Where(t => t.Idea.Hard).Select(t => t.Index).ToArray();
+        var easy = open.Where(t => !t.Idea.Hard).Select(t => t.Index).ToArray();
+        // An idea's first race shows it for sure, in the middle of the track.
+        var reserved = new int[n];
+        Array.Fill(reserved, -1);
+        int at = n / 2;
+        foreach (var idea in LevelCurve.IntroducedAt(level))
+        {
+            int index = IndexOf(templates, "Chunk_" + idea.Name);
+            if (index < 2 || band.NoFalls && idea.Falls || at >= n) continue;
+            reserved[at] = index;
+            at += 2;
+        }
+        var chunks = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            bool pickHard = rnd.Value < band.Hard;
+            float pick = rnd.Value;
+            if (reserved[i] >= 0)
+            {
+                chunks[i] = reserved[i];
+                continue;
+            }
+            var from = pickHard && hard.Length > 0 || easy.Length == 0 ? hard : easy;
+            if (from.Length == 0)
+            {
+                chunks[i] = Math.Min(2, templates.Count - 1);
+                continue;
+            }
+            int k = Math.Min(from.Length - 1, (int)(pick * from.Length));
+            // Never the same idea twice in a row, next to a drawn chunk or to a reserved one: the
+            // next idea of the same kind, or failing that one of the other kind.
+            var other = ReferenceEquals(from, hard) ? easy : hard;
+            var candidates = from.Skip(k).Concat(from.Take(k)).Concat(other);
+            chunks[i] = candidates.FirstOrDefault(c => !(i > 0 && c == chunks[i - 1] || i + 1 < n && c == reserved[i + 1]), from[k]);
+        }
+
+        int finish = milestone && IndexOf(templates, GrandFinish) is int grand and >= 0 ? grand : 1;
+        int scenery = LevelCurve.SceneryOf(level);
+        return new TrackPlan(chunks, finish, scenery, LevelCurve.Sceneries[scenery].Name);
+    }
+
+    private static int IndexOf(IReadOnlyList<TerrainChunk> templates, string name)
+    {
+        for (int i = 0; i < templates.Count; i++)
+            if (templates[i] is { } t && t.Name == name) return i;
+        return -1;
+    }
+
+    /// <inheritdoc />
+    public void Dress(SceneManager race, int level, TrackPlan plan)
+    {
+        var band = LevelCurve.BandOf(level);
+        foreach (var chunk in race.BuiltChunks)
+        {
+            foreach (var rotate in chunk.GetComponentsInChildren<ObstacleRotate>())
+                if (rotate.body is not null) rotate.speed *= band.Obstacles;
+            foreach (var zone in chunk.GetComponentsInChildren<SpeedZone>()) zone.speedForce *= band.Zones;
+            foreach (var tuned in chunk.GetComponentsInChildren<ILevelTuned>()) tuned.Tune(band.Obstacles, band.Zones);
+        }
+        for (int i = 1; i < race.players.Length; i++)
+            if (race.players[i] is CpuControlPlayer cpu) TuneCpu(cpu, i, band, rival: false);
+        if (LevelCurve.RivalName(level) is { } rival && race.players.Length > RivalIndex && race.players[RivalIndex] is CpuControlPlayer r)
+        {
+            TuneCpu(r, RivalIndex, band, rival: true);
+            r.Name = rival;
+            RivalCrown.Put(r, rival);
+        }
+    }
+
+    /// <summary>The racer that is the rival of a milestone race: the front row's middle.</summary>
+    public const int RivalIndex = 2;
+
+    // The band's skill, with the spread among the racers that the plain tuning gives them: the last
+    // two steer more lazily, and each is a little faster or slower than the next.
+    private static void TuneCpu(CpuControlPlayer cpu, int index, LevelCurve.Band band, bool rival)
+    {
+        bool lazy = index >= 4 && !rival;
+        cpu.maxPhysicSpeed = RaceTuning.MaxSpeed + 0.25f * (index % 3) + band.CpuSpeed + (rival ? RivalSpeed : 0f);
+        cpu.StopSpeedUp();
+        cpu.maxPhysicSpeedSpeedUp = cpu.maxPhysicSpeed + 5f;
+        cpu.updateIAStepTime = band.CpuReact * (lazy ? 1.5f : rival ? RivalReact : 1f);
+        cpu.forceMax = band.CpuSteer * (lazy ? 0.67f : rival ? RivalSteer : 1f);
+        cpu.seekBoosts = rival ? 1f : band.CpuSeek;
+        cpu.boostFever = band.CpuFever;
+        cpu.SetSenseReach(band.CpuLook);
+    }
+}
+
+/// <summary>A track element whose speed or strength follows the level band.</summary>
+public interface ILevelTuned
+{
+    /// <summary>Scales the element's motion by <paramref name="obstacles"/> and its push by <paramref name="zones"/>.</summary>
+    void Tune(float obstacles, float zones);
+}
