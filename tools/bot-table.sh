@@ -1,13 +1,15 @@
 #!/usr/bin/env bash
-# Measures the difficulty curve with the autoplay bots: for each bot and start level it plays
-# RUNS single races headless, each in a fresh data folder with its own seed (1..RUNS), and prints a
-# Markdown table of the races finished, with the longest stand-still of any race, the machine and
-# the date. Usage: tools/bot-table.sh [RUNS] (default 10). BOTS and LEVELS in the environment
-# override the lists below; CONFIG picks the build (Release by default).
+# Measures the difficulty curve with the autoplay bots: for each bot and start level it plays one
+# headless run of RACES races (`--races RACES --level L`, seed 1) in a fresh data folder, as a
+# player would from that level on: a finished race raises the level, a lost one is played again.
+# It prints a Markdown table of the races finished, the longest stand-still of any race, the
+# machine and the date. Usage: tools/bot-table.sh [RACES] (default 10). BOTS, LEVELS and SEED in
+# the environment override the lists below; CONFIG picks the build (Release by default).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 runs=${1:-10}
+seed=${SEED:-1}
 bots=${BOTS:-"expert novice hold-left hold-right idle"}
 levels=${LEVELS:-"1 2 3 5 12 30"}
 config=${CONFIG:-Release}
@@ -20,17 +22,17 @@ trap 'rm -rf "$work"' EXIT
 jobs=()
 for bot in $bots; do
   for level in $levels; do
-    for seed in $(seq 1 "$runs"); do jobs+=("$bot $level $seed"); done
+    jobs+=("$bot $level $seed $runs")
   done
 done
 # Each job: the bot, the start level and the seed, appended to the work folder and the program.
 printf '%s\n' "${jobs[@]}" | xargs -P "$(( $(nproc) / 2 > 0 ? $(nproc) / 2 : 1 ))" -L 1 bash -c '
   dir="$0/$2-$3-$4"; mkdir -p "$dir/data"
-  "$1" --headless --data-dir "$dir/data" --autoplay --races 1 --level "$3" --bot "$2" --seed "$4" \
+  "$1" --headless --data-dir "$dir/data" --autoplay --races "$5" --level "$3" --bot "$2" --seed "$4" \
        --report "$0/$2-$3-$4.jsonl" >"$dir/out.txt" 2>&1 || echo "failed: $2 from level $3, seed $4" >&2
 ' "$work" "$program"
 
-echo "Races finished of $runs per start level, one race each from a fresh data folder (seeds 1–$runs);"
+echo "Races finished of $runs played from each start level: one run of $runs races per bot and level, each in a fresh data folder (seed $seed);"
 echo "measured $(date -u '+%Y-%m-%d') on $(nproc) cores ($(uname -m)), build $config, commit $(git rev-parse --short HEAD)."
 echo
 header="| bot |"; rule="|---|"

@@ -27,6 +27,8 @@ public static class GameBoot
         {
             GameContent.Install(engine);
             if (options.Seed is int seed) engine.Random.InitState(seed);
+            GameSettings.Load(engine);
+            KeyBindings.Load(engine);
             var session = new GameSession(engine, options);
             engine.SetService(session);
             BootScene.Load(engine, options);

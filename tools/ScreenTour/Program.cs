@@ -17,7 +17,8 @@ namespace Tindral.Tools.ScreenTour;
 public static class Program
 {
     /// <summary>The screens the tour knows.</summary>
-    public static readonly string[] Screens = ["boot", "menu", "settings", "hats", "hud", "pause", "gauge", "results", "lose"];
+    public static readonly string[] Screens =
+        ["boot", "menu", "settings", "hats", "hats-page", "reveal", "daily", "milestone", "hud", "pause", "gauge", "results", "results-milestone", "lose"];
 
     /// <summary>Entry point; returns the program's exit code.</summary>
     public static int Main(string[] args)
@@ -40,7 +41,7 @@ public static class Program
                 LoadFirstScene = engine =>
                 {
                     tour.Session = GameBoot.Start(engine, new BootOptions { Seed = 3, KeyboardControls = false });
-                    using (engine.Use()) Progress(GameManager.Instance.saveDatas);
+                    using (engine.Use()) Progress(GameManager.Instance.saveDatas, args[0]);
                 },
                 BeforeFrame = tour.BeforeFrame,
                 ScreenshotWhen = tour.Ready,
@@ -52,10 +53,10 @@ public static class Program
         }
     }
 
-    // A player some races in: level 7, coins to spend, three hats and one of them worn.
-    private static void Progress(GameManager.SaveDatas save)
+    // A player some races in: level 7 (10 for the milestone screens), coins to spend, three hats and one of them worn.
+    private static void Progress(GameManager.SaveDatas save, string screen)
     {
-        save.level = 7;
+        save.level = screen is "milestone" or "results-milestone" ? 10 : 7;
         save.coins = 740;
         foreach (int hat in new[] { 0, 2, 4 }) save.customUnlocked![hat] = 1;
         save.customIndex1 = 2;
@@ -70,6 +71,8 @@ public static class Program
         private int _calmFrames;
         private double _raceStart = -1;
         private double _gaugeSince = -1;
+        private bool _pressedInPanel;
+        private double _pressedAt;
 
         private VirtualFinger Finger => Session!.Finger;
 
@@ -90,12 +93,28 @@ public static class Program
 
         private void Script(Engine engine)
         {
-            if (screen is "boot" or "menu") return;
+            if (screen is "boot" or "menu" or "milestone") return;
             if (Calm<MainMenu>())
             {
-                if (_pressed) return;
+                if (_pressed)
+                {
+                    // The hat panel is open: once it has popped open, press its button.
+                    if (screen is "hats-page" or "reveal" && !_pressedInPanel && engine.Time.UnscaledTime - _pressedAt > 0.8)
+                    {
+                        _pressedInPanel = true;
+                        Tap(Menus.CurrentMenu!, screen == "reveal" ? "RandomUnlockButton" : "HatsNextButton");
+                    }
+                    return;
+                }
                 _pressed = true;
-                Tap(Menus.CurrentMenu!, screen switch { "settings" => "SettingsButton", "hats" => "HatsButton", _ => "PlayButton" });
+                _pressedAt = engine.Time.UnscaledTime;
+                Tap(Menus.CurrentMenu!, screen switch
+                {
+                    "settings" => "SettingsButton",
+                    "hats" or "hats-page" or "reveal" => "HatsButton",
+                    "daily" => "DailyButton",
+                    _ => "PlayButton",
+                });
                 return;
             }
             if (Menus.CurrentMenu is not HeaderInGame || SceneManager.Instance is not { } race) return;
@@ -137,17 +156,27 @@ public static class Program
                 {
                     "boot" => engine.Time.FrameCount > 25,
                     "menu" => Calm<MainMenu>(),
-                    "settings" or "hats" => _pressed && Calm<MainMenu>(),
+                    "settings" or "hats" or "daily" => _pressed && Calm<MainMenu>(),
+                    "milestone" => Calm<MainMenu>(),
+                    "hats-page" => _pressedInPanel && Calm<MainMenu>(),
+                    "reveal" => Menus.CurrentPopup is HatRevealPopup { IsReady: true },
                     "hud" => _raceStart >= 0 && engine.Time.Time - _raceStart > 9,
                     "pause" => Menus.CurrentPopup is PausePopup { IsReady: true },
                     "gauge" => _gaugeSince >= 0 && engine.Time.UnscaledTime - _gaugeSince > 0.45,
-                    "results" => Calm<EndLevelMenu>(),
+                    "results" or "results-milestone" => Calm<EndLevelMenu>(),
                     "lose" => Calm<LooseMenu>(),
                     _ => false,
                 };
                 // Give panels and pages a moment to settle after their opening.
                 _calmFrames = calm ? _calmFrames + 1 : 0;
-                int settle = screen switch { "boot" or "hud" or "gauge" => 1, "settings" or "hats" => 70, _ => 30 };
+                int settle = screen switch
+                {
+                    "boot" or "hud" or "gauge" => 1,
+                    "settings" or "hats" or "hats-page" or "daily" or "reveal" => 70,
+                    // The results count up line by line, then the total and the level roll on.
+                    "results" or "results-milestone" => 190,
+                    _ => 30,
+                };
                 return _calmFrames >= settle;
             }
         }

@@ -33,6 +33,10 @@ internal sealed class Canvas2D
     public void FillRect(float x, float y, float w, float h, PColor color) =>
         Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), C(color));
 
+    /// <summary>The outline of a rounded rectangle (corners rounded by <paramref name="roundness"/>, 0..1 of the shorter side's half).</summary>
+    public void RoundedRing(float x, float y, float w, float h, float roundness, float thickness, PColor color) =>
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), roundness, 16, thickness, C(color));
+
     private Font F(bool bold) => bold ? _bold : _regular;
 
     public Vector2 MeasureText(string text, float size, bool bold = true) => Raylib.MeasureTextEx(F(bold), text, size, size * LetterSpacing);

@@ -13,7 +13,8 @@ namespace Tindral.Desktop.Rendering;
 /// them (canvas order, tree order, colours with tint and canvas-group alpha applied). Images are
 /// plain, sliced (nine-patch, so rounded sprites keep their corners at any size) or filled
 /// (horizontal, vertical, radial); texts use the system font with their alignment and outline; a
-/// focused input field shows its blinking caret. Reference pixels, origin bottom left, turned
+/// focused input field shows its blinking caret and, while its whole text is selected, a highlight
+/// behind it; the control the keys have focused carries a ring. Reference pixels, origin bottom left, turned
 /// about each element's pivot.
 /// </summary>
 internal sealed class UiRenderer
@@ -33,6 +34,8 @@ internal sealed class UiRenderer
         // Line breaking and best fit measure with the font that draws.
         UIText.Measure = (line, size) => canvas.MeasureText(line, size, bold: false).X;
     }
+
+    private static readonly PColor SelectionColor = PColor.FromHex("#4FB8FF").WithAlpha(0.45f);
 
     private static readonly Sprite WhitePixel = Sprite.Solid("White", 1, 1, PColor.White);
 
@@ -60,6 +63,7 @@ internal sealed class UiRenderer
                 }
                 Drawn++;
             }
+            DrawFocusRing();
         }
         finally
         {
@@ -69,6 +73,26 @@ internal sealed class UiRenderer
     }
 
     private static float Top(float y) => RaylibRenderer.Height - y;
+
+    /// <summary>Gold inside, ink outside: readable on the pastel buttons and on the white panels alike.</summary>
+    private static readonly PColor RingGold = PColor.FromHex("#FFD23F"), RingInk = PColor.FromHex("#3B2E5A");
+
+    /// <summary>A ring round the focused control while the focus is shown, a little outside its rectangle.</summary>
+    private void DrawFocusRing()
+    {
+        if (EventSystem.Current is not { FocusVisible: true, SelectedObject: { } selected }) return;
+        if (!selected.ActiveInHierarchy || selected.GetComponent<RectTransform>() is not { } rect) return;
+        var r = rect.ScreenRect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        const float gap = 7f;
+        float x = r.X - gap, y = Top(r.Y + r.Height) - gap, w = r.Width + 2 * gap, h = r.Height + 2 * gap;
+        // Round and pill-shaped controls get a round ring; others a ring with their own corners.
+        bool round = selected.GetComponent<Image>()?.Sprite?.Name is "Circle" or "Pill";
+        float roundness = round ? 1f : MathF.Min(1f, 2f * 48f / MathF.Min(w, h));
+        _canvas.RoundedRing(x - 3, y - 3, w + 6, h + 6, roundness, 4f, RingInk);
+        _canvas.RoundedRing(x, y, w, h, roundness, 5f, RingGold);
+    }
 
     private void DrawImage(Image image, in UIDrawItem item)
     {
@@ -175,6 +199,7 @@ internal sealed class UiRenderer
         if (sx != 1f || sy != 1f) Rlgl.Scalef(sx, sy, 1f);
         var color = item.Color;
         var outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * color.A);
+        bool selected = focused && field.IsAllSelected;
         for (int i = 0; i < layout.Lines.Count; i++)
         {
             var pos = LineTopLeft(layout, i, p.Pivot, rectSize);
@@ -182,6 +207,11 @@ internal sealed class UiRenderer
             // Centre the glyphs of the font size in the line's height.
             pos.Y += (lineHeight - size) / 2;
             pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            if (selected)
+            {
+                var m = _canvas.MeasureText(layout.Lines[i], size, text.Bold);
+                _canvas.FillRect(pos.X - 4, pos.Y, m.X + 8, size, SelectionColor);
+            }
             if (outline.A > 0) _canvas.TextOutline(layout.Lines[i], pos, size, outline, text.Bold);
             _canvas.Text(layout.Lines[i], pos, size, color, text.Bold);
         }

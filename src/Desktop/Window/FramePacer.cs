@@ -22,10 +22,13 @@ public sealed class FramePacer
         _rate = FramePacing.DefaultFrameRate;
     }
 
+    /// <summary>The display's refresh rate in hertz (0 when unknown), for the player's "display" cap.</summary>
+    public int DisplayRate { get; set; }
+
     /// <summary>Whether a frame is due at <paramref name="now"/> (never while the window is minimised).</summary>
     public bool IsDue(ApplicationState app, double now)
     {
-        int rate = FramePacing.PacedFrameRate(app, _uncapped);
+        int rate = FramePacing.PacedFrameRate(app, _uncapped, DisplayRate);
         if (rate == FramePacing.NoFrames) return false;
         // A frame drawn at another pace was due by that pace: a faster one starts now.
         if (rate != _rate && (rate == 0 || rate > _rate)) return true;
@@ -35,7 +38,7 @@ public sealed class FramePacer
     /// <summary>Records that a frame was drawn at <paramref name="now"/>; the next one is due a period of the current pace later.</summary>
     public void FrameDrawn(ApplicationState app, double now)
     {
-        int rate = FramePacing.PacedFrameRate(app, _uncapped);
+        int rate = FramePacing.PacedFrameRate(app, _uncapped, DisplayRate);
         if (rate == FramePacing.NoFrames) return;
         // After a change of pace, or a time without frames (minimised), the pace starts again now.
         bool restart = rate != _rate || now - _drawn > MaximumGap;

@@ -12,11 +12,18 @@ public static class FramePacing
     public const int BackgroundFrameRate = 10;
 
     /// <summary>
-    /// Frames per second to pace to in front, or 0 for as fast as possible: the application's target
-    /// frame rate when it sets one, else <see cref="DefaultFrameRate"/>; uncapped runs (benchmarks) do not wait.
+    /// Frames per second to pace to in front, or 0 for as fast as possible: the player's cap when
+    /// one is set (the display's rate, <paramref name="displayRate"/>, for the display choice; 60
+    /// when the display does not say), else the application's target frame rate when it sets one,
+    /// else <see cref="DefaultFrameRate"/>; uncapped runs (benchmarks) do not wait.
     /// </summary>
-    public static int FrameRate(ApplicationState app, bool uncapped) =>
-        uncapped ? 0 : app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
+    public static int FrameRate(ApplicationState app, bool uncapped, int displayRate = 0)
+    {
+        if (uncapped) return 0;
+        if (app.FrameRateCap > 0) return app.FrameRateCap;
+        if (app.FrameRateCap == ApplicationState.FrameRateDisplay) return displayRate > 0 ? displayRate : DefaultFrameRate;
+        return app.TargetFrameRate > 0 ? app.TargetFrameRate : DefaultFrameRate;
+    }
 
     /// <summary>
     /// Frames per second to pace to now, as the window's last report left the application: the
@@ -24,10 +31,10 @@ public static class FramePacing
     /// <see cref="BackgroundFrameRate"/> while it has not (a race pauses then), and
     /// <see cref="NoFrames"/> while it is minimised (nothing of it is seen).
     /// </summary>
-    public static int PacedFrameRate(ApplicationState app, bool uncapped)
+    public static int PacedFrameRate(ApplicationState app, bool uncapped, int displayRate = 0)
     {
         if (app.IsPaused) return NoFrames;
-        int front = FrameRate(app, uncapped);
+        int front = FrameRate(app, uncapped, displayRate);
         if (app.IsFocused) return front;
         return front is > 0 and < BackgroundFrameRate ? front : BackgroundFrameRate;
     }

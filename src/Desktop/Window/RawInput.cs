@@ -23,6 +23,15 @@ internal interface IRawInput
 
     /// <summary>The next typed character (UTF-32), or 0.</summary>
     int NextChar();
+
+    /// <summary>Whether gamepad <paramref name="pad"/> (0..3) is connected.</summary>
+    bool IsGamepadAvailable(int pad) => false;
+
+    /// <summary>Whether a button of gamepad <paramref name="pad"/> is down now.</summary>
+    bool IsGamepadButtonDown(int pad, GamepadButton button) => false;
+
+    /// <summary>An axis of gamepad <paramref name="pad"/>, −1..1 (sticks: y down is positive).</summary>
+    float GamepadAxis(int pad, GamepadAxis axis) => 0f;
 }
 
 /// <summary>The window's input through raylib.</summary>
@@ -34,4 +43,7 @@ internal sealed class RaylibRawInput : IRawInput
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
     public bool IsKeyRepeated(KeyboardKey key) => Raylib.IsKeyPressedRepeat(key);
     public int NextChar() => Raylib.GetCharPressed();
+    public bool IsGamepadAvailable(int pad) => Raylib.IsGamepadAvailable(pad);
+    public bool IsGamepadButtonDown(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button);
+    public float GamepadAxis(int pad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis);
 }

@@ -172,7 +172,8 @@ public sealed class WindowHost
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             TrackPlacement();
             pump.Sample(engine.Input, box);
-            if (pump.TakeFullscreenToggle()) Raylib.ToggleBorderlessWindowed();
+            if (pump.TakeFullscreenToggle()) engine.App.FullScreen = !engine.App.FullScreen;
+            if (engine.App.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
 
             if (Raylib.WindowShouldClose())
             {
@@ -214,6 +215,8 @@ public sealed class WindowHost
                 if (wantVsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
                 vsync = wantVsync;
             }
+            // The player's "display" frame-rate cap paces to the monitor the window is on.
+            pacer.DisplayRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             pacer.FrameDrawn(engine.App, clock.Seconds);
             while (!pacer.IsDue(engine.App, clock.Seconds))
             {

@@ -10,7 +10,8 @@ namespace Tindral.Autoplay;
 /// On the main menu it presses PLAY; in the race the hands of the bot asked for
 /// (<see cref="BootOptions.Bot"/>: a <see cref="RaceDriver"/> or a <see cref="HoldDriver"/>) steer and
 /// tap the power gauge while it times the player's stand-stills; on the results or lose page it notes the race (<see cref="Reports"/>, and a line in
-/// the report file) and presses the button that returns to the main menu; then it plays again.
+/// the report file) and presses the button that returns to the main menu; then it plays again. A new
+/// hat's reveal it closes with its button.
 /// After the number of races asked for it asks the application to quit.
 /// </summary>
 public sealed class AutoPlayer
@@ -66,6 +67,12 @@ public sealed class AutoPlayer
         Menu? page = manager.CurrentMenu is { } m && EngineObject.Live(m) ? m : null;
         bool calm = page is { IsReady: true } && !manager.IsInMenuTransition;
 
+        // A new hat's reveal is closed as a person would, whatever page lies under it.
+        if (manager.CurrentPopup is HatRevealPopup { IsReady: true } reveal && !manager.IsInMenuTransition)
+        {
+            Press(engine, reveal, "RevealOkButton");
+            return;
+        }
         if (manager.CurrentPopup is PausePopup { IsReady: true } pause && !manager.IsInMenuTransition)
         {
             if (!_givingUp)

@@ -46,6 +46,12 @@ public class ObjectShake : Behaviour
     {
         if (!isShaken) return;
         timerShake -= Engine.Time.DeltaTime;
+        // Reduced motion: the object stays put while the shake runs its time out.
+        if (Engine.App.ReduceMotion)
+        {
+            if (timerShake <= 0f) isShaken = false;
+            return;
+        }
         wantedXAxis = initialPosition.X + Engine.EffectsRandom.Range(-shakeForce, shakeForce);
         wantedYAxis = initialPosition.Y + Engine.EffectsRandom.Range(-shakeForce, shakeForce);
         Transform.Position = new Vector3(wantedXAxis, wantedYAxis, Transform.Position.Z);

@@ -176,8 +176,12 @@ public class SmoothFollow : Behaviour
         {
             timerShake -= dt;
             if (timerShake < 0f) isShaken = false;
-            wx += Engine.EffectsRandom.Range(-shakeForce, shakeForce);
-            wy += Engine.EffectsRandom.Range(-shakeForce, shakeForce);
+            // Reduced motion: the shake runs its time out without moving the camera.
+            if (!Engine.App.ReduceMotion)
+            {
+                wx += Engine.EffectsRandom.Range(-shakeForce, shakeForce);
+                wy += Engine.EffectsRandom.Range(-shakeForce, shakeForce);
+            }
         }
 
         float f = dt * movementDamping;

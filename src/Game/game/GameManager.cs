@@ -154,7 +154,7 @@ public partial class GameManager : Singleton<GameManager>
         nbGolds = 0;
         endMultiplicator = 1f;
         if (_saveDatas is not null)
-            AnalyticsSdk.NewProgressionEvent(ProgressionStatus.Start, LevelName(_saveDatas.level));
+            AnalyticsSdk.NewProgressionEvent(ProgressionStatus.Start, ProgressionName);
         SceneManager.Instance?.PrepareToRace();
         Time.TimeScale = 0f;
         nbKills = 0;
@@ -195,7 +195,7 @@ public partial class GameManager : Singleton<GameManager>
         int p = race?.GetPlayerPosition() ?? 0;
         nbGolds += p switch { 1 => goldsForPos1, 2 => goldsForPos2, 3 => goldsForPos3, _ => 0 };
         if (_saveDatas is not null)
-            AnalyticsSdk.NewProgressionEvent(ProgressionStatus.Complete, LevelName(_saveDatas.level), nbGolds);
+            AnalyticsSdk.NewProgressionEvent(ProgressionStatus.Complete, ProgressionName, nbGolds);
         levelStarted = false;
         if (race?.player is not null) race.player.Enabled = false;
         MenuManager.Instance.ShowMenu("EndLevelMenu", null);
@@ -214,6 +214,33 @@ public partial class GameManager : Singleton<GameManager>
     /// </summary>
     public IEnumerator QuitToMainMenu()
     {
+        yield return ReloadRace(0, 0);
+        Time.TimeScale = 1f;
+        MenuManager.Instance.ShowMenu("MainMenu", null);
+    }
+
+    /// <summary>
+    /// Reloads the race scene for the level to be played next and starts its race at once, without
+    /// the main menu (the results page's NEXT LEVEL, the lose page's RETRY). Started as a routine on
+    /// this object.
+    /// </summary>
+    public IEnumerator RestartRace() => RestartRace(0, 0);
+
+    // With a daily level, the race is the daily race of that day.
+    private IEnumerator RestartRace(int dailyLevel, int dailyDay)
+    {
+        yield return ReloadRace(dailyLevel, dailyDay);
+        // The new race manager builds its track over a few frames; the race starts on it.
+        while (SceneManager.Instance is { IsSetUp: false } race && EngineObject.Live(race)) yield return null;
+        StartLevel();
+    }
+
+    // Unloads the race scene and loads it again, so that the next race is built fresh for the
+    // stored level (or the daily race's); the racers wait at the start.
+    private IEnumerator ReloadRace(int dailyLevel, int dailyDay)
+    {
+        _dailyLevel = dailyLevel;
+        _dailyDay = dailyDay;
         var unload = Scenes.UnloadSceneAsync(LevelScene);
         while (true)
         {
@@ -229,8 +256,6 @@ public partial class GameManager : Singleton<GameManager>
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         MakeLevelActive();
         SceneManager.Instance?.WaitToStart();
-        Time.TimeScale = 1f;
-        MenuManager.Instance.ShowMenu("MainMenu", null);
     }
 
     // The time scale the pause froze: 1 in a race, 0.2 in the finish's slow motion, which a resume

@@ -65,9 +65,9 @@ public sealed class VirtualFinger
     public void BeforeFrame()
     {
         if (!HoldsPointer) return;
-        _input.ReportPointerPosition(_position);
+        _input.ReportPointerPosition(_position, byPlayer: false);
         if (_events.Count == 0) return;
-        if (_events.Dequeue()) _input.ReportPointerDown();
+        if (_events.Dequeue()) _input.ReportPointerDown(byPlayer: false);
         else _input.ReportPointerUp();
     }
 }

@@ -56,6 +56,9 @@ public class Menu : Behaviour
     /// <summary>Background name handed to the manager's background switch.</summary>
     public string BgName = "BG_REGULAR_1536";
 
+    /// <summary>The screen's main control, focused for the keys and pads when the screen has opened (none leaves the focus alone).</summary>
+    public Selectable? firstSelected;
+
     /// <summary>The screen's buttons, collected on first use.</summary>
     protected Button[]? buttons;
 
@@ -211,9 +214,17 @@ public class Menu : Behaviour
         var core = CoreManager.Instance;
         if (core.targetFPS != -1 && core.vSyncCount == 0) Application.TargetFrameRate = menuTargetFPS;
         _animator?.SetBool("Shown", true);
+        FocusFirstSelected();
         particleSystems = GetComponentsInChildren<ParticleSystem>();
         if (AutoActiveParticules)
             foreach (var ps in particleSystems) ps.Play();
+    }
+
+    /// <summary>Gives the focus to <see cref="firstSelected"/> when it is set and usable.</summary>
+    public void FocusFirstSelected()
+    {
+        if (EngineObject.Live(firstSelected) && firstSelected.IsActiveAndEnabled && EventSystem.Current is { } es)
+            es.SetSelectedObject(firstSelected.SceneObject);
     }
 
     /// <summary>The close animation starts.</summary>

@@ -121,6 +121,20 @@ public class BasePlayerEntity : Behaviour, ISoftBodyListener
     // shared generator that the track, the names and the computer racers' rolls come from.
     private static readonly RandomGenerator s_effectRandom = new(0x5EA1);
 
+    /// <summary>
+    /// Seconds of game time a racing blob may stand still (forward speed under
+    /// <see cref="StillSpeed"/>) against something before it is nudged free; 0 never nudges.
+    /// </summary>
+    public float unstickAfter;
+
+    /// <summary>The nudge's speed, in units per second: sideways towards the open middle of the track, half of it back and up.</summary>
+    public float unstickSpeed = 4f;
+
+    /// <summary>Forward speed under which a racer counts as standing still, in units per second.</summary>
+    public const float StillSpeed = 0.5f;
+
+    private float stillTime;
+
     /// <summary>The current speed cap (not squared), in units per second.</summary>
     public float SpeedCap => MathF.Sqrt(sqrMaxVelocity);
 
@@ -192,6 +206,29 @@ public class BasePlayerEntity : Behaviour, ISoftBodyListener
         float f = DriveForce(vz);
         if (softBody is { } sb) sb.AddForce(new Vector3(0, 0, f), ForceMode.Force, centralOnly: true);
         else b.AddForce(new Vector3(0, 0, f));
+        Unstick(b, vz);
+    }
+
+    // A blob held still against a post, a pivot or a divider's end (pressed on it head-on, or
+    // wedged beside a wall) would wait there for ever: after a while it is nudged back off it and
+    // sideways towards the open middle of the track (away from the middle when it is on it), and
+    // the drive takes it on past the obstacle.
+    private void Unstick(Rigidbody b, float vz)
+    {
+        if (unstickAfter <= 0f) return;
+        if (-vz >= StillSpeed)
+        {
+            stillTime = 0f;
+            return;
+        }
+        stillTime += Engine.Time.FixedDeltaTime;
+        if (stillTime < unstickAfter) return;
+        stillTime = 0f;
+        float x = b.Position.X;
+        float side = MathF.Abs(x) > 1f ? -MathF.Sign(x) : x >= 0f ? 1f : -1f;
+        var change = new Vector3(side * unstickSpeed, unstickSpeed * 0.5f, unstickSpeed * 0.5f);
+        if (softBody is { } sb) sb.AddForce(change, ForceMode.VelocityChange, centralOnly: false);
+        else b.AddForce(change, ForceMode.VelocityChange);
     }
 
     /// <summary>The drive force along z for a racer moving at <paramref name="vz"/> along z.</summary>

@@ -126,8 +126,8 @@ public partial class SceneManager : Behaviour
     /// <inheritdoc />
     public override void Start() => StartRoutine(StartUp());
 
-    /// <summary>The levels' seed: the forced level, or the stored one.</summary>
-    internal int CurrentLevel => forceLevel ? level : GameManager.Instance.saveDatas.level;
+    /// <summary>The levels' seed: the forced level, or the game's race level (the stored one, or the daily race's).</summary>
+    internal int CurrentLevel => forceLevel ? level : GameManager.Instance.RaceLevel;
 
     /// <summary>Records of all racers, in id order.</summary>
     public List<RacePlayer> GetAllRacePlayers() => allRacePlayers;
@@ -173,7 +173,11 @@ public partial class SceneManager : Behaviour
         if (loadALevel) LoadLevel();
         foreach (var record in allRacePlayers) record.finishLine = finishLine;
         WaitToStart();
+        IsSetUp = true;
     }
+
+    /// <summary>Whether the start routine has named the racers and built the track.</summary>
+    internal bool IsSetUp { get; private set; }
 
     /// <summary>Holds the racers in place, idling: racer components off, only vertical movement, only the player's label shown.</summary>
     public void WaitToStart()

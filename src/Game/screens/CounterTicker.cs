@@ -93,6 +93,9 @@ public class CounterTicker : Behaviour
         Capture();
     }
 
+    /// <summary>Called once as a count lands on its value (or is finished at once).</summary>
+    public Vorlen.Callback? onLanded;
+
     /// <summary>Ends a running count on its final value at once.</summary>
     public void Finish()
     {
@@ -100,6 +103,11 @@ public class CounterTicker : Behaviour
         shown = target;
         EndCount();
         Write();
+        if (!landed)
+        {
+            landed = true;
+            onLanded?.Invoke();
+        }
     }
 
     /// <summary>Shows <paramref name="value"/> on <paramref name="text"/>: counted by its ticker when it has one, written at once otherwise.</summary>
@@ -146,6 +154,7 @@ public class CounterTicker : Behaviour
         {
             landed = true;
             if (doneSFX?.audioClip is not null) SoundManager.Instance.PlaySound(doneSFX);
+            onLanded?.Invoke();
         }
         if (u >= 1f && t >= duration + PopSeconds) EndCount();
     }

@@ -24,6 +24,57 @@ public class EndLevelMenu : Page
     /// <summary>Text colour of the place number, per place index.</summary>
     public Color[] colorPosition = [];
 
+    /// <summary>The page's title: "FINISH!", or the milestone's on a milestone race.</summary>
+    public UIText? title;
+
+    /// <summary>The title of an ordinary race and of a milestone race.</summary>
+    public string titleText = "FINISH!", milestoneTitleText = "MILESTONE!";
+
+    /// <summary>The title's size for the ordinary title and for the longer ones.</summary>
+    public int titleSize = 72, longTitleSize = 56;
+
+    /// <summary>The title after the daily race.</summary>
+    public string dailyTitleText = "DAILY RACE";
+
+    /// <summary>Shown only after a milestone race or the daily race: its ribbon.</summary>
+    public SceneObject? milestoneBadge;
+
+    /// <summary>The ribbon's icon, and its pictures for a milestone race and the daily race.</summary>
+    public Image? ribbonIcon;
+
+    /// <summary>The ribbon's pictures for a milestone race and the daily race.</summary>
+    public Sprite? milestoneIcon, dailyIcon;
+
+    /// <summary>The milestone ribbon's line.</summary>
+    public UIText? milestoneText;
+
+    /// <summary>The breakdown of the player's reward: coins picked up, the place bonus, the block's multiplier and the coins won.</summary>
+    public UIText? breakdownCoins, breakdownBonus, breakdownMultiplier, breakdownWon;
+
+    /// <summary>The place the bonus was paid for ("1ST", "2ND", ...), over the bonus.</summary>
+    public UIText? breakdownPlace;
+
+    /// <summary>The breakdown's row, placed under the last line of the ranking.</summary>
+    public RectTransform? breakdownRow;
+
+    /// <summary>The top of the breakdown row below the top of the last line's place, in reference pixels.</summary>
+    public float breakdownBelowLine = 76f, lineTop = -214f, lineStep = 66f;
+
+    /// <summary>"LEVEL " and the level: rolls from the level just played to the next one.</summary>
+    public UIText? levelText;
+
+    /// <summary>The level-up sticker, popped once the level has rolled on.</summary>
+    public SceneObject? levelUp;
+
+    /// <summary>The coins picked up in the race, before the place bonus and the multiplier (shown in the breakdown).</summary>
+    public int PickedUp { get; private set; }
+
+    /// <summary>The place bonus paid to the player.</summary>
+    public int PlaceBonus { get; private set; }
+
+    /// <summary>The coins the race added to the player's total.</summary>
+    public int Won { get; private set; }
+
     /// <inheritdoc />
     public override void Awake()
     {
@@ -47,10 +98,12 @@ public class EndLevelMenu : Page
         int before = save.coins;
         if (coins is not null) coins.Text = before.ToString(CultureInfo.InvariantCulture);
         var race = SceneManager.Instance;
-        int reward = 0;
+        int reward = 0, playerPlace = -1, rivalPlace = -1, n = 0;
+        string? rival = Milestones.Rival(save.level);
+        int level = save.level;
         if (race is not null)
         {
-            int n = race.players.Length;
+            n = race.players.Length;
             int d = race.GetNbPlayerDie();
             for (int i = 0; i < linesPlayer.Length; i++)
                 if (linesPlayer[i] is { } line) line.SceneObject.SetActive(i < n);
@@ -74,7 +127,9 @@ public class EndLevelMenu : Page
                     if (place < colorPosition.Length) position.Color = colorPosition[place];
                 }
                 if (line.linePlayerName is { } name) name.Text = racer.SceneObject.Name;
+                if (rival is not null && racer.SceneObject.Name == rival) rivalPlace = place;
                 int bonus = place switch { 0 => game.goldsForPos1, 1 => game.goldsForPos2, 2 => game.goldsForPos3, _ => 0 };
+                int picked = racer.nbGolds;
                 // The game manager counted the player's bonus when the race ended: only the racer's own counter takes it here.
                 if (bonus != 0) racer.AddPlaceBonus(bonus);
                 bool dead = race.PlayerDead(r);
@@ -86,6 +141,9 @@ public class EndLevelMenu : Page
                     int multiplied = (int)MathF.Floor(game.endMultiplicator * racer.nbGolds);
                     if (multiplied != racer.nbGolds) racer.IncreaseGolds(multiplied - racer.nbGolds);
                     reward = racer.nbGolds;
+                    PickedUp = picked;
+                    PlaceBonus = bonus;
+                    playerPlace = place;
                 }
                 line.animPlayerSlot?.SetBool("IS_PLAYER", isPlayer);
                 CountUp(line.linePlayerCoins, 0, racer.nbGolds, "");
@@ -93,8 +151,26 @@ public class EndLevelMenu : Page
             }
         }
         save.AddCoins(reward);
-        save.RaiseLevel();
+        Won = reward;
+        bool daily = game.IsDailyRace;
+        // The daily race leaves the level alone: it is a race beside the levels.
+        if (!daily) save.RaiseLevel();
+        string ribbon = daily ? DailyReward(game, playerPlace) : "";
         game.Save();
+        ShowBreakdown(playerPlace, game.endMultiplicator, n);
+        ShowLevel(level, save.level, !daily);
+        bool milestone = !daily && Milestones.IsMilestone(level);
+        if (title is not null)
+        {
+            title.Text = daily ? dailyTitleText : milestone ? milestoneTitleText : titleText;
+            title.FontSize = daily || milestone ? longTitleSize : titleSize;
+        }
+        if (milestone) ribbon = MilestoneLine(level, playerPlace, rivalPlace);
+        milestoneBadge?.SetActive(milestone || daily);
+        if (milestoneText is not null) milestoneText.Text = ribbon;
+        if (ribbonIcon is not null) ribbonIcon.Sprite = daily ? dailyIcon : milestoneIcon;
+        // A milestone race behind the player brings its hat, revealed once the page has counted up.
+        game.GiveMilestoneHats();
         // With a ticker the total rolls on from the old total to the new one once the lines have
         // counted; without one it keeps showing the total before the reward.
         if (coins?.GetComponent<CounterTicker>() is { } total)
@@ -102,6 +178,65 @@ public class EndLevelMenu : Page
             total.Set(before);
             total.Show(save.coins);
         }
+    }
+
+    private void ShowBreakdown(int place, float multiplier, int racers)
+    {
+        if (breakdownRow is not null)
+        {
+            var at = breakdownRow.AnchoredPosition;
+            breakdownRow.AnchoredPosition = new System.Numerics.Vector2(at.X, lineTop - lineStep * Math.Max(0, racers - 1) - breakdownBelowLine);
+        }
+        if (breakdownCoins is not null) breakdownCoins.Text = PickedUp.ToString(CultureInfo.InvariantCulture);
+        if (breakdownPlace is not null) breakdownPlace.Text = place >= 0 ? SceneManager.PlaceText(place).ToUpperInvariant() : "PLACE";
+        if (breakdownBonus is not null) breakdownBonus.Text = PlaceBonus.ToString(CultureInfo.InvariantCulture);
+        if (breakdownMultiplier is not null) breakdownMultiplier.Text = multiplier.ToString("0.##", CultureInfo.InvariantCulture);
+        CountUp(breakdownWon, 0, Won, "");
+    }
+
+    // The daily race's reward: a daily hat for a top place while one is left, otherwise coins. Its
+    // place is kept when it is the best yet. Returns the ribbon's line.
+    private static string DailyReward(GameManager game, int place)
+    {
+        if (place < 0) return "Daily race";
+        DailyRace.RecordPlace(place + 1);
+        int hat = place < DailyRace.HatPlaces ? Hats.NextDailyHat(game.saveDatas) : -1;
+        string placed = SceneManager.PlaceText(place);
+        if (hat >= 0)
+        {
+            game.UnlockHat(hat, "Daily race, " + placed + " place");
+            return "Daily race: " + Hats.All[hat].Name + " won!";
+        }
+        int coins = DailyRace.Coins(place);
+        game.saveDatas.AddCoins(coins);
+        return "Daily race: +" + coins.ToString(CultureInfo.InvariantCulture) + " coins";
+    }
+
+    private void ShowLevel(int played, int next, bool levelUpBeat)
+    {
+        levelUp?.SetActive(false);
+        if (levelText is null) return;
+        if (!levelUpBeat)
+        {
+            levelText.GetComponent<CounterTicker>()?.Set(next);
+            return;
+        }
+        if (levelText.GetComponent<CounterTicker>() is { } ticker)
+        {
+            ticker.Set(played);
+            ticker.Show(next);
+        }
+        else levelText.Text = "LEVEL " + next.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Pops the level-up sticker; the level's counter calls it as it lands on the new level.</summary>
+    public void LevelUpLanded() => levelUp?.SetActive(true);
+
+    // The ribbon's line after a milestone race: the rival beaten, or the level conquered.
+    private static string MilestoneLine(int level, int place, int rivalPlace)
+    {
+        if (Milestones.Rival(level) is { } rival && place >= 0 && rivalPlace >= 0 && place < rivalPlace) return "You beat " + rival + "!";
+        return "Level " + level.ToString(CultureInfo.InvariantCulture) + " conquered";
     }
 
     // Shows value on text: rolled up from `from` by the text's ticker, or written at once.
@@ -116,11 +251,21 @@ public class EndLevelMenu : Page
         else text.Text = prefix + value.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Once fully open, the race behind the page freezes.</summary>
+    /// <summary>Seconds of real time after the page has opened before a new hat is revealed, so the counters are seen first.</summary>
+    public float revealDelay = 1.2f;
+
+    /// <summary>Once fully open, the race behind the page freezes; a new hat is revealed a moment later.</summary>
     public override void AnimationOpenEnded()
     {
         base.AnimationOpenEnded();
         Time.TimeScale = 0f;
+        if (GameManager.Instance.PendingReveals.Count > 0) StartRoutine(RevealSoon());
+    }
+
+    private System.Collections.IEnumerator RevealSoon()
+    {
+        yield return new WaitForRealSeconds(revealDelay);
+        if (!quitting) GameManager.Instance.ShowHatReveals();
     }
 
     /// <summary>
@@ -140,6 +285,15 @@ public class EndLevelMenu : Page
         quitting = true;
         var game = GameManager.Instance;
         game.StartRoutine(game.QuitToMainMenu());
+    }
+
+    /// <summary>NEXT LEVEL: starts the next race at once, without the main menu (once per visit of the page).</summary>
+    public void NextLevel()
+    {
+        if (quitting) return;
+        quitting = true;
+        var game = GameManager.Instance;
+        game.StartRoutine(game.RestartRace());
     }
 
     /// <summary>Does nothing; controls of the page may be bound to it.</summary>

@@ -5,7 +5,10 @@ using Vorlen;
 
 namespace Tindral;
 
-/// <summary>The lose page: shows the level that was lost; leaving it reports the failure and returns to the main menu.</summary>
+/// <summary>
+/// The lose page: shows the level that was lost; leaving it reports the failure and returns to the
+/// main menu, or with RETRY starts the same level again at once.
+/// </summary>
 public class LooseMenu : Page
 {
     /// <summary>The scene that holds this page.</summary>
@@ -13,6 +16,9 @@ public class LooseMenu : Page
 
     /// <summary>"LEVEL " followed by the stored level.</summary>
     public UIText? level;
+
+    /// <summary>RETRY; hidden after a daily race, which is raced once a day.</summary>
+    public SceneObject? retryButton;
 
     /// <inheritdoc />
     public override void Awake()
@@ -30,7 +36,9 @@ public class LooseMenu : Page
     {
         base.Enter();
         leaving = false;
-        if (level is not null) level.Text = "LEVEL " + GameManager.Instance.saveDatas.level.ToString(CultureInfo.InvariantCulture);
+        var game = GameManager.Instance;
+        if (level is not null) level.Text = game.IsDailyRace ? "DAILY RACE" : "LEVEL " + game.saveDatas.level.ToString(CultureInfo.InvariantCulture);
+        retryButton?.SetActive(!game.IsDailyRace);
     }
 
     /// <summary>
@@ -42,9 +50,21 @@ public class LooseMenu : Page
         if (leaving) return;
         leaving = true;
         var game = GameManager.Instance;
-        var save = game.saveDatas;
-        AnalyticsSdk.NewProgressionEvent(ProgressionStatus.Fail, "level_" + save.level.ToString(CultureInfo.InvariantCulture), game.nbGolds);
+        AnalyticsSdk.NewProgressionEvent(ProgressionStatus.Fail, game.ProgressionName, game.nbGolds);
         game.StartRoutine(game.QuitToMainMenu());
+    }
+
+    /// <summary>
+    /// RETRY: reports the failed level and starts the same level again at once, without the main
+    /// menu (once per visit of the page).
+    /// </summary>
+    public void Retry()
+    {
+        if (leaving) return;
+        leaving = true;
+        var game = GameManager.Instance;
+        AnalyticsSdk.NewProgressionEvent(ProgressionStatus.Fail, game.ProgressionName, game.nbGolds);
+        game.StartRoutine(game.RestartRace());
     }
 
     /// <summary>Does nothing; controls of the page may be bound to it.</summary>

@@ -1,3 +1,4 @@
+using Platform;
 using Platform.Animation;
 using Platform.UI;
 using Vorlen;
@@ -6,7 +7,7 @@ namespace Tindral;
 
 /// <summary>
 /// The page between races, in front of the race scene: level and coins, play, the player's name,
-/// the settings panel and the hat panel.
+/// the settings panel, the hat panel, the daily race's panel, and the announcement of a milestone race.
 /// </summary>
 public class MainMenu : Page
 {
@@ -28,6 +29,33 @@ public class MainMenu : Page
     /// <summary>The player's name.</summary>
     public InputField? inputFieldName;
 
+    /// <summary>The announcement of a milestone race, shown when the next race is one.</summary>
+    public SceneObject? milestoneBanner;
+
+    /// <summary>The announcement's second line: the rival to beat, or what the race holds.</summary>
+    public UIText? milestoneLine;
+
+    /// <summary>The hat the milestone race wins, pictured on the announcement; hidden when there is none to win.</summary>
+    public Image? milestonePrize;
+
+    /// <summary>The daily race's panel.</summary>
+    public SceneObject? dailyPanel;
+
+    /// <summary>The panel's lines: the reward to race for, and the best place so far.</summary>
+    public UIText? dailyReward, dailyBest;
+
+    /// <summary>The panel's race button, shown while today's race is still to run.</summary>
+    public Button? dailyRaceButton;
+
+    /// <summary>The panel's line once today's race is run: when the next one comes.</summary>
+    public UIText? dailyWait;
+
+    /// <summary>The mark on the daily button while today's race is still to run.</summary>
+    public SceneObject? dailyBadge;
+
+    // Set by the first press that starts a race, so a second press during the set-up starts no second one.
+    private bool starting;
+
     /// <inheritdoc />
     public override void Awake()
     {
@@ -46,13 +74,81 @@ public class MainMenu : Page
         SceneManager.Instance?.UpdatePlayerName();
         inputFieldName?.SetTextWithoutNotify(save.playerName);
         customizeContainer?.SceneObject.SetActive(false);
+        dailyPanel?.SetActive(false);
+        starting = false;
+        ShowMilestone(save.level);
+        RefreshDaily();
     }
 
-    /// <inheritdoc />
-    public override void AnimationOpenEnded() => base.AnimationOpenEnded();
+    private void ShowMilestone(int level)
+    {
+        bool milestone = Milestones.IsMilestone(level);
+        milestoneBanner?.SetActive(milestone);
+        if (!milestone || milestoneLine is null) return;
+        int hat = Hats.MilestoneHat(level);
+        bool hatToWin = hat >= 0 && !Hats.Owned(GameManager.Instance.saveDatas, hat);
+        if (milestonePrize is not null)
+        {
+            milestonePrize.Enabled = hatToWin;
+            if (hatToWin && customizeContainer is { } panel && hat < panel.customHat.Length) milestonePrize.Sprite = panel.customHat[hat].Sprite;
+        }
+        milestoneLine.Text = Milestones.Rival(level) is { } rival ? "Beat " + rival + "!"
+            : hatToWin ? "Finish it to win a hat" : "Longer track, bigger finish";
+    }
+
+    /// <summary>Redraws the daily race's button mark and panel for the wall clock's day.</summary>
+    public void RefreshDaily()
+    {
+        var now = Engine.WallClock.UtcNow;
+        bool played = DailyRace.PlayedToday(now);
+        dailyBadge?.SetActive(!played);
+        dailyRaceButton?.SceneObject.SetActive(!played);
+        if (dailyWait is not null)
+        {
+            dailyWait.Enabled = played;
+            dailyWait.Text = "Next daily race in " + DailyRace.Wait(DailyRace.UntilNext(now));
+        }
+        int hat = Hats.NextDailyHat(GameManager.Instance.saveDatas);
+        if (dailyReward is not null)
+            dailyReward.Text = hat >= 0 ? "Finish top " + DailyRace.HatPlaces.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to win the " + Hats.All[hat].Name
+                : "Win up to " + DailyRace.Coins(0).ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins";
+        if (dailyBest is not null)
+            dailyBest.Text = DailyRace.BestPlace is > 0 and var best ? "Your best: " + DailyRace.PlaceName(best) : "No daily race finished yet";
+    }
+
+    /// <summary>The daily button: opens the daily race's panel.</summary>
+    public void OpenDaily()
+    {
+        if (dailyPanel is null) return;
+        RefreshDaily();
+        dailyPanel.SetActive(true);
+        dailyPanel.GetComponent<Animator>()?.Play("Open");
+    }
+
+    /// <summary>The daily panel's race button: starts today's daily race, once a day.</summary>
+    public void PlayDaily()
+    {
+        if (starting) return;
+        if (GameManager.Instance.StartDailyRace()) starting = true;
+        else RefreshDaily();
+    }
+
+    /// <summary>Once open, gives the milestone hats a record has earned but not got, and reveals new hats.</summary>
+    public override void AnimationOpenEnded()
+    {
+        base.AnimationOpenEnded();
+        var game = GameManager.Instance;
+        game.GiveMilestoneHats();
+        game.ShowHatReveals();
+    }
 
     /// <summary>The play button: starts the next race.</summary>
-    public void Play() => GameManager.Instance.StartLevel();
+    public void Play()
+    {
+        if (starting) return;
+        starting = true;
+        GameManager.Instance.StartLevel();
+    }
 
     /// <summary>The settings button: opens the settings panel when closed, closes it when open.</summary>
     public void SwitchSettings()

@@ -3,9 +3,20 @@ using System.Text;
 
 namespace Platform;
 
+/// <summary>The kind of device the player used last.</summary>
+public enum InputDevice
+{
+    /// <summary>The mouse or a finger.</summary>
+    Pointer,
+    /// <summary>The keyboard.</summary>
+    Keyboard,
+    /// <summary>A gamepad.</summary>
+    Gamepad,
+}
+
 /// <summary>
-/// Input as the game sees it in one frame: the primary pointer (the finger, or the mouse), keys and
-/// typed characters. Screen positions are in reference pixels (640 × 960), origin at the bottom
+/// Input as the game sees it in one frame: the primary pointer (the finger, or the mouse), keys,
+/// the gamepad in use (its buttons are key codes, its left stick an axis) and typed characters. Screen positions are in reference pixels (640 × 960), origin at the bottom
 /// left, y up. The host reports events between frames; <see cref="BeginFrame"/> turns them into this
 /// frame's state, so a press and release that both happen between two frames are both seen.
 /// </summary>
@@ -19,6 +30,9 @@ public sealed class InputState
     private int _pointerDownEvents, _pointerUpEvents;
     private bool _pointerHeldNow;
     private Vector2 _pointerPending;
+    private Vector2 _stickPending;
+    private bool _padPending, _padLostPending;
+    private InputDevice _devicePending = InputDevice.Pointer;
 
     /// <summary>The pointer went down during this frame.</summary>
     public bool PointerPressed { get; private set; }
@@ -35,6 +49,18 @@ public sealed class InputState
     /// <summary>The pointer's movement since the previous frame.</summary>
     public Vector2 PointerDelta { get; private set; }
 
+    /// <summary>The gamepad's left stick, each axis −1..1, x right and y up; zero without a pad.</summary>
+    public Vector2 GamepadStick { get; private set; }
+
+    /// <summary>Whether a gamepad is connected now.</summary>
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>True in the frame the gamepad in use was unplugged.</summary>
+    public bool GamepadLost { get; private set; }
+
+    /// <summary>The device that moved or pressed something last (as of this frame).</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
     /// <summary>Characters typed during this frame.</summary>
     public string TypedText { get; private set; } = "";
 
@@ -47,12 +73,31 @@ public sealed class InputState
     /// <summary>True in the frame the key went up.</summary>
     public bool GetKeyUp(KeyCode key) => _released.Contains(key);
 
-    /// <summary>Host: the pointer moved to a position (reference pixels, origin bottom left).</summary>
-    public void ReportPointerPosition(Vector2 position) => _pointerPending = position;
+    /// <summary>The keys (and gamepad buttons) that went down this frame.</summary>
+    public IReadOnlyCollection<KeyCode> KeysPressed => _pressed;
 
-    /// <summary>Host: the pointer went down.</summary>
-    public void ReportPointerDown()
+    /// <summary>
+    /// Host: the pointer moved to a position (reference pixels, origin bottom left).
+    /// <paramref name="byPlayer"/> false for a pointer moved by code (the keys' finger), which does
+    /// not count as the mouse being used.
+    /// </summary>
+    public void ReportPointerPosition(Vector2 position, bool byPlayer = true)
     {
+        if (byPlayer)
+        {
+            // A mouse that moves a few pixels takes the hints back; a still one left on the table does not.
+            if ((position - _playerPointer).LengthSquared() > 16f) _devicePending = InputDevice.Pointer;
+            _playerPointer = position;
+        }
+        _pointerPending = position;
+    }
+
+    private Vector2 _playerPointer;
+
+    /// <summary>Host: the pointer went down (<paramref name="byPlayer"/> false when code pressed it).</summary>
+    public void ReportPointerDown(bool byPlayer = true)
+    {
+        if (byPlayer) _devicePending = InputDevice.Pointer;
         _pointerDownEvents++;
         _pointerHeldNow = true;
     }
@@ -64,8 +109,40 @@ public sealed class InputState
         _pointerHeldNow = false;
     }
 
-    /// <summary>Host: a key went down or up.</summary>
-    public void ReportKey(KeyCode key, bool down) => _keyEvents.Add((key, down));
+    /// <summary>Host: a key (or a gamepad button) went down or up.</summary>
+    public void ReportKey(KeyCode key, bool down)
+    {
+        _keyEvents.Add((key, down));
+        if (down) _devicePending = key.IsGamepad() ? InputDevice.Gamepad : InputDevice.Keyboard;
+    }
+
+    /// <summary>Host: the stick of the gamepad in use (each axis −1..1, x right, y up; outside the pad's dead zone already).</summary>
+    public void ReportGamepadStick(Vector2 stick)
+    {
+        stick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        if (stick != Vector2.Zero && _stickPending == Vector2.Zero) _devicePending = InputDevice.Gamepad;
+        _stickPending = stick;
+    }
+
+    /// <summary>
+    /// Host: a gamepad is connected, or none is. When the pad goes, its held buttons are released
+    /// and its stick centred; <see cref="GamepadLost"/> is set for the coming frame when it was the
+    /// last device used.
+    /// </summary>
+    public void ReportGamepadConnected(bool connected)
+    {
+        if (connected == _padPending) return;
+        _padPending = connected;
+        if (connected) return;
+        _stickPending = Vector2.Zero;
+        foreach (var k in _held)
+            if (k.IsGamepad()) _keyEvents.Add((k, false));
+        if (_devicePending == InputDevice.Gamepad)
+        {
+            _padLostPending = true;
+            _devicePending = InputDevice.Keyboard;
+        }
+    }
 
     /// <summary>Host: characters were typed.</summary>
     public void ReportTyped(string text) => _typedPending.Append(text);
@@ -97,6 +174,11 @@ public sealed class InputState
         foreach (var k in _released) _held.Remove(k);
         TypedText = _typedPending.ToString();
         _typedPending.Clear();
+        GamepadStick = _stickPending;
+        GamepadConnected = _padPending;
+        GamepadLost = _padLostPending;
+        _padLostPending = false;
+        LastDevice = _devicePending;
     }
 }
 

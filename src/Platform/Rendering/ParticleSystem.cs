@@ -162,6 +162,8 @@ public class ParticleSystem : Behaviour
     /// <summary>Emits particles now, at the object's position, in a cone round its up direction.</summary>
     public void Emit(int count)
     {
+        // Reduced motion: half the particles (rounded up, so a single spark still shows).
+        if (IsLive && Engine.App.ReduceMotion) count = (count + 1) / 2;
         if (count <= 0) return;
         bool local = SimulationSpace == ParticleSimulationSpace.Local;
         var origin = IsLive && !local ? Transform.Position : Vector3.Zero;

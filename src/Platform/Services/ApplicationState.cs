@@ -15,6 +15,24 @@ public sealed class ApplicationState
     /// <summary>Vertical blanks per frame; 0 means vertical sync off.</summary>
     public int VSyncCount { get; set; } = 1;
 
+    /// <summary>Frame-rate cap the player chose: above 0 frames per second, <see cref="FrameRateDisplay"/> for the display's own rate, <see cref="FrameRateFollowTarget"/> (the default) to follow <see cref="TargetFrameRate"/>.</summary>
+    public int FrameRateCap { get; set; } = FrameRateFollowTarget;
+
+    /// <summary>A <see cref="FrameRateCap"/> that follows the display's refresh rate.</summary>
+    public const int FrameRateDisplay = 0;
+
+    /// <summary>A <see cref="FrameRateCap"/> that leaves the pace to <see cref="TargetFrameRate"/>.</summary>
+    public const int FrameRateFollowTarget = -1;
+
+    /// <summary>Whether the window fills the screen; the host applies a change in its next frame.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>
+    /// Reduced motion, for players whom motion makes unwell: no screen or camera shake, half the
+    /// particles, and blobs that keep their shape (no squash or lean) when drawn.
+    /// </summary>
+    public bool ReduceMotion { get; set; }
+
     /// <summary>Screen sleep timeout in seconds, or <see cref="SleepNever"/> / <see cref="SleepSystemSetting"/>.</summary>
     public int SleepTimeout { get; set; } = SleepSystemSetting;
 
@@ -58,6 +76,10 @@ public static class Application
     public static int TargetFrameRate { get => E.App.TargetFrameRate; set => E.App.TargetFrameRate = value; }
     /// <summary>Vertical blanks per frame; 0 is off.</summary>
     public static int VSyncCount { get => E.App.VSyncCount; set => E.App.VSyncCount = value; }
+    /// <summary>Whether the window fills the screen.</summary>
+    public static bool FullScreen { get => E.App.FullScreen; set => E.App.FullScreen = value; }
+    /// <summary>Reduced motion: no shake, fewer particles, no squash.</summary>
+    public static bool ReduceMotion { get => E.App.ReduceMotion; set => E.App.ReduceMotion = value; }
     /// <summary>Screen sleep timeout.</summary>
     public static int SleepTimeout { get => E.App.SleepTimeout; set => E.App.SleepTimeout = value; }
     /// <summary>Priority of background loads.</summary>

@@ -91,7 +91,8 @@ public sealed partial class SoftBody
 
     private Matrix4x4 WorkOutShape()
     {
-        if (_centre is null) return Matrix4x4.Identity;
+        // Reduced motion: the drawn blob keeps its shape.
+        if (_centre is null || Engine.App.ReduceMotion) return Matrix4x4.Identity;
         var c = _centre.Transform.RenderPosition;
         var m = Matrix4x4.Identity;
 

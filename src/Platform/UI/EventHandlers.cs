@@ -72,3 +72,17 @@ public interface IDeselectHandler : IEventSystemHandler
     /// <summary>Called when another object (or none) is selected.</summary>
     void OnDeselect(BaseEventData eventData);
 }
+
+/// <summary>The focused element was pressed from the keyboard or a gamepad (Enter, Space, the south button).</summary>
+public interface ISubmitHandler : IEventSystemHandler
+{
+    /// <summary>Called once per press.</summary>
+    void OnSubmit(BaseEventData eventData);
+}
+
+/// <summary>The focused element may use a direction key itself (a slider's value, a text field's caret) before focus moves on.</summary>
+public interface IMoveHandler : IEventSystemHandler
+{
+    /// <summary>Returns true when the element used the direction, so the focus stays.</summary>
+    bool OnMove(MoveDirection direction);
+}

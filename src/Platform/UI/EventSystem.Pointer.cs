@@ -59,6 +59,8 @@ public sealed partial class EventSystem
     private void Press(SceneObject? hit)
     {
         var p = Pointer;
+        // The mouse or finger took over: the focus ring hides until a key moves it again.
+        FocusVisible = false;
         p.IsPressed = true;
         p.PressPosition = p.Position;
         p.PressTime = Engine.Time.UnscaledTime;

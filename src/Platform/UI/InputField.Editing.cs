@@ -28,6 +28,7 @@ public sealed partial class InputField
         {
             IsFocused = true;
             _caret = _text.Length;
+            IsAllSelected = _text.Length > 0;
             RestartBlink();
         }
         var es = EventSystem.Current;
@@ -39,9 +40,27 @@ public sealed partial class InputField
     {
         if (!IsFocused) return;
         IsFocused = false;
+        IsAllSelected = false;
         Refresh();
         OnEndEdit.Invoke(_text);
     }
+
+    /// <summary>Ends the edit as Return does: <see cref="OnEndEdit"/>, then <see cref="OnReturn"/>.</summary>
+    public void CommitWithReturn()
+    {
+        if (!IsFocused) return;
+        DeactivateInputField();
+        OnReturn.Invoke(_text);
+    }
+
+    /// <inheritdoc />
+    public void OnSubmit(BaseEventData eventData)
+    {
+        if (!IsFocused) ActivateInputField();
+    }
+
+    /// <inheritdoc />
+    public bool OnMove(MoveDirection direction) => IsFocused && direction is MoveDirection.Left or MoveDirection.Right;
 
     /// <inheritdoc />
     public void OnPointerClick(PointerEventData eventData) => ActivateInputField();
@@ -80,7 +99,15 @@ public sealed partial class InputField
             var sb = new StringBuilder(_text);
             foreach (char ch in typed)
             {
-                if (ch == '\n' || ch == '\r') { Commit(sb, ref changed); DeactivateInputField(); return; }
+                if (ch == '\n' || ch == '\r') { Commit(sb, ref changed); CommitWithReturn(); return; }
+                if (IsAllSelected && (ch == '\b' || !char.IsControl(ch)))
+                {
+                    changed |= sb.Length > 0;
+                    sb.Clear();
+                    _caret = 0;
+                    IsAllSelected = false;
+                    if (ch == '\b') continue;
+                }
                 if (ch == '\b') { if (_caret > 0) { sb.Remove(--_caret, 1); changed = true; } continue; }
                 if (char.IsControl(ch)) continue;
                 if (CharacterLimit > 0 && sb.Length >= CharacterLimit) continue;
@@ -89,7 +116,14 @@ public sealed partial class InputField
             }
             Commit(sb, ref changed);
         }
-        if (input.GetKeyDown(KeyCode.Backspace) && _caret > 0)
+        if (IsAllSelected && (input.GetKeyDown(KeyCode.Backspace) || input.GetKeyDown(KeyCode.Delete)))
+        {
+            _text = "";
+            _caret = 0;
+            IsAllSelected = false;
+            changed = true;
+        }
+        else if (input.GetKeyDown(KeyCode.Backspace) && _caret > 0)
         {
             _text = _text.Remove(--_caret, 1);
             changed = true;
@@ -99,15 +133,17 @@ public sealed partial class InputField
             _text = _text.Remove(_caret, 1);
             changed = true;
         }
-        if (input.GetKeyDown(KeyCode.LeftArrow)) CaretPosition = _caret - 1;
-        if (input.GetKeyDown(KeyCode.RightArrow)) CaretPosition = _caret + 1;
+        // An arrow first drops the selection, leaving the caret at that end.
+        if (input.GetKeyDown(KeyCode.LeftArrow)) CaretPosition = IsAllSelected ? 0 : _caret - 1;
+        if (input.GetKeyDown(KeyCode.RightArrow)) CaretPosition = IsAllSelected ? _text.Length : _caret + 1;
+        if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.RightArrow)) IsAllSelected = false;
         if (changed)
         {
             RestartBlink();
             Refresh();
             OnValueChanged.Invoke(_text);
         }
-        if (input.GetKeyDown(KeyCode.Return)) DeactivateInputField();
+        if (input.GetKeyDown(KeyCode.Return)) CommitWithReturn();
     }
 
     private void Commit(StringBuilder sb, ref bool changed)

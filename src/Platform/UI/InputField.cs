@@ -1,15 +1,16 @@
 namespace Platform.UI;
 
 /// <summary>
-/// A one-line text entry. A click (or selecting it) focuses the field; while focused, each frame's
-/// typed characters (<see cref="InputState.TypedText"/>) are inserted at the caret, Backspace deletes
-/// before the caret, Delete after it, the arrow keys move it, and Return ends the edit. Losing the
-/// selection ends the edit too. <see cref="OnValueChanged"/> runs on every change of the text,
+/// A one-line text entry. A click (or selecting it) focuses the field with its whole text selected,
+/// so typing replaces it; while focused, each frame's typed characters
+/// (<see cref="InputState.TypedText"/>) are inserted at the caret, Backspace deletes before the caret
+/// (or the selection), Delete after it, the arrow keys move it, and Return ends the edit
+/// (<see cref="OnReturn"/> runs after <see cref="OnEndEdit"/>). Losing the selection ends the edit too. <see cref="OnValueChanged"/> runs on every change of the text,
 /// <see cref="OnEndEdit"/> once when an edit ends. The text is shown in <see cref="TextComponent"/>;
 /// <see cref="Placeholder"/> shows while the text is empty. Editing runs in the per-frame hook, in
 /// real time.
 /// </summary>
-public sealed partial class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
+public sealed partial class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler, ISubmitHandler, IMoveHandler
 {
     private string _text = "";
     private int _caret;
@@ -19,6 +20,12 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, ISele
 
     /// <summary>Listeners called with the text when an edit ends (Return, or the field losing focus).</summary>
     public UIEvent<string> OnEndEdit { get; } = new();
+
+    /// <summary>Listeners called with the text when Return ends an edit (after <see cref="OnEndEdit"/>).</summary>
+    public UIEvent<string> OnReturn { get; } = new();
+
+    /// <summary>True while the whole text is selected: the next character typed replaces it, Backspace or Delete clears it.</summary>
+    public bool IsAllSelected { get; private set; }
 
     /// <summary>The label that shows the text.</summary>
     public UIText? TextComponent { get; set; }
@@ -62,6 +69,7 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, ISele
         bool changed = value != _text;
         _text = value;
         _caret = _text.Length;
+        IsAllSelected = false;
         Refresh();
         if (changed && notify) OnValueChanged.Invoke(_text);
     }

@@ -48,6 +48,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Whether the control accepts input by itself (see <see cref="IsInteractable"/>).</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the keys' focus may land on the control (a backdrop that closes a panel on a tap need not be).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The graphic that shows the control's state; the graphic on the same object when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
 

@@ -5,7 +5,7 @@ namespace Platform.UI;
 /// <see cref="OnValueChanged"/>. The check-mark <see cref="Graphic"/> shows while on. In a
 /// <see cref="ToggleGroup"/> at most one toggle is on.
 /// </summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool _isOn;
     private ToggleGroup? _group;
@@ -67,6 +67,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     /// <inheritdoc />
     public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        IsOn = !IsOn;
+    }
+
+    /// <inheritdoc />
+    public void OnSubmit(BaseEventData eventData)
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         IsOn = !IsOn;

@@ -269,8 +269,9 @@ public sealed class SoundManagerTests : IDisposable
         Assert.False(manager.EffectChannels[0].Loop);
         Assert.Same(TwoSeconds, manager.MusicChannel!.Clip);
         Assert.Equal(0.3f, manager.MusicChannel.Volume);
-        Assert.All(manager.EffectChannels, c => Assert.Same(Tindral.Content.GameSounds.Effects, c.OutputAudioMixerGroup));
-        Assert.Same(Tindral.Content.GameSounds.Music, manager.MusicChannel.OutputAudioMixerGroup);
+        // Each channel sends to the manager's own volume group, under the shared effects or music group.
+        Assert.All(manager.EffectChannels, c => Assert.Same(Tindral.Content.GameSounds.Effects, c.OutputAudioMixerGroup!.Parent));
+        Assert.Same(Tindral.Content.GameSounds.Music, manager.MusicChannel.OutputAudioMixerGroup!.Parent);
     }
 
     [Fact]

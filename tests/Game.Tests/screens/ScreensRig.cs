@@ -18,9 +18,9 @@ public sealed class ScreensRig : IDisposable
 {
     public readonly HeadlessHost Host;
 
-    public ScreensRig(int racers = 4, Action<GameManager.SaveDatas>? progress = null, string? dataPath = null)
+    public ScreensRig(int racers = 4, Action<GameManager.SaveDatas>? progress = null, string? dataPath = null, IWallClock? wallClock = null)
     {
-        Host = new HeadlessHost(dataPath);
+        Host = new HeadlessHost(dataPath, wallClock: wallClock);
         Racers = racers;
         GameContent.Install(Engine);
         var catalogue = Engine.Scenes.Catalogue;

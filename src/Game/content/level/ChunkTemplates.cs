@@ -87,7 +87,12 @@ public static class ChunkTemplates
     {
         const float z0 = -10f, z1 = -46f;
         kit.Floor(0f, z0, color: Color.FromHex("#D3F4D9"));
-        kit.Floor(z1, -Length, color: Color.FromHex("#D3F4D9"));
+        // After the fork, a notch in the good side's edge: a blob hugging that wall falls, as one
+        // hugging the other falls into the bad path's hole.
+        kit.Floor(z1, -50f, color: Color.FromHex("#D3F4D9"));
+        kit.Floor(-50f, -56f, x0: -TrackKit.HalfWidth, x1: NotchInner, color: Color.FromHex("#D3F4D9"));
+        kit.Floor(-56f, -Length, color: Color.FromHex("#D3F4D9"));
+        kit.Hole(-50f, -56f, NotchInner, TrackKit.HalfWidth, safeSide: -1);
         // Left of the screen (+x): the good path; right (−x): the bad path with a hole.
         kit.Floor(z0, z1, x0: 0f, x1: TrackKit.HalfWidth, color: Color.FromHex("#D3F4D9"));
         kit.Floor(z0, -26f, x0: -TrackKit.HalfWidth, x1: 0f, color: Color.FromHex("#D3F4D9"));
@@ -95,6 +100,16 @@ public static class ChunkTemplates
         kit.Floor(-32f, z1, x0: -TrackKit.HalfWidth, x1: 0f, color: Color.FromHex("#D3F4D9"));
         kit.Hole(-26f, -32f, -TrackKit.HalfWidth, -3f, safeSide: +1);
         kit.Box("Divider", new Vector3(0, 0.6f, (z0 + z1) / 2f - 2f), new Vector3(1.2f, 1.8f, z0 - z1 - 4f), LevelPalette.Post, solid: true, tag: "Border");
+        // Over the divider an invisible guard, so no blob rides its top, and at its front end a
+        // pointed nose, turned a quarter right angle, so a blob running into it glances off to a side.
+        var guard = kit.Child("Divider Guard", new Vector3(0, 1.5f + TrackKit.RailHeight / 2f, (z0 + z1) / 2f - 2f));
+        guard.Tag = "Border";
+        guard.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(1.2f, TrackKit.RailHeight, z0 - z1 - 4f);
+        var nose = kit.Box("Divider Nose", new Vector3(0, 0.6f, z0 - 2f), new Vector3(1.2f, 1.8f, 1.2f), LevelPalette.Post, solid: true, tag: "Border");
+        nose.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var noseGuard = kit.Child("Divider Nose Guard", new Vector3(0, 1.5f + TrackKit.RailHeight / 2f, z0 - 2f));
+        noseGuard.Transform.LocalRotation = nose.Transform.LocalRotation;
+        noseGuard.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(1.2f, TrackKit.RailHeight, 1.2f);
         kit.Box("Divider Cap", new Vector3(0, 1.55f, z0 - 2f), new Vector3(1.6f, 0.3f, 1.6f), LevelPalette.Coin, solid: false);
         kit.PathMarker(new Vector3(3f, 0, -16f), new Vector2(5f, 8f), good: true);
         kit.PathMarker(new Vector3(-3f, 0, -16f), new Vector2(5f, 8f), good: false);
@@ -159,13 +174,24 @@ public static class ChunkTemplates
         kit.Floor(0f, -14f, color: c);
         kit.Floor(-14f, -26f, x0: -TrackKit.HalfWidth, x1: -1.8f, color: c);
         kit.Floor(-14f, -26f, x0: 1.8f, x1: TrackKit.HalfWidth, color: c);
-        kit.Floor(-26f, -Length, color: c);
+        // Past the sweeper a notch in each edge: the middle is safe, hugging a wall is not.
+        kit.Floor(-26f, -46f, color: c);
+        kit.Floor(-46f, -52f, x0: -NotchInner, x1: NotchInner, color: c);
+        kit.Floor(-52f, -Length, color: c);
         kit.Hole(-14f, -26f, -1.8f, 1.8f, safeSide: 0);
+        kit.Hole(-46f, -52f, NotchInner, TrackKit.HalfWidth, safeSide: -1);
+        kit.Hole(-46f, -52f, -TrackKit.HalfWidth, -NotchInner, safeSide: +1);
         kit.Spinner(new Vector3(0, 0, -40f), 5.2f, 40f);
         kit.CoinRow(new Vector3(-4f, 0, -16f), new Vector3(-4f, 0, -24f), 3);
         kit.CoinRow(new Vector3(4f, 0, -16f), new Vector3(4f, 0, -24f), 3);
-        kit.Mud(new Vector3(0, 0, -54f), new Vector2(5f, 5f));
+        kit.Mud(new Vector3(0, 0, -57f), new Vector2(5f, 5f));
     }, floor: false);
+
+    /// <summary>
+    /// Where a notch in a track edge begins, from the middle: the notch (to the wall) is wider than a
+    /// blob, so a blob hugging the wall falls in rather than bridging it.
+    /// </summary>
+    public const float NotchInner = 3.3f;
 
     /// <summary>
     /// Every template in the race manager's order: start, finish, then the chunk ideas, and the

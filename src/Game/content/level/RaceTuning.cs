@@ -27,6 +27,9 @@ public static class RaceTuning
         racer.forceMax = index == 0 ? 420f : index >= 4 ? 200f : 300f;
         racer.expulseForceWhenContact = 9f;
         racer.splashDetectForce = 6f;
+        // Nobody waits against an obstacle: after a second standing still the blob is nudged free.
+        racer.unstickAfter = 1f;
+        racer.unstickSpeed = 4f;
         if (racer is CpuControlPlayer cpu) cpu.updateIAStepTime = index >= 4 ? 0.3f : 0.2f;
         if (racer is ControlPlayer control) control.feverbackgroundColor = Color.FromHex("#FF66D6");
     }

@@ -21,9 +21,13 @@ public sealed partial class TrackKit
     public Transform Respawn => _respawn ??= Child("Respawn", new Vector3(0, 1.5f, -2f)).Transform;
 
     /// <summary>A kill zone below the floor, from z0 down to z1 and x0 to x1.</summary>
-    public KillZone KillVolume(float z0, float z1, float x0 = -HalfWidth - 14f, float x1 = HalfWidth + 14f)
+    public KillZone KillVolume(float z0, float z1, float x0 = -HalfWidth - 14f, float x1 = HalfWidth + 14f) =>
+        KillBox("KillZone", new Vector3((x0 + x1) / 2f, -KillDepth - 2f, (z0 + z1) / 2f), new Vector3(x1 - x0, 4f, z0 - z1));
+
+    /// <summary>A kill zone of the given centre and size: whatever racer reaches it is out, as in a fall.</summary>
+    public KillZone KillBox(string name, Vector3 centre, Vector3 size)
     {
-        var o = Trigger("KillZone", new Vector3((x0 + x1) / 2f, -KillDepth - 2f, (z0 + z1) / 2f), new Vector3(x1 - x0, 4f, z0 - z1));
+        var o = Trigger(name, centre, size);
         var kill = o.AddComponent<KillZone>();
         kill.killFX = KillEffect;
         kill.killSFX = GameSounds.Attribute(GameSounds.Names.Kill);

@@ -94,22 +94,32 @@ public sealed partial class TrackKit
         return floor;
     }
 
-    /// <summary>The two side walls ("Border") from z0 down to z1; a side may be left open.</summary>
+    /// <summary>
+    /// The two side walls ("Border") from z0 down to z1; a side may be left open. Each wall carries
+    /// an invisible rail over its inner edge, and beyond it a kill zone from under the floor to well
+    /// above the rail: a blob that still leaves the track there (kicked over it) is out, as in a fall.
+    /// </summary>
     public void Walls(float z0, float z1, bool left = true, bool right = true, float halfWidth = HalfWidth)
     {
         float len = z0 - z1, zc = (z0 + z1) / 2f;
         foreach (var side in new[] { 1f, -1f })
         {
             if (side > 0 && !left || side < 0 && !right) continue;
+            float x = side * (halfWidth + WallWidth / 2f);
             // Wide, low walls: the inner face at the track's edge, the body outside it.
-            Box(side > 0 ? "Border L" : "Border R", new Vector3(side * (halfWidth + WallWidth / 2f), WallHeight / 2f - 0.6f, zc),
+            Box(side > 0 ? "Border L" : "Border R", new Vector3(x, WallHeight / 2f - 0.6f, zc),
                 new Vector3(WallWidth, WallHeight + 1.2f, len), LevelPalette.Border, solid: true, tag: "Border");
             // An invisible rail over the wall's inner edge: a blob pressed sideways against a low
             // wall would otherwise climb it and ride along its top, outside the race.
             var rail = Child("Border Rail", new Vector3(side * (halfWidth + 0.5f), WallHeight + RailHeight / 2f, zc));
             rail.AddComponent<BoxCollider>().Size = new Vector3(1f, RailHeight, len);
+            float outer = halfWidth + WallWidth + OutOfBoundsWidth / 2f, top = WallHeight + RailHeight + 6f;
+            KillBox("Out Of Bounds", new Vector3(side * outer, (top - KillDepth) / 2f, zc), new Vector3(OutOfBoundsWidth, top + KillDepth, len));
         }
     }
+
+    /// <summary>Width of the kill zone beyond each side wall (as wide as the kill volume under the floor reaches).</summary>
+    public const float OutOfBoundsWidth = 14f;
 
     /// <summary>A post (pillar) standing on the floor: a solid obstacle the computer racers avoid ("NegativeWay").</summary>
     public SceneObject Post(Vector3 foot, float radius = 0.7f, float height = 2f)

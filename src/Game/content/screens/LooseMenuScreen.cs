@@ -7,13 +7,17 @@ namespace Tindral.Content;
 
 /// <summary>
 /// The scene "LooseMenu": the lose page over the frozen race. A sad blob, "OH NO!", the level that
-/// was lost and "TRY AGAIN" ("BackButton"), which is the page's back action: it reports the failure
-/// and returns to the main menu for the same level. The page pops in.
+/// was lost, "TRY AGAIN" ("BackButton"), which is the page's back action: it reports the failure
+/// and returns to the main menu for the same level; and beside it "RETRY" ("RetryButton"), which
+/// starts the same level again at once. The page pops in.
 /// </summary>
 public static class LooseMenuScreen
 {
     /// <summary>Where TRY AGAIN's centre is, in reference pixels from the bottom left.</summary>
-    public static readonly Vector2 BackButtonCentre = new(320, 280);
+    public static readonly Vector2 BackButtonCentre = new(170, 280);
+
+    /// <summary>Where RETRY's centre is, in reference pixels from the bottom left.</summary>
+    public static readonly Vector2 RetryButtonCentre = new(470, 280);
 
     /// <summary>Builds the page into the current scene.</summary>
     public static LooseMenu Build() =>
@@ -33,7 +37,11 @@ public static class LooseMenuScreen
             var levelPill = Sliced("LevelPill", p, Violet, Pill, Top, new Vector2(0, -424), new Vector2(260, 70));
             levelPill.RaycastTarget = false;
             page.level = Label("Level", levelPill.Transform, "LEVEL 1", 40, Color.White, Centre, Vector2.Zero, new Vector2(240, 60), outline: Ink.WithAlpha(0.6f));
-            var back = BigButton("BackButton", root, "TRY AGAIN", Coral, Bottom, new Vector2(0, BackButtonCentre.Y), new Vector2(380, 116), skin, 52);
+            var back = BigButton("BackButton", root, "TRY AGAIN", Violet, Bottom, new Vector2(BackButtonCentre.X - 320, BackButtonCentre.Y), new Vector2(284, 116), skin, 42);
             back.OnClick.AddListener(page.BackTrigger);
+            var retry = BigButton("RetryButton", root, "RETRY", Coral, Bottom, new Vector2(RetryButtonCentre.X - 320, RetryButtonCentre.Y), new Vector2(284, 116), skin, 42);
+            retry.OnClick.AddListener(page.Retry);
+            page.retryButton = retry.SceneObject;
+            page.firstSelected = back;
         });
 }

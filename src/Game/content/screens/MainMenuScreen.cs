@@ -8,11 +8,14 @@ namespace Tindral.Content;
 
 /// <summary>
 /// The scene "MainMenu": the page between races, over the race scene. At the top the settings gear
-/// (its panel holds the sound-effect and music switches), the coin total, the title and the level;
-/// under them the name field; at the bottom PLAY and the hat button, which opens the hat panel (six hats, the
-/// random purchase, a close button). The page slides up when it opens. Controls are named so a bot
-/// can find them: "PlayButton", "SettingsButton", "HatsButton", "NameField", "SfxToggle",
-/// "MusicToggle", "Hat1".."Hat6", "RandomUnlockButton", "CloseHatsButton".
+/// (its panel: <see cref="SettingsPanelScreen"/>), the coin total, the title and the level;
+/// under them the name field; at the bottom PLAY and the hat button, which opens the hat panel (the
+/// hats in pages of six with a page row, the random purchase, a close button). The page slides up
+/// when it opens. Controls are named so a bot can find them: "PlayButton", "SettingsButton",
+/// "HatsButton", "NameField", "SfxToggle", "MusicToggle", "Hat1".."Hat18", "HatsPreviousButton",
+/// "HatsNextButton", "RandomUnlockButton", "CloseHatsButton", "DailyButton", "DailyRaceButton",
+/// "CloseDailyButton". Over PLAY a gold banner announces a milestone race; the daily button (a sun,
+/// marked while today's race is still to run) opens the daily race's panel.
 /// </summary>
 public static class MainMenuScreen
 {
@@ -53,6 +56,13 @@ public static class MainMenuScreen
 
             var play = BigButton("PlayButton", root, "PLAY", Coral, Bottom, new Vector2(0, PlayButtonCentre.Y), new Vector2(340, 124), skin, 60);
             play.OnClick.AddListener(page.Play);
+            page.firstSelected = play;
+            // Enter commits the name and hands the focus to PLAY, so a second Enter starts the race.
+            field.OnReturn.AddListener(_ =>
+            {
+                page.FocusFirstSelected();
+                if (EventSystem.Current is { } es) es.FocusVisible = true;
+            });
 
             var hats = RoundButton("HatsButton", root, ScreenArt.Hanger, Violet, Bottom, new Vector2(-240, 126), 104, skin);
             Label("HatsLabel", root, "HATS", 24, Color.White, Bottom, new Vector2(-240, 56), new Vector2(120, 30), outline: Ink.WithAlpha(0.85f));
@@ -61,7 +71,19 @@ public static class MainMenuScreen
             settingsButton.OnClick.AddListener(page.SwitchSettings);
             // The panels open and close with the screens' own sounds.
             settingsButton.OnClick.AddListener(() => PanelSound(page.settings?.GetBool("OPEN") == true ? GameSounds.ScreenOpen : GameSounds.ScreenClose));
-            page.settings = BuildSettings(root, skin);
+            // The card grows from under the gear.
+            page.settings = SettingsPanelScreen.Build(root, skin, TopLeft, new Vector2(76, -130), new Vector2(0.08f, 0.96f));
+
+            BuildMilestoneBanner(page, root);
+            var daily = RoundButton("DailyButton", root, ScreenArt.Sun, Gold, Bottom, new Vector2(240, 126), 104, skin);
+            Label("DailyLabel", root, "DAILY", 24, Color.White, Bottom, new Vector2(240, 56), new Vector2(120, 30), outline: Ink.WithAlpha(0.85f));
+            var badge = UIFactory.CreateImage("DailyBadge", daily.Transform, Coral, Circle, TopRight, new Vector2(-10, -10), new Vector2(36, 36));
+            badge.RaycastTarget = false;
+            Label("Text", badge.Transform, "!", 26, Color.White, Centre, Vector2.Zero, new Vector2(30, 32));
+            page.dailyBadge = badge.SceneObject;
+            page.dailyPanel = BuildDailyPanel(page, page.SceneObject.Transform, skin);
+            daily.OnClick.AddListener(page.OpenDaily);
+            daily.OnClick.AddListener(() => PanelSound(GameSounds.ScreenOpen));
 
             var panel = BuildHatPanel(page.SceneObject.Transform, skin);
             page.customizeContainer = panel;
@@ -73,49 +95,63 @@ public static class MainMenuScreen
             });
         });
 
-    // The settings panel drops from the gear: its animator lives on an always-active holder and
-    // switches the panel itself on and off.
-    private static Animator BuildSettings(Transform root, ScreenSkin skin)
-    {
-        var holder = UIFactory.CreateRect("Settings", root, TopLeft, Vector2.Zero, Vector2.Zero);
-        var animator = holder.SceneObject.AddComponent<Animator>();
-        animator.Controller = ScreenAnimators.SettingsPanel();
-        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-
-        // It grows from near the gear: the pivot sits under the gear, the panel's corner below it.
-        var panel = Sliced(ScreenAnimators.SettingsPanelPath, holder.Transform, Color.White, PanelSprite, Vector2.Zero, Vector2.Zero, new Vector2(340, 250));
-        panel.RectTransform.Place(Vector2.Zero, new Vector2(108, -158), new Vector2(340, 250), new Vector2(0.2f, 0.85f));
-        skin.Add(panel, "Panel");
-        panel.SceneObject.AddComponent<CanvasGroup>();
-        var p = panel.Transform;
-        Label("Title", p, "SETTINGS", 34, Ink, Top, new Vector2(0, -38), new Vector2(300, 44));
-
-        var sound = panel.SceneObject.AddComponent<SoundSettings>();
-        sound.sfxToggle = Switch("SfxToggle", "Sound effects", p, new Vector2(0, -108));
-        sound.musicToggle = Switch("MusicToggle", "Music", p, new Vector2(0, -184));
-        panel.SceneObject.SetActive(false);
-        return animator;
-    }
-
-    private static Toggle Switch(string name, string text, Transform panel, Vector2 at)
-    {
-        Label(name + "Label", panel, text, 30, Ink, Top, at + new Vector2(-56, 0), new Vector2(200, 40), TextAnchor.MiddleLeft);
-        var toggle = UIFactory.CreateToggle(name, panel, Color.FromHex("#D9D2F2"), Mint, true, Pill, Pill, Top, at + new Vector2(104, 0), new Vector2(100, 56));
-        toggle.GetComponent<Image>()!.Type = ImageType.Sliced;
-        if (toggle.Graphic is Image mark)
-        {
-            mark.Type = ImageType.Sliced;
-            mark.RectTransform.Stretch(6);
-        }
-        var caption = toggle.SceneObject.AddComponent<ToggleCaption>();
-        caption.toggle = toggle;
-        caption.onText = Label("On", toggle.Transform, "ON", 22, Color.White, Centre, Vector2.Zero, new Vector2(80, 40));
-        caption.offText = Label("Off", toggle.Transform, "OFF", 22, Color.FromHex("#8E88A6"), Centre, Vector2.Zero, new Vector2(80, 40));
-        return toggle;
-    }
-
     private static void PanelSound(AudioClip clip) =>
         Vorlen.MenuSounds.PlaySingle(clip, GameSounds.UsualVolume(GameSounds.Names.ScreenOpen), false);
+
+    // Above PLAY, when the next race is a milestone race: a gold ribbon with a crown, and what the race holds.
+    private static void BuildMilestoneBanner(MainMenu page, Transform root)
+    {
+        // Between the player's blob and PLAY, clear of both.
+        var ribbon = Sliced("MilestoneBanner", root, Gold, Pill, Bottom, new Vector2(0, 220), new Vector2(440, 76));
+        ribbon.RaycastTarget = false;
+        Sliced("Rim", ribbon.Transform, Color.White.WithAlpha(0.45f), Pill, Centre, Vector2.Zero, new Vector2(428, 64)).RaycastTarget = false;
+        Picture("Crown", ribbon.Transform, ScreenArt.Hat(2), Left, new Vector2(42, 4), new Vector2(52, 52));
+        // On the right, the hat the race wins.
+        page.milestonePrize = Picture("Prize", ribbon.Transform, ScreenArt.Hat(2), Right, new Vector2(-44, 6), new Vector2(60, 60));
+        Label("Title", ribbon.Transform, "MILESTONE RACE", 30, Ink, Centre, new Vector2(0, 13), new Vector2(300, 36));
+        page.milestoneLine = Label("Line", ribbon.Transform, "", 22, Ink.WithAlpha(0.8f), Centre, new Vector2(0, -17), new Vector2(300, 28));
+        // It bobs gently, in real time, to catch the eye.
+        var bob = ribbon.SceneObject.AddComponent<HatTurntable>();
+        bob.edgeWidth = 1f;
+        bob.bob = 3f;
+        ribbon.SceneObject.SetActive(false);
+        page.milestoneBanner = ribbon.SceneObject;
+    }
+
+    // The daily race's panel: the day's race for everyone, its reward, the best place, and RACE! (or when the next one comes).
+    private static SceneObject BuildDailyPanel(MainMenu page, Transform screenRoot, ScreenSkin skin)
+    {
+        var rect = UIFactory.CreateStretched("DailyPanel", screenRoot);
+        var holder = rect.SceneObject;
+        holder.AddComponent<CanvasGroup>();
+        var animator = holder.AddComponent<Animator>();
+        animator.Controller = ScreenAnimators.HatPanel();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        UIFactory.CreateImage("Backdrop", holder.Transform, Ink.WithAlpha(0.55f)).RectTransform.Stretch();
+
+        var panel = Sliced("Panel", holder.Transform, Color.White, PanelSprite, Centre, new Vector2(0, 10), new Vector2(540, 600));
+        skin.Add(panel, "Panel");
+        var p = panel.Transform;
+        var sun = Picture("Sun", p, ScreenArt.Sun, Top, new Vector2(0, -92), new Vector2(128, 128));
+        var spin = sun.SceneObject.AddComponent<Vorlen.TweenRotate>();
+        spin.tweenObj = sun.SceneObject;
+        spin.speed = 12f;
+        spin.useUnscaledTime = true;
+        Label("Title", p, "DAILY RACE", 56, Fever, Top, new Vector2(0, -196), new Vector2(460, 70), outline: Color.White);
+        Label("Hint", p, "One track a day, the same for every player", 24, Ink.WithAlpha(0.7f), Top, new Vector2(0, -252), new Vector2(480, 32));
+        page.dailyReward = Label("Reward", p, "", 30, Ink, Top, new Vector2(0, -316), new Vector2(480, 40));
+        page.dailyBest = Label("Best", p, "", 28, Violet, Top, new Vector2(0, -366), new Vector2(480, 38));
+        var race = BigButton("DailyRaceButton", p, "RACE!", Coral, Bottom, new Vector2(0, 92), new Vector2(320, 108), skin, 50);
+        race.OnClick.AddListener(page.PlayDaily);
+        page.dailyRaceButton = race;
+        page.dailyWait = Label("Wait", p, "", 30, Ink.WithAlpha(0.8f), Bottom, new Vector2(0, 92), new Vector2(480, 44));
+
+        var close = RoundButton("CloseDailyButton", p, ScreenArt.Cross, Violet, TopRight, new Vector2(-44, -44), 76, skin);
+        close.OnClick.AddListener(() => animator.Play("Closed"));
+        close.OnClick.AddListener(() => PanelSound(GameSounds.ScreenClose));
+        holder.SetActive(false);
+        return holder;
+    }
 
     private static CustomMenu BuildHatPanel(Transform screenRoot, ScreenSkin skin)
     {
@@ -129,27 +165,31 @@ public static class MainMenuScreen
         var backdrop = UIFactory.CreateImage("Backdrop", holder.Transform, Ink.WithAlpha(0.55f));
         backdrop.RectTransform.Stretch();
 
-        var panel = Sliced("Panel", holder.Transform, Color.White, PanelSprite, Centre, new Vector2(0, 10), new Vector2(580, 700));
+        var panel = Sliced("Panel", holder.Transform, Color.White, PanelSprite, Centre, new Vector2(0, 10), new Vector2(580, 760));
         skin.Add(panel, "Panel");
         var p = panel.Transform;
         Label("Title", p, "HATS", 60, Ink, Top, new Vector2(0, -62), new Vector2(400, 76));
-        Label("Hint", p, "Tap a hat to wear it, tap again to take it off", 24, Ink.WithAlpha(0.7f), Top, new Vector2(0, -112), new Vector2(520, 32));
+        custom.hintText = "Tap a hat to wear it, tap again to take it off";
+        custom.hint = Label("Hint", p, custom.hintText, 24, Ink.WithAlpha(0.7f), Top, new Vector2(0, -112), new Vector2(520, 32));
 
         custom.customButtonUnlocked = ScreenArt.HatButtonUnlocked;
         custom.customButtonLocked = ScreenArt.HatButtonLocked;
         custom.customButtonSelected = ScreenArt.HatButtonSelected;
         var buttons = new Button[CustomMenu.NB_HATS];
         var pictures = new Image[CustomMenu.NB_HATS];
+        var captions = new UIText[CustomMenu.NB_HATS];
         for (int i = 0; i < CustomMenu.NB_HATS; i++)
         {
-            int col = i % 3, row = i / 3;
+            // Pages of two rows of three; every page's buttons share the same places.
+            int slot = i % CustomMenu.HATS_PER_PAGE, col = slot % 3, row = slot / 3;
             var at = new Vector2(-170 + col * 170, -232 - row * 176);
             var b = UIFactory.CreateButton("Hat" + (i + 1), p, null, Color.White, ScreenArt.HatButtonLocked, Top, at, new Vector2(150, 150));
             int index = i;
             b.OnClick.AddListener(() => custom.SelectCustom(index));
             buttons[i] = b;
             // Each hat sits on the top of a small blob that turns on the spot; a locked hat's button
-            // shows its lock instead. The pictures keep their boxes' shapes, so the turn narrows them.
+            // shows its lock instead, captioned with how the hat is won. The pictures keep their
+            // boxes' shapes, so the turn narrows them.
             var stand = UIFactory.CreateRect("Stand", b.Transform, Centre, new Vector2(0, -4), new Vector2(120, 126));
             var turntable = stand.SceneObject.AddComponent<HatTurntable>();
             turntable.phase = i * 0.17f;
@@ -159,19 +199,33 @@ public static class MainMenuScreen
             turntable.hat = hat;
             turntable.blob = blob;
             pictures[i] = hat;
+            captions[i] = Label("HowToWin", b.Transform, Hats.HowToWin(i), 22, Color.White, Bottom, new Vector2(0, 22), new Vector2(128, 28), outline: Color.FromHex("#8E88A6"));
         }
         custom.customHatButton = buttons;
         custom.customHat = pictures;
+        custom.lockCaption = captions;
 
-        var buy = BigButton("RandomUnlockButton", p, "RANDOM HAT", Coral, Bottom, new Vector2(0, 96), new Vector2(460, 100), skin, 34);
+        // The page row under the hats.
+        var previous = RoundButton("HatsPreviousButton", p, ScreenArt.ChevronLeft, Violet, Top, new Vector2(-120, -548), 68, skin);
+        previous.OnClick.AddListener(custom.PreviousPage);
+        custom.previousPageButton = previous;
+        custom.pageText = Label("Page", p, "1 / 1", 32, Ink, Top, new Vector2(0, -548), new Vector2(140, 44));
+        var next = RoundButton("HatsNextButton", p, ScreenArt.ChevronRight, Violet, Top, new Vector2(120, -548), 68, skin);
+        next.OnClick.AddListener(custom.NextPage);
+        custom.nextPageButton = next;
+
+        var buy = BigButton("RandomUnlockButton", p, "RANDOM HAT", Coral, Bottom, new Vector2(0, 88), new Vector2(460, 100), skin, 34);
         if (buy.GetComponentInChildren<UIText>() is { } buyText)
         {
             buyText.Wrap = false;
             buyText.RectTransform.Place(Left, new Vector2(140, 0), new Vector2(240, 70));
         }
-        var price = Label("Price", buy.Transform, CustomMenu.RANDOM_PRICE.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Gold, Right, new Vector2(-118, 0), new Vector2(80, 60),
+        var price = Label("Price", buy.Transform, CustomMenu.RANDOM_PRICE.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Gold, Right, new Vector2(-118, 0), new Vector2(96, 60),
             TextAnchor.MiddleRight, outline: Color.Lerp(Coral, Ink, 0.55f).WithAlpha(0.8f));
         price.Wrap = false;
+        custom.randomPrice = price;
+        custom.randomColor = Coral;
+        custom.randomDisabledColor = Color.FromHex("#B4AEC8");
         Coin("Coin", buy.Transform, Right, new Vector2(-50, 0), 50, skin);
         buy.OnClick.AddListener(custom.RandomUnlock);
         custom.randomUnlockButton = buy;
@@ -179,6 +233,10 @@ public static class MainMenuScreen
         var close = RoundButton("CloseHatsButton", p, ScreenArt.Cross, Violet, TopRight, new Vector2(-44, -44), 76, skin);
         close.OnClick.AddListener(() => animator.Play("Closed"));
         close.OnClick.AddListener(() => PanelSound(GameSounds.ScreenClose));
+        var closable = holder.AddComponent<ClosablePanel>();
+        closable.isOpen = () => !animator.GetCurrentAnimatorStateInfo(0).IsName("Closed");
+        closable.close = close.OnClick.Invoke;
+        closable.firstSelected = buttons[0];
         holder.SetActive(false);
         return custom;
     }

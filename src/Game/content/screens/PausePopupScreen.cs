@@ -6,8 +6,9 @@ using static Tindral.Content.ScreenKit;
 namespace Tindral.Content;
 
 /// <summary>
-/// The scene "PausePopup": over the frozen race, a panel with "PAUSED", "RESUME" ("ResumeButton")
-/// and "MAIN MENU" ("QuitButton"). The popup pops in and out; the back key does nothing here.
+/// The scene "PausePopup": over the frozen race, a panel with "PAUSED", "RESUME" ("ResumeButton"),
+/// "MAIN MENU" ("QuitButton") and "SETTINGS" ("SettingsButton"), which opens the settings panel
+/// over the popup. The popup pops in and out; the back key does nothing here.
 /// </summary>
 public static class PausePopupScreen
 {
@@ -17,6 +18,9 @@ public static class PausePopupScreen
     /// <summary>Where MAIN MENU's centre is, in reference pixels from the bottom left.</summary>
     public static readonly Vector2 QuitButtonCentre = new(320, 480 - 120);
 
+    /// <summary>Where SETTINGS' centre is, in reference pixels from the bottom left.</summary>
+    public static readonly Vector2 SettingsButtonCentre = new(320, 480 - 234);
+
     /// <summary>Builds the popup into the current scene.</summary>
     public static PausePopup Build() =>
         ScreensFactory.CreateScreen<PausePopup>(nameof(PausePopup), 10, Animators.TransitionPop, (popup, content) =>
@@ -25,7 +29,7 @@ public static class PausePopupScreen
             Sounds(popup);
             Backdrop(popup.SceneObject.Transform, 0.5f);
             var root = content.Transform;
-            var panel = Sliced("Panel", root, Color.White, PanelSprite, Centre, new Vector2(0, 20), new Vector2(480, 500));
+            var panel = Sliced("Panel", root, Color.White, PanelSprite, Centre, new Vector2(0, -35), new Vector2(480, 610));
             panel.RaycastTarget = false;
             skin.Add(panel, "Panel");
             Label("Title", panel.Transform, "PAUSED", 76, Violet, Top, new Vector2(0, -80), new Vector2(400, 96), outline: Color.White);
@@ -33,5 +37,13 @@ public static class PausePopupScreen
             resume.OnClick.AddListener(popup.Resume);
             var quit = BigButton("QuitButton", root, "MAIN MENU", Coral, Centre, QuitButtonCentre - new Vector2(320, 480), new Vector2(340, 108), skin, 44);
             quit.OnClick.AddListener(popup.QuitToMainMenu);
+            popup.firstSelected = resume;
+            var settings = SettingsPanelScreen.Build(root, skin, Centre, Vector2.Zero, new Vector2(0.5f, 0.5f));
+            var open = BigButton("SettingsButton", root, "SETTINGS", Sky, Centre, SettingsButtonCentre - new Vector2(320, 480), new Vector2(340, 100), skin, 40);
+            open.OnClick.AddListener(() =>
+            {
+                settings.SetBool("OPEN", true);
+                Vorlen.MenuSounds.PlaySingle(GameSounds.ScreenOpen, GameSounds.UsualVolume(GameSounds.Names.ScreenOpen), false);
+            });
         });
 }

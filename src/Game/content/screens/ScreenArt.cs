@@ -4,7 +4,7 @@ using Platform;
 namespace Tindral.Content;
 
 /// <summary>
-/// The game screens' own pictures, drawn in code as signed-distance shapes: the six hats, the
+/// The game screens' own pictures, drawn in code as signed-distance shapes: the hats, the
 /// tutorial hand, the power gauge's dial and arrow, the skull of a dead racer, the settings gear,
 /// the kill badge and the splash blob. Each is drawn once and shared.
 /// </summary>
@@ -19,7 +19,7 @@ public static class ScreenArt
     private static readonly Color Ink = Color.FromHex("#3B2E5A");
 
     /// <summary>The names of the hats, in index order (hat i is "Hat_" followed by i + 1 in the pool).</summary>
-    public static readonly string[] HatNames = ["Top hat", "Party hat", "Crown", "Beanie", "Cap", "Horned helmet"];
+    public static readonly string[] HatNames = Hats.All.Select(h => h.Name).ToArray();
 
     private static readonly Lazy<Sprite[]> s_hats = new(() => Enumerable.Range(0, HatNames.Length).Select(DrawHat).ToArray());
     private static readonly Lazy<Sprite> s_hand = new(DrawHand);
@@ -32,7 +32,7 @@ public static class ScreenArt
     private static readonly Lazy<Sprite> s_lock = new(DrawLock);
     private static readonly Lazy<Sprite> s_hanger = new(DrawHanger);
 
-    /// <summary>The picture of hat <paramref name="index"/> (0 to 5).</summary>
+    /// <summary>The picture of hat <paramref name="index"/> (in the order of <see cref="Hats.All"/>).</summary>
     public static Sprite Hat(int index) => s_hats.Value[index];
 
     /// <summary>The tutorial's pointing hand.</summary>
@@ -66,6 +66,65 @@ public static class ScreenArt
 
     /// <summary>The hat panel's button icon.</summary>
     public static Sprite Hanger => s_hanger.Value;
+
+    private static readonly Lazy<Sprite> s_burst = new(DrawBurst);
+
+    /// <summary>A sunburst of soft white rays, to turn behind a reward.</summary>
+    public static Sprite Burst => s_burst.Value;
+
+    private static readonly Lazy<Sprite> s_arrowLeft = new(() => DrawChevron(left: true));
+    private static readonly Lazy<Sprite> s_arrowRight = new(() => DrawChevron(left: false));
+
+    /// <summary>A white chevron pointing left, for the previous page.</summary>
+    public static Sprite ChevronLeft => s_arrowLeft.Value;
+
+    /// <summary>A white chevron pointing right, for the next page.</summary>
+    public static Sprite ChevronRight => s_arrowRight.Value;
+
+    private static readonly Lazy<Sprite> s_sun = new(DrawSun);
+
+    /// <summary>A smiling sun: the daily race.</summary>
+    public static Sprite Sun => s_sun.Value;
+
+    private static Sprite DrawSun()
+    {
+        const int S = 128;
+        var rays = new Shape[8];
+        for (int i = 0; i < rays.Length; i++)
+        {
+            float a = i * MathF.Tau / rays.Length;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            rays[i] = Segment(new Vector2(64, 64) + d * 42, new Vector2(64, 64) + d * 56, 6f);
+        }
+        var face = Disc(64, 64, 34);
+        var smile = Cut(Disc(64, 66, 16), Box(64, 56, 20, 12));
+        var eyes = Union(Disc(52, 58, 4.5f), Disc(76, 58, 4.5f));
+        return Paint("Sun", S, S,
+            Outlined(Union(rays), 3f), new Layer(Union(rays), Color.FromHex("#FFC93C")),
+            Outlined(face, 4f), new Layer(face, Color.FromHex("#FFE27A"), Color.FromHex("#FFB020")),
+            new Layer(Cut(smile, Disc(64, 62, 11)), Ink), new Layer(eyes, Ink));
+    }
+
+    private static Sprite DrawChevron(bool left)
+    {
+        float s = left ? -1f : 1f;
+        var chevron = Union(Segment(new(32 - s * 8, 16), new(32 + s * 8, 32), 6f), Segment(new(32 + s * 8, 32), new(32 - s * 8, 48), 6f));
+        return Paint(left ? "ChevronLeft" : "ChevronRight", 64, 64, new Layer(chevron, Color.White));
+    }
+
+    private static Sprite DrawBurst()
+    {
+        const int S = 256, Rays = 12;
+        var c = new Vector2(S / 2f, S / 2f);
+        var rays = new Shape[Rays];
+        for (int i = 0; i < Rays; i++)
+        {
+            float a = i * MathF.Tau / Rays, w = MathF.PI / Rays * 0.55f;
+            rays[i] = Poly(c, c + 124 * new Vector2(MathF.Cos(a - w), MathF.Sin(a - w)), c + 124 * new Vector2(MathF.Cos(a + w), MathF.Sin(a + w)));
+        }
+        // The rays fade towards their ends: a soft disc over them.
+        return Paint("Burst", S, S, new Layer(Union(rays), Color.White.WithAlpha(0.55f)), new Layer(Disc(S / 2f, S / 2f, 70), Color.White.WithAlpha(0.35f)));
+    }
 
     private static readonly Lazy<Sprite[]> s_hatButtons = new(() => [DrawHatButton(0), DrawHatButton(1), DrawHatButton(2)]);
 
@@ -171,7 +230,7 @@ public static class ScreenArt
         Color top, bottom, trimColor;
         Shape? extra = null;
         Color extraColor = Color.White;
-        // The same hats, colours and order as the race's pooled "Hat_1" … "Hat_6".
+        // The same hats, colours and order as the race's pooled "Hat_1" … "Hat_18".
         switch (index)
         {
             case 0: // top hat with a pink band
@@ -201,12 +260,88 @@ public static class ScreenArt
                 trim = Disc(58, 47, 6);
                 top = Color.FromHex("#FF9A72"); bottom = Color.FromHex("#FF6B3D"); trimColor = Color.FromHex("#2D2A4A");
                 break;
-            default: // horned helmet
+            case 5: // horned helmet
                 body = Union(Cut(Disc(64, 92, 42), Box(64, 124, 60, 24)), Box(64, 98, 44, 8, 4));
                 trim = Box(64, 98, 44, 8, 4);
                 top = Color.FromHex("#CBD2E2"); bottom = Color.FromHex("#A8B2C8"); trimColor = Color.FromHex("#B07D56");
                 extra = Union(Poly(new(28, 74), new(8, 22), new(40, 62)), Poly(new(100, 74), new(120, 22), new(88, 62)));
                 extraColor = Color.FromHex("#FFF6E0");
+                break;
+            case 6: // puffed chef's hat
+                body = Union(Box(64, 96, 30, 16, 4), Disc(64, 48, 30), Disc(38, 62, 22), Disc(90, 62, 22));
+                trim = Box(64, 100, 30, 5);
+                top = Color.White; bottom = Color.FromHex("#E9E4F5"); trimColor = Color.FromHex("#D9D2F2");
+                break;
+            case 7: // witch hat with a gold band
+                body = Union(Poly(new(64, 8), new(94, 98), new(34, 98)), Box(64, 102, 58, 8, 8));
+                trim = Poly(new(44, 76), new(84, 76), new(88, 90), new(40, 90));
+                top = Color.FromHex("#8A6BFF"); bottom = Color.FromHex("#5B3FA8"); trimColor = Color.FromHex("#FFC93C");
+                break;
+            case 8: // propeller cap
+                body = Union(Cut(Disc(64, 98, 40), Box(64, 128, 60, 26)), Box(64, 50, 3, 12));
+                trim = Box(64, 96, 40, 5);
+                top = Color.FromHex("#FFE27A"); bottom = Color.FromHex("#FFD23F"); trimColor = Color.FromHex("#4FB8FF");
+                extra = Union(Ellipse(38, 40, 26, 7), Ellipse(90, 40, 26, 7)); extraColor = Color.FromHex("#FF4F6A");
+                break;
+            case 9: // cowboy hat
+                body = Union(Box(64, 70, 30, 26, 12), Ellipse(64, 98, 60, 12));
+                trim = Box(64, 88, 30, 6);
+                top = Color.FromHex("#D19A6E"); bottom = Color.FromHex("#B07D56"); trimColor = Color.FromHex("#5A3A22");
+                break;
+            case 10: // laurel wreath with a gold berry
+            {
+                var leaves = new Shape[9];
+                for (int k = 0; k < leaves.Length; k++)
+                {
+                    float a = MathF.PI * (0.08f + 0.84f * k / (leaves.Length - 1));
+                    leaves[k] = Ellipse(64 - 50 * MathF.Cos(a), 92 - 40 * MathF.Sin(a), 13, 9);
+                }
+                body = Union(leaves);
+                trim = Union(leaves.Where((_, k) => k % 2 == 1).ToArray());
+                top = Color.FromHex("#8FE39A"); bottom = Color.FromHex("#5CC46E"); trimColor = Color.FromHex("#3FA55A");
+                extra = Disc(64, 96, 9); extraColor = Color.FromHex("#FFC93C");
+                break;
+            }
+            case 11: // pirate bicorne with a white badge
+                body = Cut(Ellipse(64, 100, 60, 52), Box(64, 132, 70, 26));
+                trim = Box(64, 100, 60, 5);
+                top = Color.FromHex("#4A4670"); bottom = Color.FromHex("#2D2A4A"); trimColor = Color.FromHex("#FFC93C");
+                extra = Disc(64, 74, 11); extraColor = Color.White;
+                break;
+            case 12: // golden halo
+                body = Cut(Ellipse(64, 70, 48, 18), Ellipse(64, 70, 34, 9));
+                trim = Ellipse(64, 58, 30, 4);
+                top = Color.FromHex("#FFF1A8"); bottom = Color.FromHex("#FFC93C"); trimColor = Color.FromHex("#FFF9DA");
+                break;
+            case 13: // striped unicorn horn over a rainbow mane
+                body = Union(Poly(new(64, 6), new(82, 100), new(46, 100)), Box(64, 104, 30, 8, 6));
+                trim = Union(Box(64, 36, 14, 3), Box(64, 60, 16, 3), Box(64, 84, 20, 3));
+                top = Color.FromHex("#FFFBEF"); bottom = Color.FromHex("#F2E3C0"); trimColor = Color.FromHex("#FF9AD5");
+                extra = Union(Disc(34, 104, 13), Disc(94, 104, 13)); extraColor = Color.FromHex("#B58BFF");
+                break;
+            case 14: // golden top hat with a violet band and a gem
+                body = Union(Box(64, 62, 30, 38, 6), Box(64, 104, 54, 9, 8));
+                trim = Box(64, 86, 30, 8);
+                top = Color.FromHex("#FFE27A"); bottom = Color.FromHex("#FFC93C"); trimColor = Color.FromHex("#7A5CFF");
+                extra = Disc(64, 86, 7); extraColor = Color.FromHex("#FF4FD8");
+                break;
+            case 15: // space helmet with a visor and an antenna
+                body = Disc(64, 74, 46);
+                trim = Ellipse(64, 80, 32, 22);
+                top = Color.White; bottom = Color.FromHex("#D9DDE8"); trimColor = Color.FromHex("#2D3A6A");
+                extra = Union(Segment(new(92, 36), new(102, 18), 3f), Disc(102, 16, 7)); extraColor = Color.FromHex("#FF4F6A");
+                break;
+            case 16: // straw sun hat with a ribbon and a flower
+                body = Union(Cut(Disc(64, 90, 34), Box(64, 124, 60, 30)), Ellipse(64, 96, 60, 11));
+                trim = Box(64, 84, 34, 6);
+                top = Color.FromHex("#F7DFA0"); bottom = Color.FromHex("#E2BC6A"); trimColor = Color.FromHex("#FF6F91");
+                extra = Disc(90, 80, 8); extraColor = Color.White;
+                break;
+            default: // drooping nightcap with a pompom
+                body = Union(Poly(new(28, 100), new(100, 100), new(108, 30)), Box(64, 102, 40, 10, 8));
+                trim = Box(64, 102, 40, 10, 8);
+                top = Color.FromHex("#8A9BFF"); bottom = Color.FromHex("#5B74FF"); trimColor = Color.FromHex("#F6F1FF");
+                extra = Disc(108, 28, 13); extraColor = Color.FromHex("#F6F1FF");
                 break;
         }
         if (extra is { } e)

@@ -56,13 +56,15 @@ public static class GameSounds
 
     /// <summary>
     /// Puts the sound manager on <paramref name="holder"/> (a boot-scene object), sending its
-    /// effects and music to <see cref="Effects"/> and <see cref="Music"/>.
+    /// effects and music to <see cref="Effects"/> and <see cref="Music"/> through groups of its own
+    /// that carry the player's volumes ("SFXVolume", "BGMVolume").
     /// </summary>
     public static SoundManager AddManager(SceneObject holder)
     {
         var manager = holder.AddComponent<SoundManager>();
-        manager.SFXAudioMixer = Effects;
-        manager.musicAudioMixer = Music;
+        var engine = holder.Engine;
+        manager.SFXAudioMixer = new AudioMixerGroup("PlayerSFX", Effects) { Volume = GameSettings.Volume(engine, GameSettings.SfxVolumeKey) / 100f };
+        manager.musicAudioMixer = new AudioMixerGroup("PlayerMusic", Music) { Volume = GameSettings.Volume(engine, GameSettings.MusicVolumeKey) / 100f };
         manager.warmClips = All.Where(kv => kv.Key is not (Names.MenuMusic or Names.RaceMusic)).Select(kv => kv.Value).ToArray();
         return manager;
     }
