@@ -121,10 +121,3 @@ public sealed class LevelDesign : ITrackDesign
         cpu.SetSenseReach(band.CpuLook);
     }
 }
-
-/// <summary>A track element whose speed or strength follows the level band.</summary>
-public interface ILevelTuned
-{
-    /// <summary>Scales the element's motion by <paramref name="obstacles"/> and its push by <paramref name="zones"/>.</summary>
-    void Tune(float obstacles, float zones);
-}
