@@ -19,6 +19,9 @@ public sealed class AnimatorSystem : IEngineSystem
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.Animate;
 
+    /// <inheritdoc />
+    public int Order => SystemOrder.Animators;
+
     /// <summary>The enabled animators.</summary>
     public IReadOnlyList<Animator> Animators => _animators;
 

@@ -25,6 +25,9 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.PreRender;
 
+    /// <inheritdoc />
+    public int Order => SystemOrder.Audio;
+
     /// <summary>The audio system of a runtime; a silent one on the runtime's clock when the host installed none.</summary>
     public static AudioSystem Of(Engine engine) =>
         engine.GetOrAddSystem(static e => new AudioSystem(new SilentAudioBackend(e.Time.Clock)));

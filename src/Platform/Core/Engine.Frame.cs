@@ -6,13 +6,28 @@ public sealed partial class Engine
     private readonly List<IEngineSystem> _systems = new();
     private bool _quitDispatched;
 
-    /// <summary>The systems, in the order they were added.</summary>
+    /// <summary>The systems, in the order they run: by phase, then by their declared <see cref="IEngineSystem.Order"/>.</summary>
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
-    /// <summary>Adds a system to the frame loop.</summary>
+    /// <summary>
+    /// Adds a system to the frame loop at its declared place, whatever the order systems are added in.
+    /// Throws when the phase is unknown or another system already holds that place in the phase.
+    /// </summary>
     public T AddSystem<T>(T system) where T : IEngineSystem
     {
-        _systems.Add(system);
+        ArgumentNullException.ThrowIfNull(system);
+        if (!Enum.IsDefined(system.Phase))
+            throw new ArgumentException($"The system {system.GetType().Name} names no phase of the frame ({(int)system.Phase}).", nameof(system));
+        int at = _systems.Count;
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            if (ReferenceEquals(s, system)) throw new InvalidOperationException($"The system {system.GetType().Name} was added twice.");
+            if (s.Phase == system.Phase && s.Order == system.Order)
+                throw new InvalidOperationException($"The systems {s.GetType().Name} and {system.GetType().Name} both claim place {system.Order} of the {system.Phase} phase.");
+            if (at == _systems.Count && (s.Phase > system.Phase || (s.Phase == system.Phase && s.Order > system.Order))) at = i;
+        }
+        _systems.Insert(at, system);
         return system;
     }
 

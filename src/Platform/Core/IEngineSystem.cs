@@ -11,11 +11,37 @@ public enum SystemPhase
     PreRender,
 }
 
+/// <summary>
+/// The places of the engine's systems within their phases: lower runs first. The engine keeps its
+/// systems in this order whatever order they are added in (the window makes its audio before the
+/// boot, a headless run on first use), and refuses two systems in one place.
+/// </summary>
+public static class SystemOrder
+{
+    /// <summary><see cref="SystemPhase.FixedStep"/>: the physics world.</summary>
+    public const int Physics = 0;
+
+    /// <summary><see cref="SystemPhase.Animate"/>: the animators, first, so a notification's handler sees this frame's poses.</summary>
+    public const int Animators = 0;
+
+    /// <summary><see cref="SystemPhase.Animate"/>: the local-notification service's delivery.</summary>
+    public const int Notifications = 10;
+
+    /// <summary><see cref="SystemPhase.PreRender"/>: UI events and layout, before the audio, so a click's sound starts in its frame.</summary>
+    public const int UserInterface = 0;
+
+    /// <summary><see cref="SystemPhase.PreRender"/>: the audio system (sources, channels, the mix).</summary>
+    public const int Audio = 10;
+}
+
 /// <summary>A part of the engine stepped by the frame loop at a fixed phase (physics, animators, UI events).</summary>
 public interface IEngineSystem
 {
     /// <summary>When the system runs.</summary>
     SystemPhase Phase { get; }
+
+    /// <summary>Its place within <see cref="Phase"/> (see <see cref="SystemOrder"/>): lower runs first; one system a place.</summary>
+    int Order { get; }
 
     /// <summary>Runs the system. <paramref name="deltaTime"/> is the fixed step in <see cref="SystemPhase.FixedStep"/>, else the scaled frame time.</summary>
     void Run(float deltaTime);

@@ -52,6 +52,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable, ITrimmedA
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.FixedStep;
 
+    /// <inheritdoc />
+    public int Order => SystemOrder.Physics;
+
     /// <summary>Gravity in units per second², world space. Default (0, −9.81, 0).</summary>
     public Vector3 Gravity
     {

@@ -34,6 +34,9 @@ public sealed class UISystem : IEngineSystem
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.PreRender;
 
+    /// <inheritdoc />
+    public int Order => SystemOrder.UserInterface;
+
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

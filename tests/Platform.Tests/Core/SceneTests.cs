@@ -128,6 +128,7 @@ public sealed class SceneTests : IDisposable
     {
         public int Trims;
         public SystemPhase Phase => SystemPhase.Animate;
+        public int Order => 100;
         public void Run(float deltaTime) { }
         public void TrimAfterUnload() => Trims++;
     }

@@ -44,6 +44,9 @@ public sealed partial class LocalNotificationService : IEngineSystem
     /// <inheritdoc />
     public SystemPhase Phase => SystemPhase.Animate;
 
+    /// <inheritdoc />
+    public int Order => SystemOrder.Notifications;
+
     /// <summary>Raised for each notification delivered while the game runs, inside the frame loop.</summary>
     public event LocalNotificationReceived? NotificationReceived;
 
