@@ -25,6 +25,7 @@ public static class Launcher
         }
         if (cl.Help) { output.WriteLine(CommandLine.Usage); return 0; }
         if (cl.Version) { output.WriteLine($"tindral {VersionText}"); return 0; }
+        if (cl.InstallDesktopEntry || cl.UninstallDesktopEntry) return DesktopEntry.Run(cl.InstallDesktopEntry, output, errors);
 
         if (cl.DataDir is { } named && DataDirProblem(named) is { } refused)
         {

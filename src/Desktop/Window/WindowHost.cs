@@ -61,6 +61,8 @@ public sealed class WindowHost
         });
         engine.App.Version = Launcher.VersionText;
 
+        // Pictures drawn in code are painted on a worker as soon as they are made, not by the frame that first shows them.
+        Sprite.PaintAhead = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         bool vsync = FramePacing.VSync(engine.App, _options.Uncapped);

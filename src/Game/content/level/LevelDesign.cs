@@ -70,6 +70,16 @@ public sealed class LevelDesign : ITrackDesign
             chunks[i] = candidates.FirstOrDefault(c => !(i > 0 && c == chunks[i - 1] || i + 1 < n && c == reserved[i + 1]), from[k]);
         }
 
+        // Past the teaching levels every track has a drop somewhere: the drop ideas reach both walls,
+        // so a blob that hugs a wall or is never steered cannot win a race.
+        var drops = open.Where(t => t.Idea.Falls).Select(t => t.Index).ToArray();
+        if (!band.NoFalls && drops.Length > 0 && !chunks.Any(c => drops.Contains(c)))
+        {
+            int i = Array.FindLastIndex(reserved, r => r < 0);
+            int pick = drops[Math.Min(drops.Length - 1, (int)(rnd.Value * drops.Length))];
+            if (i >= 0 && !(i > 0 && chunks[i - 1] == pick) && !(i + 1 < n && chunks[i + 1] == pick)) chunks[i] = pick;
+        }
+
         int finish = milestone && IndexOf(templates, GrandFinish) is int grand and >= 0 ? grand : 1;
         int scenery = LevelCurve.SceneryOf(level);
         return new TrackPlan(chunks, finish, scenery, LevelCurve.Sceneries[scenery].Name);
