@@ -11,14 +11,19 @@ namespace Tindral.Tools.ScreenTour;
 /// <summary>
 /// Takes a screenshot of one of the game's screens in the real window, reached as a player
 /// reaches it (taps, drags and the race driver), for the documentation:
-/// ScreenTour SCREEN FILE, with SCREEN one of <see cref="Screens"/>. Run it under a display, e.g.
+/// ScreenTour SCREEN FILE, with SCREEN one of <see cref="Screens"/> ("focus", "letters" and "window"
+/// are reached with the keys and a pad: the focus ring on PLAY, the on-screen letters, the whole
+/// window at 1280 × 800). Run it under a display, e.g.
 /// xvfb-run -a -s "-screen 0 800x1100x24" dotnet run --project tools/ScreenTour -- hud docs/hud.png.
 /// </summary>
 public static class Program
 {
     /// <summary>The screens the tour knows.</summary>
     public static readonly string[] Screens =
-        ["boot", "menu", "settings", "hats", "hats-page", "reveal", "daily", "milestone", "hud", "pause", "gauge", "results", "results-milestone", "lose"];
+        ["boot", "menu", "settings", "hats", "hats-page", "reveal", "daily", "milestone", "hud", "pause", "gauge", "results", "results-milestone", "lose", "focus", "letters", "window"];
+
+    // Screens reached with the keys or a pad rather than the pointer.
+    private static bool ByKeys(string screen) => screen is "focus" or "letters" or "window";
 
     /// <summary>Entry point; returns the program's exit code.</summary>
     public static int Main(string[] args)
@@ -36,11 +41,14 @@ public static class Program
             {
                 DataDir = data,
                 Screenshot = args[1],
+                // The whole window at a handheld's size, letterbox and all.
+                WindowSize = args[0] == "window" ? (1280, 800) : null,
+                ScreenshotWholeWindow = args[0] == "window",
                 // A bound, should the screen never come.
                 ScreenshotAfter = 150,
                 LoadFirstScene = engine =>
                 {
-                    tour.Session = GameBoot.Start(engine, new BootOptions { Seed = 3, KeyboardControls = false });
+                    tour.Session = GameBoot.Start(engine, new BootOptions { Seed = 3, KeyboardControls = ByKeys(args[0]) });
                     using (engine.Use()) Progress(GameManager.Instance.saveDatas, args[0]);
                 },
                 BeforeFrame = tour.BeforeFrame,
@@ -91,8 +99,34 @@ public static class Program
             using (engine.Use()) Script(engine);
         }
 
+        // A key or pad button: down in one frame, up in the next.
+        private readonly Queue<(KeyCode Key, bool Down)> _keys = new();
+
+        private void Press(params KeyCode[] keys)
+        {
+            foreach (var k in keys)
+            {
+                _keys.Enqueue((k, true));
+                _keys.Enqueue((k, false));
+            }
+        }
+
         private void Script(Engine engine)
         {
+            if (_keys.TryDequeue(out var key))
+            {
+                engine.Input.ReportKey(key.Key, key.Down);
+                return;
+            }
+            if (ByKeys(screen))
+            {
+                if (!Calm<MainMenu>() || _pressed) return;
+                _pressed = true;
+                // The first arrow shows the focus on PLAY; with a pad, up twice reaches the name and A opens the letters.
+                if (screen == "letters") Press(KeyCode.JoystickDpadUp, KeyCode.JoystickDpadUp, KeyCode.JoystickSouth, KeyCode.JoystickDpadRight, KeyCode.JoystickDpadDown);
+                else Press(KeyCode.DownArrow);
+                return;
+            }
             if (screen is "boot" or "menu" or "milestone") return;
             if (Calm<MainMenu>())
             {
@@ -160,6 +194,7 @@ public static class Program
                     "milestone" => Calm<MainMenu>(),
                     "hats-page" => _pressedInPanel && Calm<MainMenu>(),
                     "reveal" => Menus.CurrentPopup is HatRevealPopup { IsReady: true },
+                    "focus" or "letters" or "window" => _pressed && _keys.Count == 0 && Calm<MainMenu>(),
                     "hud" => _raceStart >= 0 && engine.Time.Time - _raceStart > 9,
                     "pause" => Menus.CurrentPopup is PausePopup { IsReady: true },
                     "gauge" => _gaugeSince >= 0 && engine.Time.UnscaledTime - _gaugeSince > 0.45,
