@@ -109,7 +109,8 @@ public sealed class DesktopControls
         if (input.GamepadLost && racing) PressPause(manager);
 
         bool press = input.GetKeyDown(KeyCode.Return) || Pressed(input, KeyAction.Tap) || input.GetKeyDown(KeyCode.JoystickSouth);
-        if (press && raceLive && race!.Ending)
+        // Behind the pause popup the keys act on the popup, never on the gauge waiting under it.
+        if (press && raceLive && race!.Ending && !EngineObject.Live(manager.CurrentPopup))
         {
             StopSteering();
             _finger.Tap(GaugeTap);

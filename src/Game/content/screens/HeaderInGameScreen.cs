@@ -134,6 +134,14 @@ public static class HeaderInGameScreen
         var arrow = ScreenKit.Picture("Arrow", pivot.Transform, ScreenArt.Arrow, Centre, Vector2.Zero, new Vector2(44, 190));
         arrow.RectTransform.Place(Centre, Vector2.Zero, new Vector2(44, 190), new Vector2(0.5f, 0.12f));
         Label("Hint", g, "Tap when the arrow is in the green!", 28, Color.White, Bottom, new Vector2(0, 24), new Vector2(440, 36), outline: Ink);
+        // The time left before the gauge launches by itself: a bar that empties, and the seconds.
+        Sliced("TimeBack", g, Color.FromHex("#D9D2F2"), Pill, Bottom, new Vector2(-30, -18), new Vector2(300, 26)).RaycastTarget = false;
+        var time = UIFactory.CreateImage("Time", g, Gold, UISprites.RoundedRect(290, 16, 8, name: "GaugeTimeFill"), Bottom, new Vector2(-30, -18), new Vector2(290, 16));
+        time.Type = ImageType.Filled;
+        time.FillMethod = FillMethod.Horizontal;
+        time.RaycastTarget = false;
+        hud.gaugeTime = time;
+        hud.gaugeTimeText = Label("TimeLeft", g, "2.0 s", 30, Color.White, Bottom, new Vector2(160, -18), new Vector2(100, 36), outline: Ink);
         var animator = gauge.SceneObject.AddComponent<Animator>();
         animator.Controller = ScreenAnimators.PowerArrow();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
