@@ -27,19 +27,20 @@ public static class Launcher
         if (cl.Version) { output.WriteLine($"tindral {VersionText}"); return 0; }
         if (cl.InstallDesktopEntry || cl.UninstallDesktopEntry) return DesktopEntry.Run(cl.InstallDesktopEntry, output, errors);
 
-        if (cl.Report is { } report && ReportProblem(report) is { } problem)
-        {
-            errors.WriteLine(problem);
-            return 2;
-        }
-
         if (cl.DataDir is { } named && DataDirProblem(named) is { } refused)
         {
             errors.WriteLine(refused);
             return 2;
         }
-        // One program per data folder: a second one would overwrite the first one's progress.
         var dataDir = cl.DataDir ?? DataPaths.DefaultPersistentDataPath(GameBoot.ApplicationName);
+        // The report file must be one the program may append to; better said at once than after a race.
+        if (cl.Report is { } report && ReportFileCheck.Problem(report, dataDir) is { } problem)
+        {
+            errors.WriteLine(problem);
+            return 2;
+        }
+
+        // One program per data folder: a second one would overwrite the first one's progress.
         using var folderLock = DataFolderLock.TryTake(dataDir, GameBoot.ApplicationName, out bool inUse);
         if (inUse)
         {
@@ -93,20 +94,6 @@ public static class Launcher
         FileKind.Socket => "a socket",
         _ => "something else",
     };
-
-    // The report file must be one the program can append to; better said at once than after a race.
-    private static string? ReportProblem(string path)
-    {
-        try
-        {
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"tindral: cannot write the report to '{path}': {e.Message}";
-        }
-    }
 
     // The same engine and start-up as the window, stepped as fast as the machine allows with
     // nothing drawn and no sound: one frame per physics step (50 frames a second of game time),
