@@ -197,6 +197,7 @@ public sealed class RewardsTests : IDisposable
         var page = _r.WaitPage<LooseMenu>();
         Assert.Equal("DAILY RACE", page.level!.Text);
         Assert.False(page.retryButton!.ActiveSelf);
+        Assert.Equal(0f, page.backButton!.AnchoredPosition.X); // TRY AGAIN alone, in the middle
         Assert.True(DailyRace.PlayedToday(_clock.UtcNow));
         Assert.Equal(0, DailyRace.BestPlace);
     }
