@@ -86,10 +86,14 @@ public static class LevelCurve
         new("Meadow", 1),
         new("Candy", 10),
         new("Ice", 20),
+        new("Desert", 30),
+        new("Autumn", 45),
+        new("Volcano", 60),
+        new("Space", 80),
     ];
 
     /// <summary>Levels the last set lasts before the sets come round again.</summary>
-    public const int SceneryLoopAfter = 20;
+    public const int SceneryLoopAfter = 30;
 
     /// <summary>The index of the scenery set of <paramref name="level"/> in <see cref="Sceneries"/>.</summary>
     public static int SceneryOf(int level)

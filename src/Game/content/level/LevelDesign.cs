@@ -13,6 +13,11 @@ namespace Tindral.Content.Level;
 /// </summary>
 public sealed class LevelDesign : ITrackDesign
 {
+    private readonly SceneryTemplates.ChunkLook[] _looks;
+
+    /// <summary>A design that paints the track in <paramref name="looks"/>, one per scenery set in their order.</summary>
+    public LevelDesign(SceneryTemplates.ChunkLook[]? looks = null) => _looks = looks ?? [];
+
     /// <summary>The template of the milestone races' finish, with its longer row of blocks.</summary>
     public const string GrandFinish = "Chunk_FinishGrand";
 
@@ -96,6 +101,12 @@ public sealed class LevelDesign : ITrackDesign
     public void Dress(SceneManager race, int level, TrackPlan plan)
     {
         var band = LevelCurve.BandOf(level);
+        if ((uint)plan.Scenery < (uint)_looks.Length)
+        {
+            var look = _looks[plan.Scenery];
+            if (race.templateTerrainChunk.Length > 0) look.Paint(race.templateTerrainChunk[0].SceneObject);
+            foreach (var chunk in race.BuiltChunks) look.Paint(chunk.SceneObject);
+        }
         foreach (var chunk in race.BuiltChunks)
         {
             foreach (var rotate in chunk.GetComponentsInChildren<ObstacleRotate>())
