@@ -190,6 +190,7 @@ public sealed class WindowHost
 
             renderer.FitTo(box);
             double frameStart = clock.Seconds;
+            var cpuAtStart = Environment.CpuUsage.TotalTime;
             _options.BeforeFrame?.Invoke(engine);
             engine.Frame();
             double renderSeconds = renderer.LastRenderSeconds;
@@ -229,7 +230,7 @@ public sealed class WindowHost
             }
             // The player's "display" frame-rate cap paces to the monitor the window is on.
             pacer.DisplayRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            pacer.FrameDrawn(engine.App, clock.Seconds);
+            pacer.FrameDrawn(engine.App, clock.Seconds, (Environment.CpuUsage.TotalTime - cpuAtStart).TotalSeconds);
             while (!_closeRequested && !pacer.IsDue(engine.App, clock.Seconds))
             {
                 Thread.Sleep(FramePacer.PollMilliseconds(engine.App));
