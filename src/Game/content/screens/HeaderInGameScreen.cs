@@ -92,13 +92,14 @@ public static class HeaderInGameScreen
     }
 
     /// <summary>Makes <paramref name="label"/> name the controls of the device in use.</summary>
-    private static void Prompts(UIText label, string pointer, string keyboard, string gamepad)
+    private static DeviceHint Prompts(UIText label, string pointer, string keyboard, string gamepad)
     {
         var hint = label.SceneObject.AddComponent<DeviceHint>();
         hint.text = label;
         hint.pointerText = pointer;
         hint.keyboardText = keyboard;
         hint.gamepadText = gamepad;
+        return hint;
     }
 
     // The hint group is centred, so the hand's local x runs from -300 to 300 across the screen.
@@ -108,8 +109,9 @@ public static class HeaderInGameScreen
         var track = Sliced("Track", tuto.Transform, Color.White.WithAlpha(0.45f), Pill, Centre, new Vector2(0, -6), new Vector2(560, 16));
         track.RaycastTarget = false;
         var hint = Label("Hint", tuto.Transform, "DRAG TO STEER", 42, Violet, Centre, new Vector2(0, 70), new Vector2(560, 56), outline: Color.White);
-        Prompts(hint, "DRAG TO STEER", "\u2190 \u2192 OR {left} {right} TO STEER", "STICK OR D-PAD TO STEER");
         var hand = ScreenKit.Picture("Hand", tuto.Transform, ScreenArt.Hand, Centre, new Vector2(0, -40), new Vector2(90, 112));
+        // The hand shows a drag: it is there for the mouse only.
+        Prompts(hint, "DRAG TO STEER", "\u2190 \u2192 OR {left} {right} TO STEER", "STICK OR D-PAD TO STEER").pointerOnly = hand.SceneObject;
         hand.RectTransform.Pivot = new Vector2(0.4f, 0.9f);
         hud.tuto = tuto.SceneObject;
         hud.moveHand = hand.Transform;
