@@ -132,7 +132,7 @@ public sealed class DesktopKeysTests : IDisposable
     public void The_steering_hint_names_the_device_used_last()
     {
         StartRace();
-        string Hint() => _r.Read(() => SceneObject.FindAllOfType<DeviceHint>().Single(h => h.SceneObject.Name == "Hint").text!.Text);
+        string Hint() => _r.Read(() => SceneObject.FindAllOfType<DeviceHint>().Single(h => h.SceneObject.Transform.Parent!.SceneObject.Name == "Tuto").text!.Text);
         // The race was started with Enter: the keyboard's words, with the keys as they are bound.
         Assert.Equal("\u2190 \u2192 OR A D TO STEER", Hint());
         bool HandShown() => _r.Read(() => ((HeaderInGame)MenuManager.Instance.CurrentMenu!).moveHand!.SceneObject.ActiveSelf);

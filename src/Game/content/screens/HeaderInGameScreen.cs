@@ -135,7 +135,8 @@ public static class HeaderInGameScreen
         var pivot = UIFactory.CreateRect(ScreenAnimators.ArrowPath, g, Bottom, new Vector2(0, 76), new Vector2(10, 10));
         var arrow = ScreenKit.Picture("Arrow", pivot.Transform, ScreenArt.Arrow, Centre, Vector2.Zero, new Vector2(44, 190));
         arrow.RectTransform.Place(Centre, Vector2.Zero, new Vector2(44, 190), new Vector2(0.5f, 0.12f));
-        Label("Hint", g, "Tap when the arrow is in the green!", 28, Color.White, Bottom, new Vector2(0, 24), new Vector2(440, 36), outline: Ink);
+        var gaugeHint = Label("Hint", g, "Tap when the arrow is in the green!", 28, Color.White, Bottom, new Vector2(0, 24), new Vector2(520, 36), outline: Ink);
+        Prompts(gaugeHint, "Tap when the arrow is in the green!", "Press {tap} in the green!", "Press A in the green!");
         // The time left before the gauge launches by itself: a bar that empties, and the seconds.
         Sliced("TimeBack", g, Color.FromHex("#D9D2F2"), Pill, Bottom, new Vector2(-30, -18), new Vector2(300, 26)).RaycastTarget = false;
         var time = UIFactory.CreateImage("Time", g, Gold, UISprites.RoundedRect(290, 16, 8, name: "GaugeTimeFill"), Bottom, new Vector2(-30, -18), new Vector2(290, 16));
