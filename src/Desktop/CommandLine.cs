@@ -40,6 +40,8 @@ public sealed record CommandLine
           --level N           start at level N when there is no progress file yet
           --help              show this text
           --version           show the version
+          --install-desktop-entry    add Tindral to the desktop's application menu (Linux)
+          --uninstall-desktop-entry  take it out again
 
         In the window: drag the mouse, or hold the arrow keys or A and D, to steer; Space or
         Enter taps the power gauge and presses the screen's main button; P pauses; Escape is
@@ -87,6 +89,12 @@ public sealed record CommandLine
     /// <summary>Print the version and stop.</summary>
     public bool Version { get; init; }
 
+    /// <summary>Add the desktop entry for the running program and stop.</summary>
+    public bool InstallDesktopEntry { get; init; }
+
+    /// <summary>Remove the desktop entry and stop.</summary>
+    public bool UninstallDesktopEntry { get; init; }
+
     /// <summary>Parses arguments; on failure returns null and sets <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -106,6 +114,8 @@ public sealed record CommandLine
                 case "--headless": cl = cl with { Headless = true }; break;
                 case "--help" or "-h": cl = cl with { Help = true }; break;
                 case "--version": cl = cl with { Version = true }; break;
+                case "--install-desktop-entry": cl = cl with { InstallDesktopEntry = true }; break;
+                case "--uninstall-desktop-entry": cl = cl with { UninstallDesktopEntry = true }; break;
                 case "--data-dir":
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return null; }
@@ -152,6 +162,7 @@ public sealed record CommandLine
                     return null;
             }
         }
+        if (cl.InstallDesktopEntry && cl.UninstallDesktopEntry) { error = "--install-desktop-entry and --uninstall-desktop-entry cannot be given together."; return null; }
         if (!cl.Autoplay && cl.Races is not null) { error = "--races goes with --autoplay."; return null; }
         if (!cl.Autoplay && cl.Report is not null) { error = "--report goes with --autoplay."; return null; }
         if (!cl.Autoplay && cl.BotGiven) { error = "--bot goes with --autoplay."; return null; }

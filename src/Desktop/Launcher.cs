@@ -25,20 +25,22 @@ public static class Launcher
         }
         if (cl.Help) { output.WriteLine(CommandLine.Usage); return 0; }
         if (cl.Version) { output.WriteLine($"tindral {VersionText}"); return 0; }
-
-        if (cl.Report is { } report && ReportProblem(report) is { } problem)
-        {
-            errors.WriteLine(problem);
-            return 2;
-        }
+        if (cl.InstallDesktopEntry || cl.UninstallDesktopEntry) return DesktopEntry.Run(cl.InstallDesktopEntry, output, errors);
 
         if (cl.DataDir is { } named && DataDirProblem(named) is { } refused)
         {
             errors.WriteLine(refused);
             return 2;
         }
-        // One program per data folder: a second one would overwrite the first one's progress.
         var dataDir = cl.DataDir ?? DataPaths.DefaultPersistentDataPath(GameBoot.ApplicationName);
+        // The report file must be one the program may append to; better said at once than after a race.
+        if (cl.Report is { } report && ReportFileCheck.Problem(report, dataDir) is { } problem)
+        {
+            errors.WriteLine(problem);
+            return 2;
+        }
+
+        // One program per data folder: a second one would overwrite the first one's progress.
         using var folderLock = DataFolderLock.TryTake(dataDir, GameBoot.ApplicationName, out bool inUse);
         if (inUse)
         {
@@ -47,6 +49,8 @@ public static class Launcher
             if (!cl.Headless) MessageWindow.Show("Tindral is already running on this data folder. Close the other one first, then start the game again.", cl.Seconds);
             return FolderInUseExitCode;
         }
+
+        using var signals = new QuitSignals();
 
         // Wall time for the race report, from the engine's real-time clock.
         var wall = new StopwatchClock();
@@ -60,7 +64,7 @@ public static class Launcher
             ReportFile = cl.Report,
             WallClock = () => wall.Seconds,
         };
-        if (cl.Headless) return RunHeadless(cl, boot, output);
+        if (cl.Headless) return RunHeadless(cl, boot, output, signals);
         GameSession? session = null;
         return WindowHost.Run(new WindowOptions
         {
@@ -70,6 +74,7 @@ public static class Launcher
             RunSeconds = cl.Seconds,
             LoadFirstScene = engine => session = GameBoot.Start(engine, boot),
             BeforeFrame = _ => session?.BeforeFrame(),
+            QuitSignal = () => signals.SignalName,
         }, output, errors);
     }
 
@@ -90,25 +95,11 @@ public static class Launcher
         _ => "something else",
     };
 
-    // The report file must be one the program can append to; better said at once than after a race.
-    private static string? ReportProblem(string path)
-    {
-        try
-        {
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"tindral: cannot write the report to '{path}': {e.Message}";
-        }
-    }
-
     // The same engine and start-up as the window, stepped as fast as the machine allows with
     // nothing drawn and no sound: one frame per physics step (50 frames a second of game time),
     // since with nothing drawn a frame between two steps shows nobody anything. Autoplay runs until
     // its races are played (or --seconds); otherwise the run lasts --seconds (10 by default).
-    private static int RunHeadless(CommandLine cl, BootOptions boot, TextWriter output)
+    private static int RunHeadless(CommandLine cl, BootOptions boot, TextWriter output, QuitSignals signals)
     {
         int seed = cl.Seed ?? MachineTicks.Now;
         using var host = new HeadlessHost(cl.DataDir ?? DataPaths.DefaultPersistentDataPath(GameBoot.ApplicationName), seed: seed,
@@ -120,9 +111,16 @@ public static class Launcher
         int frames = limit is double l ? (int)Math.Ceiling(l / host.FrameSeconds - 1e-9) : int.MaxValue;
         for (int i = 0; i < frames && !host.Engine.App.QuitRequested; i++)
         {
+            if (signals.SignalName is { } signal)
+            {
+                host.Engine.Log.Info($"{signal} received: quitting.");
+                break;
+            }
             session.BeforeFrame();
             host.Step();
         }
+        // However the run ends (its time is up, a signal, the races played), the quit hooks run once.
+        host.Engine.DispatchQuit();
         double ran = host.Engine.Time.UnscaledTime;
         output.WriteLine($"Ran {host.Engine.Time.FrameCount} frames ({ran:0.##} s of game time) headless; {host.Engine.ObjectCount} objects live.");
         if (session.Player is { } player) output.WriteLine($"Autoplay: {player.Reports.Count} races played.");

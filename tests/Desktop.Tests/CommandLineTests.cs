@@ -27,6 +27,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--races", "3" }, "--races goes with --autoplay.")]
     [InlineData(new[] { "--report", "r.jsonl" }, "--report goes with --autoplay.")]
     [InlineData(new[] { "--autoplay", "--report" }, "--report needs a file name.")]
+    [InlineData(new[] { "--install-desktop-entry", "--uninstall-desktop-entry" }, "--install-desktop-entry and --uninstall-desktop-entry cannot be given together.")]
     [InlineData(new[] { "--autoplay", "--bot", "pro" }, "--bot needs one of expert, novice, hold-left, hold-right, idle.")]
     [InlineData(new[] { "--bot", "idle" }, "--bot goes with --autoplay.")]
     public void Bad_options_print_usage_and_fail(string[] args, string message)

@@ -40,7 +40,7 @@ public sealed class DataFolderLockProgramTests : IDisposable
                 ? TindralProcess.Run(["--data-dir", _dir, "--seconds", "1"], underXvfb: true)
                 : TindralProcess.Run(["--headless", "--autoplay", "--races", "6", "--data-dir", _dir]);
             Assert.False(first.HasExited, "the first program ended before the second one was tried");
-            Assert.Equal(Tindral.Desktop.Launcher.FolderInUseExitCode, second.ExitCode);
+            Assert.True(second.ExitCode == Tindral.Desktop.Launcher.FolderInUseExitCode, $"exit {second.ExitCode}: {second.Errors}");
             Assert.Contains($"the data folder '{_dir}' is in use by another Tindral program", second.Errors);
 
             Assert.True(first.WaitForExit(120_000));

@@ -17,6 +17,20 @@ public sealed class FramePacingTests
         Assert.Equal(vsync, FramePacing.VSync(app, uncapped));
     }
 
+    [Theory]
+    [InlineData(60, 144, 0, 144)]                                // the player's cap wins over the screens' own target
+    [InlineData(60, 30, 0, 30)]
+    [InlineData(120, ApplicationState.FrameRateDisplay, 75, 75)]  // the display's rate
+    [InlineData(120, ApplicationState.FrameRateDisplay, 0, 60)]   // a display that does not say
+    [InlineData(30, ApplicationState.FrameRateFollowTarget, 75, 30)]
+    public void The_players_frame_rate_cap_paces_the_window(int target, int cap, int display, int fps)
+    {
+        var app = new ApplicationState { TargetFrameRate = target, FrameRateCap = cap };
+        Assert.Equal(fps, FramePacing.FrameRate(app, false, display));
+        Assert.Equal(fps, FramePacing.PacedFrameRate(app, false, display));
+        Assert.Equal(0, FramePacing.FrameRate(app, true, display));
+    }
+
     [Fact]
     public void Frames_are_due_one_period_apart_and_a_stall_restarts_the_pace()
     {

@@ -105,8 +105,72 @@ public sealed class InputPumpTests : IDisposable
         Assert.False(_pump.TakeFullscreenToggle());
     }
 
+    [Fact]
+    public void A_pads_buttons_are_keys_its_stick_steers_past_the_dead_zone_and_unplugging_it_is_heard()
+    {
+        _raw.Pads[1] = new FakePad();
+        _raw.Pads[1].Buttons.Add(GamepadButton.RightFaceDown);
+        _raw.Pads[1].Axes[GamepadAxis.LeftX] = 0.2f; // inside the dead zone
+        Poll();
+        _host.Step();
+        Assert.True(Input.GamepadConnected);
+        Assert.True(Input.GetKeyDown(KeyCode.JoystickSouth));
+        Assert.Equal(InputDevice.Gamepad, Input.LastDevice);
+        Assert.Equal(System.Numerics.Vector2.Zero, Input.GamepadStick);
+
+        _raw.Pads[1].Buttons.Clear();
+        _raw.Pads[1].Buttons.Add(GamepadButton.MiddleRight);
+        _raw.Pads[1].Axes[GamepadAxis.LeftX] = 1f;
+        _raw.Pads[1].Axes[GamepadAxis.LeftY] = 0f;
+        Poll();
+        _host.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.JoystickSouth));
+        Assert.True(Input.GetKeyDown(KeyCode.JoystickStart));
+        Assert.Equal(1f, Input.GamepadStick.X, 3);
+
+        // Unplugged with Start held: Start goes up, the stick centres and the loss is reported once.
+        _raw.Pads.Remove(1);
+        Poll();
+        _host.Step();
+        Assert.False(Input.GamepadConnected);
+        Assert.True(Input.GamepadLost);
+        Assert.False(Input.GetKey(KeyCode.JoystickStart));
+        Assert.Equal(System.Numerics.Vector2.Zero, Input.GamepadStick);
+        Poll();
+        _host.Step();
+        Assert.False(Input.GamepadLost);
+
+        // Plugged in again, it is read at once.
+        _raw.Pads[0] = new FakePad();
+        _raw.Pads[0].Buttons.Add(GamepadButton.RightFaceRight);
+        Poll();
+        _host.Step();
+        Assert.True(Input.GamepadConnected && Input.GetKeyDown(KeyCode.JoystickEast));
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0f, 0f)]
+    [InlineData(0.625f, 0f, 0.5f)]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(-1f, 0f, -1f)]
+    [InlineData(float.NaN, 0f, 0f)]
+    public void The_dead_zone_is_taken_out_and_the_rest_rescaled(float x, float y, float expectedX)
+    {
+        Assert.Equal(expectedX, InputPump.ApplyDeadZone(new Vector2(x, y)).X, 3);
+    }
+
+    private sealed class FakePad
+    {
+        public HashSet<GamepadButton> Buttons { get; } = new();
+        public Dictionary<GamepadAxis, float> Axes { get; } = new();
+    }
+
     private sealed class FakeInput : IRawInput
     {
+        public Dictionary<int, FakePad> Pads { get; } = new();
+        public bool IsGamepadAvailable(int pad) => Pads.ContainsKey(pad);
+        public bool IsGamepadButtonDown(int pad, GamepadButton button) => Pads.TryGetValue(pad, out var p) && p.Buttons.Contains(button);
+        public float GamepadAxis(int pad, GamepadAxis axis) => Pads.TryGetValue(pad, out var p) && p.Axes.TryGetValue(axis, out var v) ? v : 0f;
         public Vector2 Mouse;
         public Queue<KeyboardKey> Queue { get; } = new();
         public HashSet<KeyboardKey> Down { get; } = new();

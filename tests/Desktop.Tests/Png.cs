@@ -21,9 +21,10 @@ internal sealed class Png
         }
     }
 
-    public static Png Read(string path)
+    public static Png Read(string path) => Decode(File.ReadAllBytes(path));
+
+    public static Png Decode(byte[] data)
     {
-        var data = File.ReadAllBytes(path);
         if (data.Length < 8 || BinaryPrimitives.ReadUInt64BigEndian(data) != 0x89504E470D0A1A0A) throw new InvalidDataException("Not a PNG file.");
         int pos = 8, w = 0, h = 0, colorType = 0;
         using var idat = new MemoryStream();

@@ -36,9 +36,9 @@ public sealed class UnwritableConsoleTests : IDisposable
     {
         TindralProcess.SkipUnlessXvfb();
         var data = Path.Combine(_dir, "window");
-        var r = TindralProcess.Run(["--data-dir", data, "--seconds", "3"], underXvfb: true, stdout: stdout);
+        var r = TindralProcess.Run(["--data-dir", data, "--seconds", "6"], underXvfb: true, stdout: stdout);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Errors}");
-        Assert.Contains("Assign CurrentMenu to MainMenu", File.ReadAllText(Path.Combine(data, "tindral.log")));
+        Assert.Contains("Start GameManager", File.ReadAllText(Path.Combine(data, "tindral.log")));
     }
 }

@@ -11,21 +11,27 @@ namespace Tindral.Tools.ScreenTour;
 /// <summary>
 /// Takes a screenshot of one of the game's screens in the real window, reached as a player
 /// reaches it (taps, drags and the race driver), for the documentation:
-/// ScreenTour SCREEN FILE, with SCREEN one of <see cref="Screens"/>. Run it under a display, e.g.
+/// ScreenTour SCREEN FILE, with SCREEN one of <see cref="Screens"/> ("focus", "letters" and "window"
+/// are reached with the keys and a pad: the focus ring on PLAY, the on-screen letters, the whole
+/// window at 1280 × 800). Run it under a display, e.g.
 /// xvfb-run -a -s "-screen 0 800x1100x24" dotnet run --project tools/ScreenTour -- hud docs/hud.png.
 /// </summary>
 public static class Program
 {
     /// <summary>The screens the tour knows.</summary>
     public static readonly string[] Screens =
-        ["boot", "menu", "settings", "hats", "hats-page", "reveal", "daily", "milestone", "hud", "pause", "gauge", "results", "results-milestone", "lose"];
+        ["boot", "menu", "settings", "hats", "hats-page", "reveal", "daily", "milestone", "hud", "pause", "gauge", "results", "results-milestone", "results-daily", "lose", "focus", "letters", "window"];
+
+    // Screens reached with the keys or a pad rather than the pointer.
+    private static bool ByKeys(string screen) => screen is "focus" or "letters" or "window";
 
     /// <summary>Entry point; returns the program's exit code.</summary>
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || !Screens.Contains(args[0]))
+        int wear = -1;
+        if (args.Length is not (2 or 3) || !Screens.Contains(args[0]) || (args.Length == 3 && (!int.TryParse(args[2], out wear) || wear < 0 || wear >= Hats.Count)))
         {
-            Console.Error.WriteLine("Usage: ScreenTour " + string.Join("|", Screens) + " FILE");
+            Console.Error.WriteLine("Usage: ScreenTour " + string.Join("|", Screens) + " FILE [HAT]  (HAT: the hat to wear, 0 to " + (Hats.Count - 1) + ")");
             return 2;
         }
         var data = Directory.CreateTempSubdirectory("tindral-tour-").FullName;
@@ -36,12 +42,24 @@ public static class Program
             {
                 DataDir = data,
                 Screenshot = args[1],
+                // The whole window at a handheld's size, letterbox and all.
+                WindowSize = args[0] == "window" ? (1280, 800) : null,
+                ScreenshotWholeWindow = args[0] == "window",
                 // A bound, should the screen never come.
                 ScreenshotAfter = 150,
                 LoadFirstScene = engine =>
                 {
-                    tour.Session = GameBoot.Start(engine, new BootOptions { Seed = 3, KeyboardControls = false });
-                    using (engine.Use()) Progress(GameManager.Instance.saveDatas, args[0]);
+                    tour.Session = GameBoot.Start(engine, new BootOptions { Seed = 3, KeyboardControls = ByKeys(args[0]) });
+                    using (engine.Use())
+                    {
+                        var save = GameManager.Instance.saveDatas;
+                        Progress(save, args[0]);
+                        if (wear >= 0)
+                        {
+                            save.customUnlocked[wear] = 1;
+                            save.customIndex1 = wear;
+                        }
+                    }
                 },
                 BeforeFrame = tour.BeforeFrame,
                 ScreenshotWhen = tour.Ready,
@@ -72,6 +90,7 @@ public static class Program
         private double _raceStart = -1;
         private double _gaugeSince = -1;
         private bool _pressedInPanel;
+        private int _rolled;
         private double _pressedAt;
 
         private VirtualFinger Finger => Session!.Finger;
@@ -91,18 +110,44 @@ public static class Program
             using (engine.Use()) Script(engine);
         }
 
+        // A key or pad button: down in one frame, up in the next.
+        private readonly Queue<(KeyCode Key, bool Down)> _keys = new();
+
+        private void Press(params KeyCode[] keys)
+        {
+            foreach (var k in keys)
+            {
+                _keys.Enqueue((k, true));
+                _keys.Enqueue((k, false));
+            }
+        }
+
         private void Script(Engine engine)
         {
+            if (_keys.TryDequeue(out var key))
+            {
+                engine.Input.ReportKey(key.Key, key.Down);
+                return;
+            }
+            if (ByKeys(screen))
+            {
+                if (!Calm<MainMenu>() || _pressed) return;
+                _pressed = true;
+                // The first arrow shows the focus on PLAY; with a pad, up twice reaches the name and A opens the letters.
+                if (screen == "letters") Press(KeyCode.JoystickDpadUp, KeyCode.JoystickDpadUp, KeyCode.JoystickSouth, KeyCode.JoystickDpadRight, KeyCode.JoystickDpadDown);
+                else Press(KeyCode.DownArrow);
+                return;
+            }
             if (screen is "boot" or "menu" or "milestone") return;
             if (Calm<MainMenu>())
             {
                 if (_pressed)
                 {
                     // The hat panel is open: once it has popped open, press its button.
-                    if (screen is "hats-page" or "reveal" && !_pressedInPanel && engine.Time.UnscaledTime - _pressedAt > 0.8)
+                    if (screen is "hats-page" or "reveal" or "results-daily" && !_pressedInPanel && engine.Time.UnscaledTime - _pressedAt > 0.8)
                     {
                         _pressedInPanel = true;
-                        Tap(Menus.CurrentMenu!, screen == "reveal" ? "RandomUnlockButton" : "HatsNextButton");
+                        Tap(Menus.CurrentMenu!, screen switch { "reveal" => "RandomUnlockButton", "results-daily" => "DailyRaceButton", _ => "HatsNextButton" });
                     }
                     return;
                 }
@@ -112,7 +157,7 @@ public static class Program
                 {
                     "settings" => "SettingsButton",
                     "hats" or "hats-page" or "reveal" => "HatsButton",
-                    "daily" => "DailyButton",
+                    "daily" or "results-daily" => "DailyButton",
                     _ => "PlayButton",
                 });
                 return;
@@ -160,10 +205,13 @@ public static class Program
                     "milestone" => Calm<MainMenu>(),
                     "hats-page" => _pressedInPanel && Calm<MainMenu>(),
                     "reveal" => Menus.CurrentPopup is HatRevealPopup { IsReady: true },
+                    "focus" or "letters" or "window" => _pressed && _keys.Count == 0 && Calm<MainMenu>(),
                     "hud" => _raceStart >= 0 && engine.Time.Time - _raceStart > 9,
                     "pause" => Menus.CurrentPopup is PausePopup { IsReady: true },
                     "gauge" => _gaugeSince >= 0 && engine.Time.UnscaledTime - _gaugeSince > 0.45,
-                    "results" or "results-milestone" => Calm<EndLevelMenu>(),
+                    // Once every counter has landed, before a new hat's reveal covers the page.
+                    "results" or "results-milestone" or "results-daily" => Calm<EndLevelMenu>() && Menus.CurrentPopup is null
+                        && _rolled++ > 20 && !SceneObject.FindAllOfType<CounterTicker>().Any(t => t.IsCounting),
                     "lose" => Calm<LooseMenu>(),
                     _ => false,
                 };
@@ -174,7 +222,7 @@ public static class Program
                     "boot" or "hud" or "gauge" => 1,
                     "settings" or "hats" or "hats-page" or "daily" or "reveal" => 70,
                     // The results count up line by line, then the total and the level roll on.
-                    "results" or "results-milestone" => 190,
+                    "results" or "results-milestone" or "results-daily" => 5,
                     _ => 30,
                 };
                 return _calmFrames >= settle;

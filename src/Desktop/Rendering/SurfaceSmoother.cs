@@ -8,7 +8,9 @@ namespace Tindral.Desktop.Rendering;
 /// between them it shows flat patches; here each vertex's distance from the blob's centre is
 /// replaced by a weighted average over the vertices around it (a Gaussian over the angle between
 /// their directions), which keeps the squash and wobble and loses the facets. The weights are
-/// worked out once per surface; each frame costs one pass over them.
+/// worked out once per kind of surface (its triangle list) and shared by every blob made the same
+/// way, so new racers cost a copy of their vertices rather than a second of work each; each frame
+/// costs one pass over them.
 /// </summary>
 internal sealed class SurfaceSmoother
 {
@@ -17,12 +19,24 @@ internal sealed class SurfaceSmoother
 
     private const float Cutoff = 1.6f * Sigma;
 
-    private sealed class Entry
+    // The averaging of one kind of surface, found from the first of its kind drawn.
+    private sealed class Weights
     {
-        public required PMesh Smooth;
+        public required int[] Triangles;
         public required int[] Start;      // per vertex: first weight index; Start[n] = total
         public required int[] Neighbour;
         public required float[] Weight;
+    }
+
+    private readonly List<Weights> _weights = new();
+
+    private sealed class Entry
+    {
+        public required PMesh Smooth;
+        public required Weights Averaging;
+        public int[] Start => Averaging.Start;
+        public int[] Neighbour => Averaging.Neighbour;
+        public float[] Weight => Averaging.Weight;
         public float[] Radius = [];
         public int SourceVersion = -1;
         public int LastFrame;
@@ -88,7 +102,25 @@ internal sealed class SurfaceSmoother
         }
     }
 
-    private static Entry Build(PMesh source)
+    /// <summary>Kinds of surface whose weights are worked out (blobs made alike share one).</summary>
+    public int WeightSets => _weights.Count;
+
+    private Entry Build(PMesh source)
+    {
+        var smooth = new PMesh(source.Name + " (rounded)", (Vector3[])source.Vertices.Clone(), source.Triangles, (Vector3[])source.Normals.Clone());
+        return new Entry { Smooth = smooth, Averaging = WeightsFor(source) };
+    }
+
+    private Weights WeightsFor(PMesh source)
+    {
+        foreach (var w in _weights)
+            if (w.Start.Length == source.Vertices.Length + 1 && w.Triangles.AsSpan().SequenceEqual(source.Triangles)) return w;
+        var made = BuildWeights(source);
+        _weights.Add(made);
+        return made;
+    }
+
+    private static Weights BuildWeights(PMesh source)
     {
         var v = source.Vertices;
         int n = v.Length;
@@ -125,7 +157,6 @@ internal sealed class SurfaceSmoother
             for (int k = start[i]; k < start[i + 1]; k++) wsum += weights[k];
             for (int k = start[i]; k < start[i + 1]; k++) weights[k] /= wsum;
         }
-        var smooth = new PMesh(source.Name + " (rounded)", (Vector3[])v.Clone(), source.Triangles, (Vector3[])source.Normals.Clone());
-        return new Entry { Smooth = smooth, Start = start, Neighbour = neighbours.ToArray(), Weight = weights.ToArray() };
+        return new Weights { Triangles = (int[])source.Triangles.Clone(), Start = start, Neighbour = neighbours.ToArray(), Weight = weights.ToArray() };
     }
 }

@@ -61,6 +61,8 @@ public sealed class WindowHost
         });
         engine.App.Version = Launcher.VersionText;
 
+        // Pictures drawn in code are painted on a worker as soon as they are made, not by the frame that first shows them.
+        Sprite.PaintAhead = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         bool vsync = FramePacing.VSync(engine.App, _options.Uncapped);
@@ -173,7 +175,7 @@ public sealed class WindowHost
             if (pump.TakeFullscreenToggle()) engine.App.FullScreen = !engine.App.FullScreen;
             if (engine.App.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
 
-            if (Raylib.WindowShouldClose())
+            if (CloseRequested(engine))
             {
                 engine.DispatchQuit();
                 return 0;
@@ -194,6 +196,8 @@ public sealed class WindowHost
                 _errors.WriteLine(frameError);
 
             renderer.Present(box);
+            // Presenting polls the window's events: a close request seen there is kept.
+            CloseRequested(engine);
             double presented = clock.Seconds;
             pump.Sample(engine.Input, box);
             _options.OnFrame?.Invoke(new FrameStats(now - last, renderSeconds, renderer.DrawnMeshes, now - frameStart, presented - now)
@@ -202,7 +206,11 @@ public sealed class WindowHost
                 Phases = engine.LastFramePhases,
             });
             last = now;
-            if (_options.RunSeconds is { } limit && now - start >= limit) return 0;
+            if (_options.RunSeconds is { } limit && now - start >= limit)
+            {
+                engine.DispatchQuit();
+                return 0;
+            }
 
             // Pace the frames ourselves, polling the window while waiting so that short clicks and
             // key taps between two frames are still seen, and a window brought back to the front
@@ -216,7 +224,7 @@ public sealed class WindowHost
             // The player's "display" frame-rate cap paces to the monitor the window is on.
             pacer.DisplayRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             pacer.FrameDrawn(engine.App, clock.Seconds);
-            while (!pacer.IsDue(engine.App, clock.Seconds))
+            while (!_closeRequested && !pacer.IsDue(engine.App, clock.Seconds))
             {
                 Thread.Sleep(FramePacer.PollMilliseconds(engine.App));
                 Raylib.PollInputEvents();
@@ -224,9 +232,26 @@ public sealed class WindowHost
                 ReportWindow(window);
                 // Behind other windows no frame may come for a while: the music is kept fed.
                 if (!engine.App.IsFocused) _audio?.Update();
-                if (Raylib.WindowShouldClose()) break;
+                if (CloseRequested(engine)) break;
             }
         }
+    }
+
+    // Set by the first close request (the close button, a signal) and kept: raylib reports a close
+    // only until its next poll of the window's events, and the loop polls several times a frame.
+    private bool _closeRequested;
+
+    /// <summary>Whether the window was asked to close since it opened: by the close button (seen at the last poll of its events) or by a signal.</summary>
+    private bool CloseRequested(Engine engine)
+    {
+        if (_closeRequested) return true;
+        if (Raylib.WindowShouldClose()) _closeRequested = true;
+        else if (_options.QuitSignal?.Invoke() is { } signal)
+        {
+            engine.Log.Info($"{signal} received: closing the window.");
+            _closeRequested = true;
+        }
+        return _closeRequested;
     }
 
     /// <summary>Tells the runtime whether the window has the focus or is minimised, and its size.</summary>

@@ -48,6 +48,9 @@ public sealed record WindowOptions
     /// <summary>Called right before every engine frame, after the window's input is reported (the game's own pointer and keys).</summary>
     public Action<Engine>? BeforeFrame { get; init; }
 
+    /// <summary>The name of a signal that asked the program to quit ("SIGTERM"), or null; the window then closes as its close button closes it.</summary>
+    public Func<string?>? QuitSignal { get; init; }
+
     /// <summary>Called after every frame with the frame's statistics (benchmarks).</summary>
     public Action<FrameStats>? OnFrame { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Platform;
 
 namespace Tindral.Autoplay;
 
@@ -96,11 +97,6 @@ public sealed record RaceReport
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Appends the report's line to <paramref name="path"/>, creating the file when missing.</summary>
-    public void AppendTo(string path)
-    {
-        using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        var bytes = Encoding.UTF8.GetBytes(ToJsonLine() + "\n");
-        file.Write(bytes);
-    }
+    /// <summary>Appends the report's line to <paramref name="path"/> on a line of its own, creating the file when missing.</summary>
+    public void AppendTo(string path) => LineFile.AppendLine(path, ToJsonLine());
 }

@@ -109,7 +109,8 @@ public sealed class DesktopControls
         if (input.GamepadLost && racing) PressPause(manager);
 
         bool press = input.GetKeyDown(KeyCode.Return) || Pressed(input, KeyAction.Tap) || input.GetKeyDown(KeyCode.JoystickSouth);
-        if (press && raceLive && race!.Ending)
+        // Behind the pause popup the keys act on the popup, never on the gauge waiting under it.
+        if (press && raceLive && race!.Ending && !EngineObject.Live(manager.CurrentPopup))
         {
             StopSteering();
             _finger.Tap(GaugeTap);
@@ -254,8 +255,19 @@ public sealed class DesktopControls
         bool shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
         MoveDirection? d = input.GetKeyDown(KeyCode.Tab) ? (shift ? MoveDirection.Previous : MoveDirection.Next)
             : input.GetKeyDown(KeyCode.UpArrow) ? MoveDirection.Up : input.GetKeyDown(KeyCode.DownArrow) ? MoveDirection.Down : null;
+        if (input.GetKeyDown(KeyCode.JoystickDpadUp)) d = MoveDirection.Up;
+        else if (input.GetKeyDown(KeyCode.JoystickDpadDown)) d = MoveDirection.Down;
+        var front = FrontScreen(MenuManager.Instance);
         if (d is { } direction) es.Move(direction);
-        else if (input.GetKeyDown(KeyCode.Escape) && FrontScreen(MenuManager.Instance) is { } front) FocusMain(es, front, null);
+        else if ((input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.JoystickEast)) && front is not null) FocusMain(es, front, null);
+        // A pad types on the letter grid.
+        else if (input.GetKeyDown(KeyCode.JoystickSouth) && es.SelectedObject?.GetComponent<InputField>() is { } field
+                 && front?.GetComponent<LetterGrid>() is { } grid)
+        {
+            es.FocusVisible = true;
+            grid.Open(field);
+            if (grid.panel?.GetComponent<ClosablePanel>()?.firstSelected is { } letter) es.SetSelectedObject(letter.SceneObject);
+        }
         _heldDirection = null;
     }
 

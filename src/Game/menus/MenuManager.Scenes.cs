@@ -113,7 +113,8 @@ public partial class MenuManager
         if (counterScene == 2)
         {
             Engine.Resources.UnloadUnusedAssets();
-            GC.Collect();
+            // In the background: a blocking full collection stalls the frame by several milliseconds.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
             counterScene = 0;
         }
     }

@@ -68,10 +68,14 @@ public class FinishScoreMulti : Behaviour
         race.PowerJaugeCancel();
     }
 
-    /// <summary>Per-frame hook: the blink and the countdown to the end of the level, in real time.</summary>
+    /// <summary>
+    /// Per-frame hook: the blink and the countdown to the end of the level, in real time. Behind the
+    /// pause popup (the race's clock stopped) both wait, as the power gauge does, so the level never
+    /// ends and pays out under the pause.
+    /// </summary>
     public override void Update()
     {
-        if (!touchIt || timeToEndGame <= 0) return;
+        if (!touchIt || timeToEndGame <= 0 || Engine.Time.TimeScale <= 0f) return;
         float dt = Engine.Time.UnscaledDeltaTime;
         timerBlink -= dt;
         if (timerBlink < 0)

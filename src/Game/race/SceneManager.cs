@@ -293,7 +293,8 @@ public partial class SceneManager : Behaviour
     private void UpdatePowerJauge()
     {
         timerEnding -= Time.UnscaledDeltaTime;
-        if (!Input.PointerPressed && timerEnding > 0f) return;
+        GameManager.Instance.hud?.ShowGaugeTime(timerEnding / MathF.Max(timeEndingJauge, 1e-3f), timerEnding);
+        if (!GaugeTapped() && timerEnding > 0f) return;
         ending = false;
         Time.TimeScale = 1f;
         var hud = GameManager.Instance.hud;
@@ -304,6 +305,15 @@ public partial class SceneManager : Behaviour
         if (force > 0f && hud?.gaugeLaunchSFX?.audioClip is not null) SoundManager.Instance.PlaySound(hud.gaugeLaunchSFX);
         player?.body?.AddForce(new Vector3(0f, force, -force), Platform.Physics.ForceMode.Impulse);
         hud?.powerJauge?.SetActive(false);
+    }
+
+    // A press taps the gauge unless it lands on a control of the screen (the pause button): the
+    // press that pauses the race must not launch the blob as well.
+    private bool GaugeTapped()
+    {
+        if (!Input.PointerPressed) return false;
+        var hit = Platform.UI.EventSystem.Current?.Raycast(Input.PointerPosition);
+        return Platform.UI.EventSystem.GetHandler<Platform.UI.IPointerClickHandler>(hit?.SceneObject) is null;
     }
 
     /// <summary>The haptic preset and launch impulse of a gauge stopped with the arrow at <paramref name="angle"/> degrees.</summary>
@@ -387,9 +397,9 @@ public partial class SceneManager : Behaviour
     public void PowerJaugeEnding()
     {
         ending = true;
-        GameManager.Instance.hud?.powerJauge?.SetActive(true);
-        Time.TimeScale = 0.2f;
         timerEnding = timeEndingJauge;
+        GameManager.Instance.hud?.ShowPowerGauge();
+        Time.TimeScale = 0.2f;
     }
 
     /// <summary>Stops the power gauge.</summary>

@@ -54,6 +54,12 @@ public class HeaderInGame : Page
     /// <summary>The sound of the launch when the player stops the power gauge in time.</summary>
     public AudioClipAttribute? gaugeLaunchSFX;
 
+    /// <summary>The power gauge's time left (fill 1 when it opens, 0 when it launches by itself).</summary>
+    public Image? gaugeTime;
+
+    /// <summary>The power gauge's time left in seconds, as text.</summary>
+    public UIText? gaugeTimeText;
+
     /// <summary>Plays the kill announcement on its trigger "KILL".</summary>
     public Animator? displayKill;
 
@@ -108,6 +114,30 @@ public class HeaderInGame : Page
     {
         if (!isReady || isLocked()) return;
         Pause();
+    }
+
+    /// <summary>
+    /// Shows the power gauge with its arrow at the start of its swing (the gauge's animator would
+    /// otherwise go on from wherever the last race's gauge closed) and its time full.
+    /// </summary>
+    public void ShowPowerGauge()
+    {
+        if (powerJauge is null) return;
+        powerJauge.SetActive(true);
+        if (powerJauge.GetComponent<Animator>() is { Controller.DefaultState: { } swing } animator)
+        {
+            animator.Play(swing.Name, 0, 0f);
+            animator.Advance(0f);
+        }
+        ShowGaugeTime(1f, float.NaN);
+    }
+
+    /// <summary>Shows the share of the gauge's time left and, when given, the seconds left.</summary>
+    public void ShowGaugeTime(float share, float seconds)
+    {
+        if (gaugeTime is not null) gaugeTime.FillAmount = Math.Clamp(share, 0f, 1f);
+        if (gaugeTimeText is not null && float.IsFinite(seconds))
+            gaugeTimeText.Text = MathF.Max(0f, seconds).ToString("0.0", CultureInfo.InvariantCulture) + " s";
     }
 
     /// <summary>Plays the kill announcement.</summary>

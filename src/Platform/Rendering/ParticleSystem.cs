@@ -163,7 +163,12 @@ public class ParticleSystem : Behaviour
     public void Emit(int count)
     {
         // Reduced motion: half the particles (rounded up, so a single spark still shows).
-        if (IsLive && Engine.App.ReduceMotion) count = (count + 1) / 2;
+        if (Engine.App.ReduceMotion) count = (count + 1) / 2;
+        EmitNow(count);
+    }
+
+    private void EmitNow(int count)
+    {
         if (count <= 0) return;
         bool local = SimulationSpace == ParticleSimulationSpace.Local;
         var origin = IsLive && !local ? Transform.Position : Vector3.Zero;
@@ -252,10 +257,11 @@ public class ParticleSystem : Behaviour
             _pendingBurst = 0;
         }
         _playTime += dt;
-        _emitCarry += EmissionRate * dt;
+        // Reduced motion: a steady stream at half its rate.
+        _emitCarry += EmissionRate * dt * (Engine.App.ReduceMotion ? 0.5f : 1f);
         int n = (int)_emitCarry;
         _emitCarry -= n;
-        Emit(n);
+        EmitNow(n);
         if (_playTime >= Duration)
         {
             if (Loop) { _playTime -= Duration; Emit(Burst); }

@@ -19,13 +19,26 @@ public sealed class Sprite
 
     /// <summary>
     /// A sprite whose pixels <paramref name="paint"/> makes when they are first read (the window
-    /// uploading it), so that pictures drawn in code and not yet shown cost nothing at start.
+    /// uploading it), so that pictures drawn in code and not yet shown cost nothing at start. With
+    /// <see cref="PaintAhead"/> on, the painting starts at once on a worker thread instead, so the
+    /// frame that first draws the sprite finds its pixels ready. <paramref name="paint"/> must only
+    /// read what it was given (it may run on another thread).
     /// </summary>
     public Sprite(string name, int width, int height, Func<byte[]> paint, Vector2? pivot = null)
         : this(name, width, height, pivot)
     {
-        _paint = paint;
+        if (PaintAhead) _painting = Task.Run(paint);
+        else _paint = paint;
     }
+
+    /// <summary>
+    /// Whether sprites made with a painter are painted at once on a worker thread (a host that
+    /// draws turns this on before its content loads) rather than by the first frame that reads
+    /// them. Painting code-drawn pictures takes milliseconds each; a frame has sixteen.
+    /// </summary>
+    public static bool PaintAhead { get; set; }
+
+    private Task<byte[]>? _painting;
 
     private Sprite(string name, int width, int height, Vector2? pivot)
     {
@@ -60,8 +73,10 @@ public sealed class Sprite
 
     private byte[] Paint()
     {
-        var pixels = Checked(_paint!());
+        // Painted ahead: waits for the worker (when it is not done yet) and passes on what it threw.
+        var pixels = Checked(_painting is { } painting ? painting.GetAwaiter().GetResult() : _paint!());
         _paint = null;
+        _painting = null;
         return pixels;
     }
 

@@ -65,7 +65,8 @@ public sealed class EngineLog : IDisposable
     }
 
     /// <summary>
-    /// Appends lines to a file from now on, creating its folder. Only a regular file is appended to:
+    /// Appends lines to a file from now on, creating its folder; at <see cref="LineFile.RollBytes"/>
+    /// the file is kept as "name.1" (one old copy) and a new one started. Only a regular file is appended to:
     /// a pipe, a device or a link to one in its place is kept aside (see <see cref="SafeFile.KeepAside"/>)
     /// and a new log started, with an error line saying so. Returns false (and says why on the
     /// console) when no file can be written.
@@ -81,11 +82,8 @@ public sealed class EngineLog : IDisposable
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 _file?.Dispose();
                 _file = null;
-                var stream = SafeFile.OpenAppend(path, out var aside);
+                Open(path, out var aside);
                 if (aside is not null) notice = $"Log file {aside}; a new log is started.";
-                stream.Seek(0, SeekOrigin.End);
-                _file = new StreamWriter(stream) { AutoFlush = true };
-                FilePath = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -99,6 +97,23 @@ public sealed class EngineLog : IDisposable
         return true;
     }
 
+    // Bytes in the open log file, to roll it over at LineFile.RollBytes.
+    private long _fileBytes;
+
+    // Opens the log file for appending (under the lock): a file that has reached 1 MiB is kept as
+    // "name.1" and a new one started, and a last line cut short (a full disk) is ended first.
+    private void Open(string path, out string? aside)
+    {
+        LineFile.RollOver(path);
+        bool cut = LineFile.EndsMidLine(path);
+        var stream = SafeFile.OpenAppend(path, out aside);
+        stream.Seek(0, SeekOrigin.End);
+        _file = new StreamWriter(stream) { AutoFlush = true };
+        if (cut && aside is null) _file.WriteLine();
+        _fileBytes = stream.Length;
+        FilePath = path;
+    }
+
     private void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
@@ -110,9 +125,17 @@ public sealed class EngineLog : IDisposable
             {
                 try
                 {
-                    _file.WriteLine(level == LogLevel.Error ? "ERROR " + text : text);
+                    string written = level == LogLevel.Error ? "ERROR " + text : text;
+                    _file.WriteLine(written);
+                    _fileBytes += System.Text.Encoding.UTF8.GetByteCount(written) + 1;
+                    if (_fileBytes >= LineFile.RollBytes && FilePath is { } full)
+                    {
+                        _file.Dispose();
+                        _file = null;
+                        Open(full, out _);
+                    }
                 }
-                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
                 {
                     _file = null;
                     if (ToConsole) Echo(LogLevel.Error, $"Log file '{FilePath}' stopped accepting lines ({e.Message}); logging to the console only.");

@@ -97,6 +97,35 @@ public sealed class LevelCurveTests : IDisposable
     }
 
     [Fact]
+    public void Levels_1_10_30_60_and_100_each_show_another_set_and_a_set_lasts_several_levels_in_a_fixed_order()
+    {
+        int[] shown = [1, 10, 30, 60, 100];
+        Assert.Equal(shown.Length, shown.Select(LevelCurve.SceneryOf).Distinct().Count());
+        int changes = 0, last = LevelCurve.SceneryOf(1);
+        for (int level = 2; level <= 200; level++)
+        {
+            int k = LevelCurve.SceneryOf(level);
+            Assert.Equal(k, _design.Plan(level, _templates).Scenery);
+            Assert.Equal(LevelCurve.Sceneries[k].Name, _design.Plan(level, _templates).SceneryName);
+            if (k == last) continue;
+            changes++;
+            Assert.Equal((last + 1) % LevelCurve.Sceneries.Length, k);
+            last = k;
+        }
+        Assert.InRange(changes, LevelCurve.Sceneries.Length - 1, 200 / 9);
+    }
+
+    [Fact]
+    public void Levels_1_to_100_show_at_least_17_ideas_and_40_to_100_at_least_6_that_1_to_9_never_show()
+    {
+        var early = Enumerable.Range(1, 9).SelectMany(Ideas).ToHashSet();
+        var all = Enumerable.Range(1, 100).SelectMany(Ideas).ToHashSet();
+        var late = Enumerable.Range(40, 61).SelectMany(Ideas).ToHashSet();
+        Assert.True(all.Count >= 17, $"{all.Count} ideas over levels 1–100");
+        Assert.True(late.Except(early).Count() >= 6, $"levels 40–100 add only {string.Join(", ", late.Except(early))}");
+    }
+
+    [Fact]
     public void Bands_start_at_level_1_rise_without_falling_back_and_level_off_by_60()
     {
         var bands = LevelCurve.Bands;

@@ -57,18 +57,21 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Fact]
-    public void Three_scenery_sets_each_with_its_own_decor_sky_and_light_and_level_1_shows_the_first()
+    public void Every_scenery_set_has_its_own_decor_sky_and_light_in_the_curves_order_and_level_1_shows_the_first()
     {
-        Assert.Equal(3, Race.sceneDecors.Length);
-        Assert.Equal(3, Race.sceneSkybox.Length);
-        Assert.Equal(3, Race.sceneColor.Length);
+        int n = LevelCurve.Sceneries.Length;
+        Assert.True(n >= 6);
+        Assert.Equal(LevelCurve.Sceneries.Select(s => "Decor_" + s.Name), Race.sceneDecors.Select(d => d.Name));
+        Assert.Equal(n, Race.sceneSkybox.Length);
+        Assert.Equal(n, Race.sceneColor.Length);
         Assert.All(Race.sceneSkybox, sky => Assert.True(sky.HasProperty(Material.TintProperty)));
-        Assert.Equal(3, Race.sceneSkybox.Select(s => s.GetColor(Material.TopColorProperty)).Distinct().Count());
-        Assert.Equal(3, Race.sceneColor.Distinct().Count());
-        Assert.Equal(3, Race.sceneDecors.Select(d => d.Transform.GetChild(0).GetComponent<MeshRenderer>()!.SharedMaterial!.Color).Distinct().Count());
-        Assert.Equal([true, false, false], Race.sceneDecors.Select(d => d.ActiveSelf));
+        Assert.Equal(n, Race.sceneSkybox.Select(s => s.GetColor(Material.TopColorProperty)).Distinct().Count());
+        Assert.Equal(n, Race.sceneColor.Distinct().Count());
+        Assert.Equal(n, Race.sceneDecors.Select(d => d.Transform.GetChild(0).GetComponent<MeshRenderer>()!.SharedMaterial!.Color).Distinct().Count());
+        Assert.Equal(Enumerable.Range(0, n).Select(i => i == 0), Race.sceneDecors.Select(d => d.ActiveSelf));
         Assert.Same(Race.sceneSkybox[0], RenderSettings.Skybox);
         Assert.Equal(Race.sceneColor[0], Race.sceneLight!.Color);
+        Assert.Equal("Meadow", Race.SceneryName);
     }
 
     [Fact]

@@ -58,4 +58,19 @@ public sealed class TrackHoldsTheRaceTests
         rig.Step(30);
         using (rig.Engine.Use()) Assert.True(rig.Race.PlayerDead(rig.Race.GetAllRacePlayers()[2]), "a computer blob beyond the wall is still racing");
     }
+
+    [Fact]
+    public void From_level_three_every_track_has_a_drop_so_hugging_a_wall_never_wins()
+    {
+        using var rig = new RaceRig(level: 1);
+        using var use = rig.Engine.Use();
+        var templates = rig.Race.templateTerrainChunk;
+        var design = new LevelDesign();
+        for (int level = 3; level <= 120; level++)
+        {
+            var names = design.Plan(level, templates).Chunks.Select(i => SceneManager.IdeaName(templates[i])).ToArray();
+            Assert.Contains(names, n => LevelCurve.IdeaNamed(n)!.Falls);
+            for (int i = 1; i < names.Length; i++) Assert.NotEqual(names[i - 1], names[i]);
+        }
+    }
 }

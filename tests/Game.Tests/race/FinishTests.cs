@@ -171,4 +171,24 @@ public sealed class FinishTests : IDisposable
         _bed.Host.StepSeconds(2.1, 0.05);
         Assert.Equal(2, EndsOfLevel);
     }
+
+    [Fact]
+    public void The_blink_and_the_end_of_the_level_wait_behind_the_pause()
+    {
+        _bed.RaceManager!.PowerJaugeEnding();
+        var b = Block(3f, new Vector3(-30, 0.5f, -40));
+        Land(b, _player);
+        _bed.Host.StepSeconds(1, 0.05);
+        _bed.Engine.Time.TimeScale = 0f; // paused, as the pause popup leaves it
+        var shown = b.multiText!.Color;
+        _bed.Host.StepSeconds(5, 0.05);
+        Assert.Equal(0, EndsOfLevel);
+        Assert.Equal(shown, b.multiText.Color);
+
+        _bed.Engine.Time.TimeScale = 1f; // resumed: the rest of the two seconds
+        _bed.Host.StepSeconds(0.8, 0.05);
+        Assert.Equal(0, EndsOfLevel);
+        _bed.Host.StepSeconds(0.3, 0.05);
+        Assert.Equal(1, EndsOfLevel);
+    }
 }

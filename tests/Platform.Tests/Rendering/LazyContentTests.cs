@@ -35,4 +35,29 @@ public sealed class LazyContentTests
         var clip = new AudioClip("c", () => new float[3], channels: 2);
         Assert.Throws<ArgumentException>(() => clip.Samples);
     }
+
+    [Fact]
+    public void A_sprite_painted_ahead_is_painted_at_once_off_the_frame_and_gives_the_same_pixels_and_errors()
+    {
+        Sprite.PaintAhead = true;
+        try
+        {
+            var thread = Environment.CurrentManagedThreadId;
+            int paintedOn = 0;
+            using var painted = new ManualResetEventSlim();
+            var sprite = new Sprite("s", 2, 1, () => { paintedOn = Environment.CurrentManagedThreadId; painted.Set(); return [1, 2, 3, 4, 5, 6, 7, 8]; });
+            // Painting starts without anyone reading the pixels.
+            Assert.True(painted.Wait(TimeSpan.FromSeconds(30)));
+            Assert.NotEqual(thread, paintedOn);
+            Assert.Equal(5, sprite.Pixels[4]);
+            Assert.Same(sprite.Pixels, sprite.Pixels);
+
+            var wrong = new Sprite("s", 2, 2, () => new byte[3]);
+            Assert.Throws<ArgumentException>(() => wrong.Pixels);
+        }
+        finally
+        {
+            Sprite.PaintAhead = false;
+        }
+    }
 }

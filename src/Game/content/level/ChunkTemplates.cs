@@ -197,7 +197,7 @@ public static class ChunkTemplates
     /// Every template in the race manager's order: start, finish, then the chunk ideas, and the
     /// milestone finish, which the level design only ever lays as a finish.
     /// </summary>
-    public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper, FinishGrand];
+    public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper, .. LaterChunks.All, FinishGrand];
 
     private static int LevelLayersPickup => Engine.Current.Layers.Define(LevelLayers.Pickup);
 

@@ -64,6 +64,14 @@ public static class LevelCurve
         new("Fork",         3,     false, true,  "PICK YOUR PATH!"),
         new("Bridge",       5,     true,  true,  "NARROW BRIDGE!"),
         new("Sweeper",      5,     true,  true,  "SWEEPER!"),
+        new("Pendulums",    10,    true,  false, "SWINGING PENDULUMS!"),
+        new("Bumpers",      15,    false, false, "BUMPERS THROW YOU!"),
+        new("Conveyors",    20,    false, false, "CONVEYOR BELTS!"),
+        new("Sliders",      25,    true,  false, "SLIDING BLOCKS!"),
+        new("Narrows",      30,    false, false, "THE LANE NARROWS!"),
+        new("JumpGap",      35,    true,  true,  "JUMP THE GAP!"),
+        new("Treasure",     40,    false, true,  "RISKY TREASURE PATH!"),
+        new("SinkingFloor", 45,    true,  true,  "SINKING FLOOR!"),
     ];
 
     /// <summary>A scenery set and the first level it shows at; it lasts until the next set's first level.</summary>
@@ -78,10 +86,14 @@ public static class LevelCurve
         new("Meadow", 1),
         new("Candy", 10),
         new("Ice", 20),
+        new("Desert", 30),
+        new("Autumn", 45),
+        new("Volcano", 60),
+        new("Space", 80),
     ];
 
     /// <summary>Levels the last set lasts before the sets come round again.</summary>
-    public const int SceneryLoopAfter = 20;
+    public const int SceneryLoopAfter = 30;
 
     /// <summary>The index of the scenery set of <paramref name="level"/> in <see cref="Sceneries"/>.</summary>
     public static int SceneryOf(int level)

@@ -13,6 +13,11 @@ namespace Tindral.Content.Level;
 /// </summary>
 public sealed class LevelDesign : ITrackDesign
 {
+    private readonly SceneryTemplates.ChunkLook[] _looks;
+
+    /// <summary>A design that paints the track in <paramref name="looks"/>, one per scenery set in their order.</summary>
+    public LevelDesign(SceneryTemplates.ChunkLook[]? looks = null) => _looks = looks ?? [];
+
     /// <summary>The template of the milestone races' finish, with its longer row of blocks.</summary>
     public const string GrandFinish = "Chunk_FinishGrand";
 
@@ -70,6 +75,16 @@ public sealed class LevelDesign : ITrackDesign
             chunks[i] = candidates.FirstOrDefault(c => !(i > 0 && c == chunks[i - 1] || i + 1 < n && c == reserved[i + 1]), from[k]);
         }
 
+        // Past the teaching levels every track has a drop somewhere: the drop ideas reach both walls,
+        // so a blob that hugs a wall or is never steered cannot win a race.
+        var drops = open.Where(t => t.Idea.Falls).Select(t => t.Index).ToArray();
+        if (!band.NoFalls && drops.Length > 0 && !chunks.Any(c => drops.Contains(c)))
+        {
+            int i = Array.FindLastIndex(reserved, r => r < 0);
+            int pick = drops[Math.Min(drops.Length - 1, (int)(rnd.Value * drops.Length))];
+            if (i >= 0 && !(i > 0 && chunks[i - 1] == pick) && !(i + 1 < n && chunks[i + 1] == pick)) chunks[i] = pick;
+        }
+
         int finish = milestone && IndexOf(templates, GrandFinish) is int grand and >= 0 ? grand : 1;
         int scenery = LevelCurve.SceneryOf(level);
         return new TrackPlan(chunks, finish, scenery, LevelCurve.Sceneries[scenery].Name);
@@ -86,6 +101,12 @@ public sealed class LevelDesign : ITrackDesign
     public void Dress(SceneManager race, int level, TrackPlan plan)
     {
         var band = LevelCurve.BandOf(level);
+        if ((uint)plan.Scenery < (uint)_looks.Length)
+        {
+            var look = _looks[plan.Scenery];
+            if (race.templateTerrainChunk.Length > 0) look.Paint(race.templateTerrainChunk[0].SceneObject);
+            foreach (var chunk in race.BuiltChunks) look.Paint(chunk.SceneObject);
+        }
         foreach (var chunk in race.BuiltChunks)
         {
             foreach (var rotate in chunk.GetComponentsInChildren<ObstacleRotate>())
@@ -120,11 +141,4 @@ public sealed class LevelDesign : ITrackDesign
         cpu.boostFever = band.CpuFever;
         cpu.SetSenseReach(band.CpuLook);
     }
-}
-
-/// <summary>A track element whose speed or strength follows the level band.</summary>
-public interface ILevelTuned
-{
-    /// <summary>Scales the element's motion by <paramref name="obstacles"/> and its push by <paramref name="zones"/>.</summary>
-    void Tune(float obstacles, float zones);
 }

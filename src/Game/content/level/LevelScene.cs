@@ -72,7 +72,7 @@ public static class LevelScene
         race.players = racers.Select(r => r.Entity).ToArray();
         race.numberPosition = racers.Select(r => r.Label).ToArray();
         race.templateTerrainChunk = chunks;
-        race.design = new LevelDesign();
+        race.design = new LevelDesign(sets.Select(s => s.Look).ToArray());
         race.poursuitCamera = follow;
         race.targetAngleCamera = LevelStage.RacePitch;
         race.sceneDecors = sets.Select(s => s.Decor).ToArray();

@@ -49,5 +49,6 @@ public static class HatRevealPopupScreen
             popup.reason = Label("Reason", p, "", 28, Ink.WithAlpha(0.75f), Top, new Vector2(0, -540), new Vector2(460, 40));
             var ok = BigButton("RevealOkButton", root, "GREAT!", Mint, Centre, new Vector2(0, -362), new Vector2(320, 104), skin, 48);
             ok.OnClick.AddListener(popup.Close);
+            popup.firstSelected = ok;
         });
 }

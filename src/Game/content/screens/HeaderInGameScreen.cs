@@ -91,13 +91,24 @@ public static class HeaderInGameScreen
         return Label(name, disc.Transform, "1", 40, Color.White, Centre, Vector2.Zero, new Vector2(70, 56), outline: Ink.WithAlpha(0.5f));
     }
 
+    /// <summary>Makes <paramref name="label"/> name the controls of the device in use.</summary>
+    private static void Prompts(UIText label, string pointer, string keyboard, string gamepad)
+    {
+        var hint = label.SceneObject.AddComponent<DeviceHint>();
+        hint.text = label;
+        hint.pointerText = pointer;
+        hint.keyboardText = keyboard;
+        hint.gamepadText = gamepad;
+    }
+
     // The hint group is centred, so the hand's local x runs from -300 to 300 across the screen.
     private static void BuildTutorial(HeaderInGame hud, Transform root)
     {
         var tuto = UIFactory.CreateRect("Tuto", root, Bottom, new Vector2(0, 250), new Vector2(640, 200));
         var track = Sliced("Track", tuto.Transform, Color.White.WithAlpha(0.45f), Pill, Centre, new Vector2(0, -6), new Vector2(560, 16));
         track.RaycastTarget = false;
-        Label("Hint", tuto.Transform, "DRAG TO STEER", 42, Violet, Centre, new Vector2(0, 70), new Vector2(520, 56), outline: Color.White);
+        var hint = Label("Hint", tuto.Transform, "DRAG TO STEER", 42, Violet, Centre, new Vector2(0, 70), new Vector2(560, 56), outline: Color.White);
+        Prompts(hint, "DRAG TO STEER", "\u2190 \u2192 OR {left} {right} TO STEER", "STICK OR D-PAD TO STEER");
         var hand = ScreenKit.Picture("Hand", tuto.Transform, ScreenArt.Hand, Centre, new Vector2(0, -40), new Vector2(90, 112));
         hand.RectTransform.Pivot = new Vector2(0.4f, 0.9f);
         hud.tuto = tuto.SceneObject;
@@ -115,13 +126,22 @@ public static class HeaderInGameScreen
         // A coral pill behind the word: the finish's own signs stand right behind it in the world.
         var tapBack = Sliced("TapBack", g, Coral, Pill, Top, new Vector2(0, -44), new Vector2(236, 92));
         tapBack.RaycastTarget = false;
-        Label("Tap", g, "TAP!", 72, Color.White, Top, new Vector2(0, -44), new Vector2(300, 84), outline: Ink);
+        var tap = Label("Tap", g, "TAP!", 72, Color.White, Top, new Vector2(0, -44), new Vector2(420, 84), outline: Ink);
+        Prompts(tap, "TAP!", "PRESS {tap}!", "PRESS A!");
         // The fan's centre lies 16 px above the dial's bottom edge; the arrow turns about it.
         ScreenKit.Picture("Dial", g, ScreenArt.Dial, Bottom, new Vector2(0, 180), new Vector2(440, 240));
         var pivot = UIFactory.CreateRect(ScreenAnimators.ArrowPath, g, Bottom, new Vector2(0, 76), new Vector2(10, 10));
         var arrow = ScreenKit.Picture("Arrow", pivot.Transform, ScreenArt.Arrow, Centre, Vector2.Zero, new Vector2(44, 190));
         arrow.RectTransform.Place(Centre, Vector2.Zero, new Vector2(44, 190), new Vector2(0.5f, 0.12f));
         Label("Hint", g, "Tap when the arrow is in the green!", 28, Color.White, Bottom, new Vector2(0, 24), new Vector2(440, 36), outline: Ink);
+        // The time left before the gauge launches by itself: a bar that empties, and the seconds.
+        Sliced("TimeBack", g, Color.FromHex("#D9D2F2"), Pill, Bottom, new Vector2(-30, -18), new Vector2(300, 26)).RaycastTarget = false;
+        var time = UIFactory.CreateImage("Time", g, Gold, UISprites.RoundedRect(290, 16, 8, name: "GaugeTimeFill"), Bottom, new Vector2(-30, -18), new Vector2(290, 16));
+        time.Type = ImageType.Filled;
+        time.FillMethod = FillMethod.Horizontal;
+        time.RaycastTarget = false;
+        hud.gaugeTime = time;
+        hud.gaugeTimeText = Label("TimeLeft", g, "2.0 s", 30, Color.White, Bottom, new Vector2(160, -18), new Vector2(100, 36), outline: Ink);
         var animator = gauge.SceneObject.AddComponent<Animator>();
         animator.Controller = ScreenAnimators.PowerArrow();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;

@@ -74,6 +74,7 @@ public static class MainMenuScreen
             // The card grows from under the gear.
             page.settings = SettingsPanelScreen.Build(root, skin, TopLeft, new Vector2(76, -130), new Vector2(0.08f, 0.96f));
 
+            BuildLetterGrid(page, field, skin);
             BuildMilestoneBanner(page, root);
             var daily = RoundButton("DailyButton", root, ScreenArt.Sun, Gold, Bottom, new Vector2(240, 126), 104, skin);
             Label("DailyLabel", root, "DAILY", 24, Color.White, Bottom, new Vector2(240, 56), new Vector2(120, 30), outline: Ink.WithAlpha(0.85f));
@@ -97,6 +98,41 @@ public static class MainMenuScreen
 
     private static void PanelSound(AudioClip clip) =>
         Vorlen.MenuSounds.PlaySingle(clip, GameSounds.UsualVolume(GameSounds.Names.ScreenOpen), false);
+
+    // With a gamepad the name is typed on a grid of letters under the field.
+    private static void BuildLetterGrid(MainMenu page, InputField field, ScreenSkin skin)
+    {
+        var card = Sliced("LetterGrid", page.SceneObject.Transform, Color.White, PanelSprite, Bottom, new Vector2(0, 262), new Vector2(600, 476));
+        skin.Add(card, "Panel");
+        var grid = page.SceneObject.AddComponent<LetterGrid>();
+        grid.panel = card.SceneObject;
+        grid.commit = text =>
+        {
+            page.SetPlayerName(text);
+            page.FocusFirstSelected();
+        };
+        const string Keys = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+        Button? first = null;
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            int col = i % 9, row = i / 9;
+            char c = Keys[i];
+            var b = BigButton("Letter" + c, card.Transform, c.ToString(), Violet, Top, new Vector2(-256 + col * 64, -50 - row * 70), new Vector2(58, 60), skin, 32);
+            b.OnClick.AddListener(() => grid.Type(c));
+            first ??= b;
+        }
+        var space = BigButton("LetterSpace", card.Transform, "SPACE", Sky, Top, new Vector2(-180, -344), new Vector2(200, 64), skin, 30);
+        space.OnClick.AddListener(() => grid.Type(' '));
+        var del = BigButton("LetterDelete", card.Transform, "DEL", Coral, Top, new Vector2(20, -344), new Vector2(160, 64), skin, 30);
+        del.OnClick.AddListener(grid.Delete);
+        var done = BigButton("LetterDone", card.Transform, "DONE", Mint, Top, new Vector2(200, -344), new Vector2(160, 64), skin, 30);
+        done.OnClick.AddListener(grid.Done);
+        Label("LetterHint", card.Transform, "A TYPES   B CLOSES", 26, Ink.WithAlpha(0.75f), Top, new Vector2(0, -420), new Vector2(500, 36));
+        var closable = card.SceneObject.AddComponent<ClosablePanel>();
+        closable.close = grid.Done;
+        closable.firstSelected = first;
+        card.SceneObject.SetActive(false);
+    }
 
     // Above PLAY, when the next race is a milestone race: a gold ribbon with a crown, and what the race holds.
     private static void BuildMilestoneBanner(MainMenu page, Transform root)
@@ -149,6 +185,10 @@ public static class MainMenuScreen
         var close = RoundButton("CloseDailyButton", p, ScreenArt.Cross, Violet, TopRight, new Vector2(-44, -44), 76, skin);
         close.OnClick.AddListener(() => animator.Play("Closed"));
         close.OnClick.AddListener(() => PanelSound(GameSounds.ScreenClose));
+        var closable = holder.AddComponent<ClosablePanel>();
+        closable.isOpen = () => !animator.GetCurrentAnimatorStateInfo(0).IsName("Closed");
+        closable.close = close.OnClick.Invoke;
+        closable.firstSelected = race;
         holder.SetActive(false);
         return holder;
     }

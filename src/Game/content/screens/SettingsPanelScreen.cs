@@ -111,8 +111,8 @@ public static class SettingsPanelScreen
         }
         var caption = toggle.SceneObject.AddComponent<ToggleCaption>();
         caption.toggle = toggle;
-        caption.onText = Label("On", toggle.Transform, "ON", 24, Color.White, Centre, Vector2.Zero, new Vector2(80, 40));
-        caption.offText = Label("Off", toggle.Transform, "OFF", 24, Color.FromHex("#6E6889"), Centre, Vector2.Zero, new Vector2(80, 40));
+        caption.onText = Label("On", toggle.Transform, "ON", 26, Color.White, Centre, Vector2.Zero, new Vector2(80, 40));
+        caption.offText = Label("Off", toggle.Transform, "OFF", 26, Color.FromHex("#6E6889"), Centre, Vector2.Zero, new Vector2(80, 40));
         return toggle;
     }
 

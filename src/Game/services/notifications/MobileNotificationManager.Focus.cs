@@ -62,7 +62,14 @@ public partial class MobileNotificationManager
         {
             toSave.AddRange(pending.Where(p => p.Notification.Scheduled));
         }
-        Serializer?.Serialize(toSave);
+        try
+        {
+            Serializer?.Serialize(toSave);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Platform.Log.Error($"The pending notifications could not be saved: {e.Message}");
+        }
     }
 
     /// <summary>

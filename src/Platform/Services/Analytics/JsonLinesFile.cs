@@ -12,7 +12,8 @@ namespace Platform;
 /// booleans and null; dates as ISO 8601 text; enums by name; dictionaries and lists (four levels
 /// deep) as objects and arrays; anything else as its text. Each line is appended and the file
 /// closed again; only a regular file is appended to (a pipe or device in its place is kept aside);
-/// a failing write is logged and reported by the return value, never thrown.
+/// at <see cref="LineFile.RollBytes"/> the file is rolled over to "name.1"; a failing write is
+/// logged and reported by the return value, never thrown.
 /// </summary>
 public sealed class JsonLinesFile
 {
@@ -39,11 +40,15 @@ public sealed class JsonLinesFile
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // At 1 MiB the file starts anew, the previous one kept as "name.1"; a last line cut
+            // short (a full disk, a crash) is ended before the next one.
+            LineFile.RollOver(FilePath);
+            bool cut = LineFile.EndsMidLine(FilePath);
             string? aside;
             using (var stream = SafeFile.OpenAppend(FilePath, out aside))
             {
                 stream.Seek(0, SeekOrigin.End);
-                stream.Write(Encoding.UTF8.GetBytes(line + "\n"));
+                stream.Write(Encoding.UTF8.GetBytes((cut && aside is null ? "\n" : "") + line + "\n"));
             }
             if (aside is not null) _log.Error($"The events file {aside}; a new file is started.");
             return true;

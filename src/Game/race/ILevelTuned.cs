@@ -1,0 +1,8 @@
+namespace Tindral;
+
+/// <summary>A track element whose speed or strength follows the level's difficulty.</summary>
+public interface ILevelTuned
+{
+    /// <summary>Scales the element's motion by <paramref name="motion"/> and its push by <paramref name="push"/>.</summary>
+    void Tune(float motion, float push);
+}

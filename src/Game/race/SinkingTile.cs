@@ -1,0 +1,94 @@
+using System.Numerics;
+using Platform;
+using Platform.Physics;
+
+namespace Tindral;
+
+/// <summary>
+/// A floor tile that sinks and rises on its own clock: it stays up, flashes its warning colour,
+/// drops below the track (a racer on it falls into the kill volume under the chunk), waits there
+/// and comes back up. While it is not safe a marker ("NegativeWay") stands over it, so the computer
+/// racers steer round it as round a hole; while it is up the marker waits far off the track.
+/// </summary>
+public class SinkingTile : Behaviour, ILevelTuned
+{
+    /// <summary>The tile's kinematic body.</summary>
+    public Rigidbody? tile;
+
+    /// <summary>The marker's kinematic body (a trigger tagged "NegativeWay").</summary>
+    public Rigidbody? marker;
+
+    /// <summary>The tile's renderer, which shows the warning colour.</summary>
+    public MeshRenderer? look;
+
+    /// <summary>The tile's own and warning materials.</summary>
+    public Material? normalMaterial, warningMaterial;
+
+    /// <summary>Seconds of one cycle.</summary>
+    public float period = 4f;
+
+    /// <summary>Where in its cycle the tile starts, 0..1.</summary>
+    public float phase;
+
+    /// <summary>How far the tile drops, in units.</summary>
+    public float depth = 8f;
+
+    /// <summary>Share of the cycle the tile stays up, then warns, sinks, stays down and rises (the rest).</summary>
+    public float up = 0.45f, warn = 0.18f, sink = 0.07f, down = 0.2f;
+
+    /// <summary>Where the tile and the marker stand while the tile is up and while it is away (their parents' space).</summary>
+    public Vector3 tileHome, markerHome;
+
+    /// <summary>Where the marker waits, from its place over the tile, while the tile is safe.</summary>
+    public static readonly Vector3 Parked = new(80f, -40f, 0f);
+
+    private float _clock;
+
+    /// <summary>Whether a racer can stand on the tile now.</summary>
+    public bool Safe { get; private set; } = true;
+
+    /// <inheritdoc />
+    public void Tune(float motion, float push) => period /= Math.Max(0.1f, motion);
+
+    /// <summary>How far down the tile is (0 up, 1 all the way) and whether it warns, at time <paramref name="t"/>.</summary>
+    public (float Drop, bool Warning) At(float t)
+    {
+        float u = (t / period + phase) % 1f;
+        if (u < 0f) u += 1f;
+        if (u < up) return (0f, false);
+        u -= up;
+        if (u < warn) return (0f, true);
+        u -= warn;
+        if (u < sink) return (u / sink, true);
+        u -= sink;
+        if (u < down) return (1f, true);
+        u -= down;
+        float rise = 1f - up - warn - sink - down;
+        return (1f - Math.Clamp(u / rise, 0f, 1f), true);
+    }
+
+    /// <inheritdoc />
+    public override void FixedUpdate()
+    {
+        _clock += Engine.Time.FixedDeltaTime;
+        var (drop, warning) = At(_clock);
+        Safe = !warning;
+        Move(tile, tileHome - new Vector3(0f, drop * depth, 0f));
+        // Parked well off the track while the tile is safe, out of every racer's sight.
+        Move(marker, markerHome + (Safe ? Parked : Vector3.Zero));
+        if (look is not null)
+        {
+            // Flashing while it warns, its warning colour while it is away.
+            bool flash = warning && (drop > 0f || (int)(_clock * 8f) % 2 == 0);
+            var m = flash ? warningMaterial : normalMaterial;
+            if (m is not null && !ReferenceEquals(look.SharedMaterial, m)) look.SharedMaterial = m;
+        }
+    }
+
+    private static void Move(Rigidbody? body, Vector3 local)
+    {
+        if (body is null || !body.IsLive) return;
+        var parent = body.Transform.Parent;
+        body.MovePosition(parent is null ? local : Vector3.Transform(local, parent.LocalToWorld));
+    }
+}

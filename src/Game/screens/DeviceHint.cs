@@ -1,0 +1,50 @@
+using Platform;
+using Platform.UI;
+
+namespace Tindral;
+
+/// <summary>
+/// A hint that names the controls of the device the player used last: the mouse (or finger), the
+/// keyboard or a gamepad. It follows a switch in the next frame. In the keyboard text "{left}",
+/// "{right}", "{tap}" and "{pause}" stand for the keys those actions are on now.
+/// </summary>
+public sealed class DeviceHint : Behaviour
+{
+    /// <summary>The label written.</summary>
+    public UIText? text;
+
+    /// <summary>The text for the mouse or a finger.</summary>
+    public string pointerText = "";
+
+    /// <summary>The text for the keyboard.</summary>
+    public string keyboardText = "";
+
+    /// <summary>The text for a gamepad.</summary>
+    public string gamepadText = "";
+
+    /// <inheritdoc />
+    public override void OnEnable() => Show();
+
+    /// <inheritdoc />
+    public override void Update() => Show();
+
+    private void Show()
+    {
+        if (text is null) return;
+        var shown = Engine.Input.LastDevice switch
+        {
+            InputDevice.Keyboard => Keys(keyboardText),
+            InputDevice.Gamepad => gamepadText,
+            _ => pointerText,
+        };
+        if (text.Text != shown) text.Text = shown;
+    }
+
+    /// <summary>The keyboard text with the current keys put in.</summary>
+    public static string Keys(string template) => template.Contains('{')
+        ? template.Replace("{left}", KeyBindings.Label(KeyBindings.Get(KeyAction.SteerLeft)), StringComparison.Ordinal)
+            .Replace("{right}", KeyBindings.Label(KeyBindings.Get(KeyAction.SteerRight)), StringComparison.Ordinal)
+            .Replace("{tap}", KeyBindings.Label(KeyBindings.Get(KeyAction.Tap)), StringComparison.Ordinal)
+            .Replace("{pause}", KeyBindings.Label(KeyBindings.Get(KeyAction.Pause)), StringComparison.Ordinal)
+        : template;
+}

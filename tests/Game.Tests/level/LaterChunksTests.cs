@@ -1,0 +1,92 @@
+using System.Numerics;
+using Game.Tests.boot;
+using Platform;
+using Tindral;
+using Tindral.Autoplay;
+using Tindral.Content.Level;
+
+namespace Game.Tests.level;
+
+/// <summary>The later chunk ideas: their moving parts' courses, and the computer racers getting through each.</summary>
+public sealed class LaterChunksTests
+{
+    [Fact]
+    public void A_slider_crosses_its_course_and_a_pendulum_swings_low_through_the_middle_and_high_at_its_ends()
+    {
+        using var host = new HeadlessHost();
+        using var use = host.Engine.Use();
+        var slide = new SceneObject("Slider").AddComponent<ObstacleMove>();
+        (slide.centre, slide.axis, slide.period) = (new Vector3(0, 1, -5), new Vector3(2, 0, 0), 4f);
+        Assert.Equal(new Vector3(0, 1, -5), slide.At(0f).Position);
+        Assert.Equal(2f, slide.At(1f).Position.X, 3);
+        Assert.Equal(-2f, slide.At(3f).Position.X, 3);
+
+        var swing = new SceneObject("Pendulum").AddComponent<ObstacleMove>();
+        (swing.pivot, swing.length, swing.amplitude, swing.period) = (new Vector3(0, 8, 0), 6f, 60f, 4f);
+        var (bottom, angle) = swing.At(0f);
+        Assert.Equal((0f, 2f, 0f), (bottom.X, bottom.Y, angle), new ApproxTuple());
+        var end = swing.At(1f).Position;
+        Assert.Equal(6f * MathF.Sin(MathF.PI / 3f), end.X, 3);
+        Assert.Equal(8f - 6f * MathF.Cos(MathF.PI / 3f), end.Y, 3);
+        // A faster band shortens the period.
+        swing.Tune(2f, 1f);
+        Assert.Equal(2f, swing.period);
+    }
+
+    [Theory]
+    [InlineData(0.0f, 0f, false)]
+    [InlineData(0.5f, 0f, true)]   // warning: still up, flashing
+    [InlineData(0.66f, 0.43f, true)] // sinking
+    [InlineData(0.8f, 1f, true)]  // down
+    [InlineData(0.95f, 0.5f, true)] // rising
+    public void A_sinking_tile_stays_up_warns_sinks_waits_and_rises(float share, float drop, bool warning)
+    {
+        using var host = new HeadlessHost();
+        using var use = host.Engine.Use();
+        var tile = new SceneObject("Tile").AddComponent<SinkingTile>();
+        tile.period = 10f;
+        var (d, w) = tile.At(share * 10f);
+        Assert.Equal(drop, d, 2);
+        Assert.Equal(warning, w);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(15)]
+    [InlineData(20)]
+    [InlineData(25)]
+    [InlineData(30)]
+    [InlineData(35)]
+    [InlineData(40)]
+    [InlineData(45)]
+    public void On_the_level_that_introduces_an_idea_no_computer_racer_is_stuck_in_it(int level)
+    {
+        using var r = new BootRig(new BootOptions { Autoplay = true, Races = 1, Level = level, Bot = BotKind.Expert, KeyboardControls = false });
+        var idea = LevelCurve.Ideas.Single(i => i.FirstLevel == level);
+        var last = new Vector3[8];
+        var still = new float[8];
+        Assert.True(r.RunUntil(() =>
+        {
+            var race = SceneManager.Instance!;
+            if (!race.isReady) return false;
+            for (int i = 1; i < race.players.Length; i++)
+            {
+                var cpu = race.players[i];
+                var p = cpu.Transform.Position;
+                still[i] = cpu.Enabled && MathF.Abs(p.Z - last[i].Z) < 0.02f ? still[i] + 1f / 60f : 0f;
+                last[i] = p;
+                var chunk = race.BuiltChunks.FirstOrDefault(c => c.LeftHook.Z >= p.Z && c.RightHook.Z < p.Z);
+                Assert.False(still[i] > 4f && chunk?.Name == "Chunk_" + idea.Name, $"racer {i} is stuck in {idea.Name} at {p}");
+            }
+            return r.Session.Player!.Reports.Count > 0;
+        }, 200), "the race did not end");
+    }
+
+    private sealed class ApproxTuple : IEqualityComparer<(float, float, float)>
+    {
+        public bool Equals((float, float, float) a, (float, float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f && MathF.Abs(a.Item3 - b.Item3) < 1e-3f;
+
+        public int GetHashCode((float, float, float) t) => 0;
+    }
+}
