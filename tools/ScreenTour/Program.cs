@@ -20,7 +20,7 @@ public static class Program
 {
     /// <summary>The screens the tour knows.</summary>
     public static readonly string[] Screens =
-        ["boot", "menu", "settings", "hats", "hats-page", "reveal", "daily", "milestone", "hud", "pause", "gauge", "results", "results-milestone", "results-daily", "lose", "focus", "letters", "window"];
+        ["boot", "menu", "settings", "hats", "hats-page", "reveal", "daily", "milestone", "hud", "pause", "gauge", "results", "results-milestone", "results-daily", "lose", "focus", "letters", "window", "pause-settings"];
 
     // Screens reached with the keys or a pad rather than the pointer.
     private static bool ByKeys(string screen) => screen is "focus" or "letters" or "window";
@@ -173,8 +173,13 @@ public static class Program
             bool gauge = GameManager.Instance.hud?.powerJauge is { ActiveSelf: true };
             switch (screen)
             {
-                case "pause" when raced > 7:
+                case "pause" or "pause-settings" when raced > 7:
                     if (Menus.CurrentPopup is null && !Finger.HoldsPointer) Tap(Menus.CurrentMenu, "PauseButton");
+                    else if (screen == "pause-settings" && Menus.CurrentPopup is PausePopup { IsReady: true } popup && !_pressedInPanel)
+                    {
+                        _pressedInPanel = true;
+                        Tap(popup, "SettingsButton");
+                    }
                     else Finger.Up();
                     return;
                 case "lose" when raced > 5:
@@ -208,6 +213,7 @@ public static class Program
                     "focus" or "letters" or "window" => _pressed && _keys.Count == 0 && Calm<MainMenu>(),
                     "hud" => _raceStart >= 0 && engine.Time.Time - _raceStart > 9,
                     "pause" => Menus.CurrentPopup is PausePopup { IsReady: true },
+                    "pause-settings" => _pressedInPanel && Menus.CurrentPopup is PausePopup { IsReady: true },
                     "gauge" => _gaugeSince >= 0 && engine.Time.UnscaledTime - _gaugeSince > 0.45,
                     // Once every counter has landed, before a new hat's reveal covers the page.
                     "results" or "results-milestone" or "results-daily" => Calm<EndLevelMenu>() && Menus.CurrentPopup is null
@@ -220,7 +226,7 @@ public static class Program
                 int settle = screen switch
                 {
                     "boot" or "hud" or "gauge" => 1,
-                    "settings" or "hats" or "hats-page" or "daily" or "reveal" => 70,
+                    "settings" or "hats" or "hats-page" or "daily" or "reveal" or "pause-settings" => 70,
                     // The results count up line by line, then the total and the level roll on.
                     "results" or "results-milestone" or "results-daily" => 5,
                     _ => 30,
