@@ -54,7 +54,20 @@ public class SinkingTile : Behaviour, ILevelTuned
     public bool Safe { get; private set; } = true;
 
     /// <inheritdoc />
-    public void Tune(float motion, float push) => period /= Math.Max(0.1f, motion);
+    public void Tune(float motion, float push)
+    {
+        // Faster, up for less of its cycle, and a shorter flash before it drops: a later band
+        // leaves less time to pick a lane. The marker keeps half the time the flash loses, so a
+        // racer that reads the track ahead (and not only the flash) keeps more of its time.
+        motion = Math.Max(0.1f, motion);
+        period /= motion;
+        float later = Math.Clamp(motion - 1f, 0f, 0.5f);
+        up -= 0.3f * later;
+        float shorter = Math.Min(warn * 0.5f, 0.25f * later);
+        warn -= shorter;
+        up += shorter;
+        markerLead += shorter * 0.5f;
+    }
 
     /// <summary>Where in its cycle the tile is at time <paramref name="t"/>, 0..1.</summary>
     public float ShareAt(float t)
