@@ -6,9 +6,11 @@ namespace Bench.Table;
 /// One command for the speed goals: runs every measurement and prints one table, each figure beside
 /// its goal.
 ///
-///     dotnet run -c Release --project bench/Table [-- --no-window] [-- --physics] [-- --soak [RACES]]
+///     dotnet run -c Release --project bench/Table [-- --no-window] [-- --no-write] [-- --physics] [-- --pacing] [-- --soak [RACES]]
 ///
-/// --no-window leaves out the window under Xvfb; --physics measures the physics ratio alone;
+/// The table is written into docs/performance.md with the machine, the date and the commit
+/// (--no-write only prints it). --no-window leaves out the window under Xvfb; --physics measures
+/// the physics ratio alone; --pacing the window's pacing rows alone (printed, not written);
 /// --soak plays RACES autoplay races (500 by default)
 /// in one process and reports memory, scene objects and errors instead. --boot and --reload are the
 /// child modes the table starts itself in (a fresh process each).
@@ -45,22 +47,43 @@ public static class Program
         if (Array.IndexOf(args, "--soak") is int s and >= 0)
             return SoakReport(s + 1 < args.Length && int.TryParse(args[s + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 500);
 
+        if (args.Contains("--pacing"))
+        {
+            // The window's pacing rows alone, for trying a change to the frame loop or the drawing.
+            Print([WindowPacing.Pacing(), WindowPacing.Background()]);
+            return 0;
+        }
+
         var figures = new List<Figure>();
-        Console.WriteLine("Measuring (a few minutes)...");
+        Console.WriteLine("Measuring (about five minutes, more under load)...");
         figures.Add(Physics());
         figures.AddRange(RaceFrame());
         figures.Add(HeadlessSpeed());
         figures.Add(Boot());
         figures.AddRange(RaceCycles());
-        if (!args.Contains("--no-window")) figures.AddRange(Window());
+        if (!args.Contains("--no-window"))
+        {
+            figures.AddRange(Window());
+            figures.Add(WindowPacing.Pacing());
+            figures.Add(WindowPacing.Background());
+        }
         Print(figures);
+        if (!args.Contains("--no-write"))
+        {
+            string command = "dotnet run -c Release --project bench/Table" + (args.Length > 0 ? " -- " + string.Join(' ', args) : "");
+            if (PerformanceDoc.Write(figures, s_bareStepMs, command) is { } path) Console.WriteLine($"Written to {path}.");
+        }
         return figures.Any(f => f.Met == false) ? 1 : 0;
     }
+
+    // Bare Jitter2's step in the physics row: the machine's speed on this run, named beside the table.
+    private static double? s_bareStepMs;
 
     private static Figure Physics()
     {
         const string what = "Physics step of a race, ours over bare Jitter2 (same bodies, side by side)", goal = "≤ 1.2 ×";
         var (layer, raw) = PhysicsRatio.Measure();
+        s_bareStepMs = raw;
         double ratio = layer / raw;
         return new Figure(what, FormattableString.Invariant($"{ratio:F2} × ({layer:F3} ms over {raw:F3} ms)"), goal, ratio <= 1.2);
     }

@@ -57,7 +57,7 @@ public sealed class FramePacingTests
     }
 
     /// <summary>Frames a pacer lets the window draw from <paramref name="from"/> for <paramref name="seconds"/>, asked every millisecond as the host's wait loop asks.</summary>
-    private static int FramesDrawn(FramePacer pacer, ApplicationState app, double from, double seconds)
+    private static int FramesDrawn(FramePacer pacer, ApplicationState app, double from, double seconds, double cpuPerFrame = 0)
     {
         int frames = 0;
         for (int ms = 0; ms < (int)Math.Round(seconds * 1000); ms++)
@@ -65,7 +65,7 @@ public sealed class FramePacingTests
             double now = from + ms / 1000.0;
             if (!pacer.IsDue(app, now)) continue;
             frames++;
-            pacer.FrameDrawn(app, now);
+            pacer.FrameDrawn(app, now, cpuPerFrame);
         }
         return frames;
     }
@@ -96,6 +96,23 @@ public sealed class FramePacingTests
         host.Window.SetMinimised(false);
         Assert.True(pacer.IsDue(app, 5.03));
         Assert.InRange(FramesDrawn(pacer, app, 5.03, 1), 59, 61);
+    }
+
+    [Fact]
+    public void Behind_other_windows_frames_that_cost_much_cpu_are_spaced_to_keep_the_process_quiet()
+    {
+        using var host = new HeadlessHost();
+        var app = host.Engine.App;
+        var pacer = new FramePacer(0, uncapped: false);
+        // 20 ms of CPU a frame (a software renderer): in front that is still sixty frames a second.
+        Assert.InRange(FramesDrawn(pacer, app, 0, 1, 0.02), 59, 61);
+        host.Window.SetFocused(false);
+        int behind = FramesDrawn(pacer, app, 1, 10, 0.02);
+        Assert.True(behind * 0.02 / 10 <= FramePacer.BackgroundCpuShare + 1e-9, $"{behind} frames in 10 s");
+        Assert.True(behind >= 10, $"{behind} frames in 10 s");
+        // Back in front: at once, and at the front's pace.
+        host.Window.SetFocused(true);
+        Assert.True(pacer.IsDue(app, 11.0005));
     }
 }
 

@@ -43,27 +43,9 @@ public sealed class QuitPathTests : IDisposable
     public void One_close_request_or_SIGTERM_closes_the_window_in_a_race_through_the_quit_hooks(string how)
     {
         TindralProcess.SkipUnlessXvfb();
-        var psi = new ProcessStartInfo
-        {
-            FileName = TindralProcess.Which("xvfb-run")!,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        // -ac lets this test's own X client in; the shell says which display xvfb-run chose.
-        foreach (var a in new[] { "-a", "-s", "-ac -screen 0 800x1100x24", "/bin/sh", "-c", "echo \"$DISPLAY $$\"; exec \"$@\"", "sh",
-                                  Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet",
-                                  TindralProcess.ProgramPath, "--data-dir", _dir, "--seconds", "120", "--autoplay" })
-            psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = TindralProcess.StartWithOwnDisplay(["--data-dir", _dir, "--seconds", "120", "--autoplay"], out string display, out int pid);
         try
         {
-            var said = p.StandardOutput.ReadLine()!.Split(' ');
-            string display = said[0];
-            int pid = int.Parse(said[1]);
-            _ = p.StandardOutput.ReadToEndAsync();
-            _ = p.StandardError.ReadToEndAsync();
             Assert.True(WaitFor(() => Log.Contains("Assign CurrentMenu to HeaderInGame"), 60), "no race started");
 
             if (how == "SIGTERM") Assert.Equal(0, kill(pid, 15));

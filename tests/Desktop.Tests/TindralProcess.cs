@@ -86,6 +86,35 @@ internal static class TindralProcess
         return Process.Start(psi)!;
     }
 
+    /// <summary>
+    /// Starts the program under a virtual display that this test process may connect to as well
+    /// (for <see cref="XClient"/>), and returns at once with the display's name and the program's
+    /// process id. Its standard output and errors are read away.
+    /// </summary>
+    public static Process StartWithOwnDisplay(IEnumerable<string> args, out string display, out int pid)
+    {
+        var psi = new ProcessStartInfo
+        {
+            FileName = Which("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed."),
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        // -ac lets other clients in; the shell says which display xvfb-run chose and becomes the program.
+        foreach (var a in new[] { "-a", "-s", "-ac -screen 0 800x1100x24", "/bin/sh", "-c", "echo \"$DISPLAY $$\"; exec \"$@\"", "sh",
+                                  Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet", ProgramPath })
+            psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        var said = (p.StandardOutput.ReadLine() ?? throw new InvalidOperationException("xvfb-run said nothing: " + p.StandardError.ReadToEnd())).Split(' ');
+        display = said[0];
+        pid = int.Parse(said[1], System.Globalization.CultureInfo.InvariantCulture);
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        return p;
+    }
+
     // The program to run: the file itself, or the first argument of the shell that redirects.
     private static void Add(ProcessStartInfo psi, string program)
     {

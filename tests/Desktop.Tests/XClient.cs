@@ -36,6 +36,25 @@ internal static class XClient
         }
     }
 
+    /// <summary>Resizes the window titled <paramref name="title"/> as a user dragging its border would ask; false when there is no such window.</summary>
+    public static bool Resize(string display, string title, int width, int height)
+    {
+        nint d = XOpenDisplay(display);
+        if (d == 0) return false;
+        try
+        {
+            nint window = Find(d, XDefaultRootWindow(d), title);
+            if (window == 0) return false;
+            XResizeWindow(d, window, (uint)width, (uint)height);
+            XFlush(d);
+            return true;
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
+
     private static nint Find(nint d, nint root, string title)
     {
         if (XQueryTree(d, root, out _, out _, out nint children, out uint count) == 0) return 0;
@@ -83,4 +102,5 @@ internal static class XClient
     [DllImport("libX11.so.6")] private static extern int XFree(nint data);
     [DllImport("libX11.so.6")] private static extern int XSendEvent(nint display, nint window, bool propagate, long mask, ref ClientMessage ev);
     [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
+    [DllImport("libX11.so.6")] private static extern int XResizeWindow(nint display, nint window, uint width, uint height);
 }

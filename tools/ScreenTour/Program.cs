@@ -20,7 +20,7 @@ public static class Program
 {
     /// <summary>The screens the tour knows.</summary>
     public static readonly string[] Screens =
-        ["boot", "menu", "settings", "hats", "hats-page", "reveal", "daily", "milestone", "hud", "pause", "gauge", "results", "results-milestone", "lose", "focus", "letters", "window"];
+        ["boot", "menu", "settings", "hats", "hats-page", "reveal", "daily", "milestone", "hud", "pause", "gauge", "results", "results-milestone", "results-daily", "lose", "focus", "letters", "window", "pause-settings"];
 
     // Screens reached with the keys or a pad rather than the pointer.
     private static bool ByKeys(string screen) => screen is "focus" or "letters" or "window";
@@ -28,9 +28,10 @@ public static class Program
     /// <summary>Entry point; returns the program's exit code.</summary>
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || !Screens.Contains(args[0]))
+        int wear = -1;
+        if (args.Length is not (2 or 3) || !Screens.Contains(args[0]) || (args.Length == 3 && (!int.TryParse(args[2], out wear) || wear < 0 || wear >= Hats.Count)))
         {
-            Console.Error.WriteLine("Usage: ScreenTour " + string.Join("|", Screens) + " FILE");
+            Console.Error.WriteLine("Usage: ScreenTour " + string.Join("|", Screens) + " FILE [HAT]  (HAT: the hat to wear, 0 to " + (Hats.Count - 1) + ")");
             return 2;
         }
         var data = Directory.CreateTempSubdirectory("tindral-tour-").FullName;
@@ -49,7 +50,16 @@ public static class Program
                 LoadFirstScene = engine =>
                 {
                     tour.Session = GameBoot.Start(engine, new BootOptions { Seed = 3, KeyboardControls = ByKeys(args[0]) });
-                    using (engine.Use()) Progress(GameManager.Instance.saveDatas, args[0]);
+                    using (engine.Use())
+                    {
+                        var save = GameManager.Instance.saveDatas;
+                        Progress(save, args[0]);
+                        if (wear >= 0)
+                        {
+                            save.customUnlocked[wear] = 1;
+                            save.customIndex1 = wear;
+                        }
+                    }
                 },
                 BeforeFrame = tour.BeforeFrame,
                 ScreenshotWhen = tour.Ready,
@@ -80,6 +90,7 @@ public static class Program
         private double _raceStart = -1;
         private double _gaugeSince = -1;
         private bool _pressedInPanel;
+        private int _rolled;
         private double _pressedAt;
 
         private VirtualFinger Finger => Session!.Finger;
@@ -133,10 +144,10 @@ public static class Program
                 if (_pressed)
                 {
                     // The hat panel is open: once it has popped open, press its button.
-                    if (screen is "hats-page" or "reveal" && !_pressedInPanel && engine.Time.UnscaledTime - _pressedAt > 0.8)
+                    if (screen is "hats-page" or "reveal" or "results-daily" && !_pressedInPanel && engine.Time.UnscaledTime - _pressedAt > 0.8)
                     {
                         _pressedInPanel = true;
-                        Tap(Menus.CurrentMenu!, screen == "reveal" ? "RandomUnlockButton" : "HatsNextButton");
+                        Tap(Menus.CurrentMenu!, screen switch { "reveal" => "RandomUnlockButton", "results-daily" => "DailyRaceButton", _ => "HatsNextButton" });
                     }
                     return;
                 }
@@ -146,7 +157,7 @@ public static class Program
                 {
                     "settings" => "SettingsButton",
                     "hats" or "hats-page" or "reveal" => "HatsButton",
-                    "daily" => "DailyButton",
+                    "daily" or "results-daily" => "DailyButton",
                     _ => "PlayButton",
                 });
                 return;
@@ -162,8 +173,13 @@ public static class Program
             bool gauge = GameManager.Instance.hud?.powerJauge is { ActiveSelf: true };
             switch (screen)
             {
-                case "pause" when raced > 7:
+                case "pause" or "pause-settings" when raced > 7:
                     if (Menus.CurrentPopup is null && !Finger.HoldsPointer) Tap(Menus.CurrentMenu, "PauseButton");
+                    else if (screen == "pause-settings" && Menus.CurrentPopup is PausePopup { IsReady: true } popup && !_pressedInPanel)
+                    {
+                        _pressedInPanel = true;
+                        Tap(popup, "SettingsButton");
+                    }
                     else Finger.Up();
                     return;
                 case "lose" when raced > 5:
@@ -197,8 +213,11 @@ public static class Program
                     "focus" or "letters" or "window" => _pressed && _keys.Count == 0 && Calm<MainMenu>(),
                     "hud" => _raceStart >= 0 && engine.Time.Time - _raceStart > 9,
                     "pause" => Menus.CurrentPopup is PausePopup { IsReady: true },
+                    "pause-settings" => _pressedInPanel && Menus.CurrentPopup is PausePopup { IsReady: true },
                     "gauge" => _gaugeSince >= 0 && engine.Time.UnscaledTime - _gaugeSince > 0.45,
-                    "results" or "results-milestone" => Calm<EndLevelMenu>(),
+                    // Once every counter has landed, before a new hat's reveal covers the page.
+                    "results" or "results-milestone" or "results-daily" => Calm<EndLevelMenu>() && Menus.CurrentPopup is null
+                        && _rolled++ > 20 && !SceneObject.FindAllOfType<CounterTicker>().Any(t => t.IsCounting),
                     "lose" => Calm<LooseMenu>(),
                     _ => false,
                 };
@@ -207,9 +226,9 @@ public static class Program
                 int settle = screen switch
                 {
                     "boot" or "hud" or "gauge" => 1,
-                    "settings" or "hats" or "hats-page" or "daily" or "reveal" => 70,
+                    "settings" or "hats" or "hats-page" or "daily" or "reveal" or "pause-settings" => 70,
                     // The results count up line by line, then the total and the level roll on.
-                    "results" or "results-milestone" => 190,
+                    "results" or "results-milestone" or "results-daily" => 5,
                     _ => 30,
                 };
                 return _calmFrames >= settle;

@@ -522,15 +522,18 @@ internal sealed partial class RaylibRenderer
         try
         {
             Overlay.Begin();
-            foreach (var label in _labels)
-            {
-                if (!label.Enabled || string.IsNullOrEmpty(label.Text) || (mask & (1 << label.SceneObject.Layer)) == 0) continue;
-                var v = cam.RenderWorldToViewportPoint(label.RenderAnchorPosition);
-                if (v.Z <= cam.NearClip) continue;
-                // Viewport space is of the camera's rectangle, bottom-left; the target is drawn top-left.
-                float sx = (rect.X + v.X * rect.Width) * Width, sy = Height - (rect.Y + v.Y * rect.Height) * Height;
-                Overlay.TextCentered(label.Text, new Vector2(sx, sy), label.FontSize, label.Color, label.OutlineColor);
-            }
+            // Labels on top go in a second pass, over all the others.
+            for (int pass = 0; pass < 2; pass++)
+                foreach (var label in _labels)
+                {
+                    if (label.OnTop != (pass == 1)) continue;
+                    if (!label.Enabled || string.IsNullOrEmpty(label.Text) || (mask & (1 << label.SceneObject.Layer)) == 0) continue;
+                    var v = cam.RenderWorldToViewportPoint(label.RenderAnchorPosition);
+                    if (v.Z <= cam.NearClip) continue;
+                    // Viewport space is of the camera's rectangle, bottom-left; the target is drawn top-left.
+                    float sx = (rect.X + v.X * rect.Width) * Width, sy = Height - (rect.Y + v.Y * rect.Height) * Height;
+                    Overlay.TextCentered(label.Text, new Vector2(sx, sy), label.FontSize, label.Color, label.OutlineColor);
+                }
         }
         finally
         {

@@ -35,17 +35,27 @@ public sealed class FramePacer
         return rate == 0 || now >= _due - Slack;
     }
 
-    /// <summary>Records that a frame was drawn at <paramref name="now"/>; the next one is due a period of the current pace later.</summary>
-    public void FrameDrawn(ApplicationState app, double now)
+    /// <summary>
+    /// Records that a frame was drawn at <paramref name="now"/>, having cost the process
+    /// <paramref name="cpuSeconds"/> of CPU time (all threads, the graphics driver's included); the
+    /// next one is due a period of the current pace later. Behind other windows the period is also
+    /// long enough that drawing takes at most <see cref="BackgroundCpuShare"/> of a core: a driver
+    /// that draws on the CPU (a software renderer) draws fewer frames than the background pace allows.
+    /// </summary>
+    public void FrameDrawn(ApplicationState app, double now, double cpuSeconds = 0)
     {
         int rate = FramePacing.PacedFrameRate(app, _uncapped, DisplayRate);
         if (rate == FramePacing.NoFrames) return;
         // After a change of pace, or a time without frames (minimised), the pace starts again now.
         bool restart = rate != _rate || now - _drawn > MaximumGap;
         _due = FramePacing.NextFrameDue(restart ? now : _due, now, rate);
+        if (!app.IsFocused) _due = Math.Max(_due, now + cpuSeconds / BackgroundCpuShare);
         _rate = rate;
         _drawn = now;
     }
+
+    /// <summary>The most of one core the window's frames may take while it is behind other windows.</summary>
+    public const double BackgroundCpuShare = 0.03;
 
     private double _drawn = double.NegativeInfinity;
 
@@ -53,7 +63,7 @@ public sealed class FramePacer
     private const double MaximumGap = 0.5;
 
     /// <summary>How long the host may sleep between two polls while it waits: short in front (clicks shorter than a frame are still seen), longer behind.</summary>
-    public static int PollMilliseconds(ApplicationState app) => app.IsFocused && !app.IsPaused ? 1 : 5;
+    public static int PollMilliseconds(ApplicationState app) => app.IsFocused && !app.IsPaused ? 1 : 10;
 
     // A frame this close to its time is drawn rather than slept for: sleeps are a millisecond or more.
     private const double Slack = 0.0005;

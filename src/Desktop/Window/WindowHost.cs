@@ -80,6 +80,7 @@ public sealed class WindowHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            Raylib.SetWindowMaxSize(MaxSide, MaxSide);
             Native.SetWindowIcon(WindowIcon.Pixels(), WindowIcon.Size);
             if (_options.WindowSize is { } size) Raylib.SetWindowSize(size.Width, size.Height);
             else if (!RestorePlacement(engine)) FitToMonitor();
@@ -109,6 +110,10 @@ public sealed class WindowHost
 
     // The sound device's backend, fed between frames while the window is in the background.
     private IAudioBackend? _audio;
+
+    // The largest window each way: larger than any monitor, and within what drivers can draw into
+    // (a window resized to 32767 pixels brings some down).
+    private const int MaxSide = 8192;
 
     // The smallest window: a quarter of the reference screen each way.
     private const int MinWidth = RaylibRenderer.Width / 4, MinHeight = RaylibRenderer.Height / 4;
@@ -169,6 +174,7 @@ public sealed class WindowHost
         var pacer = new FramePacer(start, _options.Uncapped);
         while (true)
         {
+            KeepWithinMaxSize(engine);
             var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             TrackPlacement();
             pump.Sample(engine.Input, box);
@@ -184,6 +190,7 @@ public sealed class WindowHost
 
             renderer.FitTo(box);
             double frameStart = clock.Seconds;
+            var cpuAtStart = Environment.CpuUsage.TotalTime;
             _options.BeforeFrame?.Invoke(engine);
             engine.Frame();
             double renderSeconds = renderer.LastRenderSeconds;
@@ -223,7 +230,7 @@ public sealed class WindowHost
             }
             // The player's "display" frame-rate cap paces to the monitor the window is on.
             pacer.DisplayRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            pacer.FrameDrawn(engine.App, clock.Seconds);
+            pacer.FrameDrawn(engine.App, clock.Seconds, (Environment.CpuUsage.TotalTime - cpuAtStart).TotalSeconds);
             while (!_closeRequested && !pacer.IsDue(engine.App, clock.Seconds))
             {
                 Thread.Sleep(FramePacer.PollMilliseconds(engine.App));
@@ -235,6 +242,17 @@ public sealed class WindowHost
                 if (CloseRequested(engine)) break;
             }
         }
+    }
+
+    // A window made larger than MaxSide (without a window manager, the size limit is only a hint)
+    // is brought back before anything is drawn into it.
+    private void KeepWithinMaxSize(Engine engine)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= MaxSide && h <= MaxSide) return;
+        Raylib.SetWindowSize(Math.Min(w, MaxSide), Math.Min(h, MaxSide));
+        Raylib.PollInputEvents();
+        CloseRequested(engine);
     }
 
     // Set by the first close request (the close button, a signal) and kept: raylib reports a close

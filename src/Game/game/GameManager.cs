@@ -160,6 +160,18 @@ public partial class GameManager : Singleton<GameManager>
         nbKills = 0;
         nbFever = 0;
         MenuManager.Instance.ShowMenu("HeaderInGame", OnHudOpened);
+        StartRoutine(PreloadResultsPage());
+    }
+
+    /// <summary>
+    /// Builds the results page while the HUD opens (time stands still then, and the HUD's own scene
+    /// is built by then), so that the finish does not build it in a running frame of the race.
+    /// </summary>
+    private IEnumerator PreloadResultsPage()
+    {
+        for (int frame = 0; frame < 10 && MenuManager.Instance.CurrentMenu is not HeaderInGame; frame++) yield return null;
+        yield return null;
+        MenuManager.Instance.PreloadMenu(nameof(EndLevelMenu), null);
     }
 
     private void OnHudOpened()
@@ -214,6 +226,9 @@ public partial class GameManager : Singleton<GameManager>
     /// </summary>
     public IEnumerator QuitToMainMenu()
     {
+        // A results page built ahead for a race that did not finish goes with the race.
+        var menus = MenuManager.Instance;
+        if (menus.GetMenu(nameof(EndLevelMenu)) is { } unused && menus.CurrentMenu != unused) menus.StartRoutine(menus.UnloadMenuScene(unused));
         yield return ReloadRace(0, 0);
         Time.TimeScale = 1f;
         MenuManager.Instance.ShowMenu("MainMenu", null);

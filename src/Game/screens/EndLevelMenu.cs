@@ -251,10 +251,10 @@ public class EndLevelMenu : Page
         else text.Text = prefix + value.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Seconds of real time after the page has opened before a new hat is revealed, so the counters are seen first.</summary>
-    public float revealDelay = 1.2f;
+    /// <summary>Seconds of real time a new hat's reveal waits after the page's counters have all landed, so the results are seen first.</summary>
+    public float revealDelay = 0.8f;
 
-    /// <summary>Once fully open, the race behind the page freezes; a new hat is revealed a moment later.</summary>
+    /// <summary>Once fully open, the race behind the page freezes; a new hat is revealed once the results have counted up.</summary>
     public override void AnimationOpenEnded()
     {
         base.AnimationOpenEnded();
@@ -264,6 +264,8 @@ public class EndLevelMenu : Page
 
     private System.Collections.IEnumerator RevealSoon()
     {
+        var tickers = SceneObject.GetComponentsInChildren<CounterTicker>();
+        while (!quitting && tickers.Any(t => t.IsCounting)) yield return null;
         yield return new WaitForRealSeconds(revealDelay);
         if (!quitting) GameManager.Instance.ShowHatReveals();
     }

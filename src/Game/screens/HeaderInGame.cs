@@ -81,9 +81,11 @@ public class HeaderInGame : Page
         if (fillLevel is not null) fillLevel.FillAmount = 0f;
         if (nbGoldsText is not null) nbGoldsText.Text = "x0";
         if (nbKillText is not null) nbKillText.Text = "x0";
-        int level = GameManager.Instance.saveDatas.level;
-        if (levelText is not null) levelText.Text = level.ToString(CultureInfo.InvariantCulture);
-        if (nextLevel is not null) nextLevel.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
+        var game = GameManager.Instance;
+        int level = game.saveDatas.level;
+        // The daily race is a race beside the levels: stars in place of the level numbers.
+        if (levelText is not null) levelText.Text = game.IsDailyRace ? "\u2605" : level.ToString(CultureInfo.InvariantCulture);
+        if (nextLevel is not null) nextLevel.Text = game.IsDailyRace ? "\u2605" : (level + 1).ToString(CultureInfo.InvariantCulture);
         powerJauge?.SetActive(false);
     }
 

@@ -20,6 +20,12 @@ public class LooseMenu : Page
     /// <summary>RETRY; hidden after a daily race, which is raced once a day.</summary>
     public SceneObject? retryButton;
 
+    /// <summary>TRY AGAIN, beside RETRY at <see cref="backButtonX"/>, or in the middle when RETRY is hidden.</summary>
+    public RectTransform? backButton;
+
+    /// <summary>TRY AGAIN's place across, beside RETRY.</summary>
+    public float backButtonX;
+
     /// <inheritdoc />
     public override void Awake()
     {
@@ -39,6 +45,7 @@ public class LooseMenu : Page
         var game = GameManager.Instance;
         if (level is not null) level.Text = game.IsDailyRace ? "DAILY RACE" : "LEVEL " + game.saveDatas.level.ToString(CultureInfo.InvariantCulture);
         retryButton?.SetActive(!game.IsDailyRace);
+        if (backButton is not null) backButton.AnchoredPosition = new System.Numerics.Vector2(game.IsDailyRace ? 0f : backButtonX, backButton.AnchoredPosition.Y);
     }
 
     /// <summary>

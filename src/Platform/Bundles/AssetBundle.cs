@@ -116,6 +116,11 @@ public sealed class AssetBundle
         {
             using var zip = new ZipArchive(new MemoryStream(archive, writable: false), ZipArchiveMode.Read);
             if (zip.Entries.Count > BundleFormat.MaxEntries) throw new BundleException("the archive has too many entries");
+            // The sizes the directory declares are what reading may give at most (it stops one byte
+            // past them), so an archive whose entries add up past the cap is refused before any is unpacked.
+            long declared = 0;
+            foreach (var entry in zip.Entries) declared += Math.Min(entry.Length, BundleFormat.MaxEntryBytes + 1);
+            if (declared > BundleFormat.MaxTotalBytes) throw new BundleException("the archive unpacks to more than a bundle may hold");
             long total = 0;
             foreach (var entry in zip.Entries)
             {

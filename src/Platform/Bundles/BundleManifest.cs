@@ -69,8 +69,8 @@ public sealed record BundleManifest
         JsonDocument doc;
         try
         {
-            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = 8, CommentHandling = JsonCommentHandling.Disallow });
-            doc = JsonDocument.ParseValue(ref reader);
+            // A key given twice is damage: which of the two values a reader keeps is anyone's guess.
+            doc = JsonDocument.Parse(utf8.ToArray(), new JsonDocumentOptions { MaxDepth = 8, CommentHandling = JsonCommentHandling.Disallow, AllowDuplicateProperties = false });
         }
         catch (JsonException e)
         {

@@ -21,6 +21,9 @@ public class TextLabel : Behaviour
     /// <summary>Height of the text in reference pixels.</summary>
     public float FontSize { get; set; } = 28f;
 
+    /// <summary>Drawn after every label without it, so no other label covers it.</summary>
+    public bool OnTop { get; set; }
+
     /// <summary>World offset from the object's position to the label's anchor.</summary>
     public Vector3 Offset { get; set; } = new(0, 1f, 0);
 

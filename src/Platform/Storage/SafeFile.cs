@@ -107,7 +107,7 @@ public static class SafeFile
             if (kind is FileKind.Missing or FileKind.Directory) return null;
             long next = 1;
             foreach (var copy in Directory.EnumerateFileSystemEntries(dir, prefix + "*"))
-                if (long.TryParse(Path.GetFileName(copy).AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n >= next)
+                if (long.TryParse(Path.GetFileName(copy).AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n >= next && n < long.MaxValue)
                     next = n + 1;
             for (int attempt = 0; attempt < 100; attempt++, next++)
             {

@@ -47,6 +47,7 @@ public sealed class BootSceneTests
             Assert.Equal(expected, r.Game.saveDatas.level);
             Assert.Equal("LEVEL " + expected, menu.levelText!.Text);
             Assert.Equal(expected, r.Read(() => SceneManager.Instance!.CurrentLevel));
+            Assert.Equal(stored, r.Engine.Log.Contains("Level 5 was asked for, but a progress file is there: its level 3 is played."));
         }
         finally
         {

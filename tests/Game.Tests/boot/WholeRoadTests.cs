@@ -53,6 +53,8 @@ public sealed class WholeRoadTests : IDisposable
         Assert.Equal(1, _r.Game.saveDatas.level);
 
         Play();
+        // The results page was built while the HUD opened, not by a running frame at the finish.
+        Assert.True(_r.Read(() => Scenes.IsLoaded(EndLevelMenu.scene)), "the results page was not built ahead");
         var driver = _r.Read(() => new RaceDriver(SceneManager.Instance!, _r.Session.Finger));
         Assert.True(_r.RunUntilDriven(driver, () => !GameManager.Instance.LevelStarted, 120), "the race did not end");
         // The race's coins as the player's racer counted them, before the results page pays them.
@@ -108,6 +110,8 @@ public sealed class WholeRoadTests : IDisposable
 
         _r.Press(KeyCode.Escape);
         var menu = _r.WaitPage<MainMenu>();
+        // The results page built ahead for the race went with it.
+        _r.Until(() => !Scenes.IsLoaded(EndLevelMenu.scene), 2, "the results page built ahead stayed loaded");
         Assert.Equal("LEVEL 1", menu.levelText!.Text);
         Assert.Equal(1, _r.Game.saveDatas.level);
         Assert.Equal(1, _r.Read(() => SceneManager.Instance!.CurrentLevel));

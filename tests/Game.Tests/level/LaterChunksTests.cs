@@ -67,8 +67,9 @@ public sealed class LaterChunksTests
         var still = new float[8];
         Assert.True(r.RunUntil(() =>
         {
-            var race = SceneManager.Instance!;
-            if (!race.isReady) return false;
+            // Before the race scene has loaded there is no race manager yet.
+            var race = SceneManager.Instance;
+            if (race is null || !race.isReady) return false;
             for (int i = 1; i < race.players.Length; i++)
             {
                 var cpu = race.players[i];

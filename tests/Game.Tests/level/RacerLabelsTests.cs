@@ -78,4 +78,36 @@ public sealed class RacerLabelsTests : IDisposable
             Assert.Equal(bare, Bottom(), 1);
         }
     }
+
+    [Fact]
+    public void Two_racers_side_by_side_keep_their_labels_order_over_sixty_frames_and_the_players_is_on_top()
+    {
+        _rig.Start();
+        _rig.Step(30);
+        using (_rig.Engine.Use())
+        {
+            var layout = _rig.Player.softBody!.SceneObject.GetComponent<RacerLabels>()!;
+            var cam = Camera.Main!;
+            Assert.True(layout.labels[0].OnTop);
+            Assert.DoesNotContain(layout.labels.Skip(1), l => l.OnTop);
+            var ahead = _rig.Player.Transform.Position + new Vector3(0, 0, -7f);
+            string? lifted = null;
+            for (int frame = 0; frame < 60; frame++)
+            {
+                // Racers 1 and 3 side by side, now one, now the other a hair nearer the camera.
+                float jitter = frame % 2 == 0 ? 0.15f : -0.15f;
+                layout.blobs[1].Position = ahead + new Vector3(-0.2f, 0, jitter);
+                layout.blobs[3].Position = ahead + new Vector3(0.2f, 0, -jitter);
+                layout.labels[1].Text = "2nd";
+                layout.labels[3].Text = "3rd";
+                layout.Layout(cam);
+                var one = RacerLabels.ScreenBox(cam, layout.labels[1])!.Value;
+                var three = RacerLabels.ScreenBox(cam, layout.labels[3])!.Value;
+                Assert.False(one.Overlaps(three), $"frame {frame}: the two labels overlap");
+                string above = one.Y > three.Y ? "2nd" : "3rd";
+                lifted ??= above;
+                Assert.True(above == lifted, $"frame {frame}: the labels swapped");
+            }
+        }
+    }
 }

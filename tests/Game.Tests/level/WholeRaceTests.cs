@@ -52,15 +52,16 @@ public sealed class WholeRaceTests
     [Fact]
     public void A_level_1_race_lasts_30_to_45_seconds_and_the_computer_racers_finish_most_races_but_not_all()
     {
-        var races = Enumerable.Range(1, 4).Select(level => Run(level)).ToList();
+        // Levels 1 and 2 teach, with nothing to fall into: the computer racers' falls are counted from level 3.
+        var races = new[] { 1, 3, 4, 5, 6 }.Select(level => Run(level)).ToList();
         // The scripted player steers with drags in the player's default mode and gets round the
         // hazards; a bump from a computer racer may still throw it off the track now and then.
-        Assert.True(races.Count(r => !r[0].Dead) >= 3, "the scripted player died in more than one of four races");
+        Assert.True(races.Count(r => !r[0].Dead) >= 4, "the scripted player died in more than one of five races");
         float winner = races[0].Where(o => o.Place == 0).Single().StoppedAt;
         Assert.InRange(winner, 30f, 45f);
 
         // Records are in racer order: the player first, then the five computer racers.
-        var computers = races.SelectMany(r => r.Skip(1)).ToList();
+        var computers = races.Skip(1).SelectMany(r => r.Skip(1)).ToList();
         int finished = computers.Count(o => !o.Dead);
         Assert.True(finished >= computers.Count * 0.6 && finished < computers.Count,
                     $"{finished} of {computers.Count} computer racers finished");

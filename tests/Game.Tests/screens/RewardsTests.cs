@@ -153,9 +153,10 @@ public sealed class RewardsTests : IDisposable
         _r.Tap("DailyButton");
         _r.Host.StepSeconds(0.5);
         _r.Tap("DailyRaceButton");
-        _r.WaitPage<HeaderInGame>(10);
+        var hud = _r.WaitPage<HeaderInGame>(10);
         _r.Until(() => _r.Game.LevelStarted);
         Assert.True(_r.Game.IsDailyRace);
+        Assert.Equal(("\u2605", "\u2605"), (hud.levelText!.Text, hud.nextLevel!.Text)); // no level numbers in the daily race
         Assert.Equal(DailyRace.LevelFor(_clock.UtcNow), _r.Race.CurrentLevel);
 
         var page = FinishAt(1);
@@ -197,6 +198,7 @@ public sealed class RewardsTests : IDisposable
         var page = _r.WaitPage<LooseMenu>();
         Assert.Equal("DAILY RACE", page.level!.Text);
         Assert.False(page.retryButton!.ActiveSelf);
+        Assert.Equal(0f, page.backButton!.AnchoredPosition.X); // TRY AGAIN alone, in the middle
         Assert.True(DailyRace.PlayedToday(_clock.UtcNow));
         Assert.Equal(0, DailyRace.BestPlace);
     }

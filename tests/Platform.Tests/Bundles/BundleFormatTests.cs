@@ -112,6 +112,7 @@ public sealed class BundleFormatTests
             { "wrong pixel count", Zip(("manifest.json", Manifest(sprite)), ("a.rgba", new byte[7])), "has 7 bytes of pixels, not 8" },
             { "unknown kind", Zip(("manifest.json", Manifest("{\"name\":\"A\",\"kind\":\"script\",\"file\":\"a.dll\"}")), ("a.dll", Pixels2x1)), "unknown kind \"script\"" },
             { "twice named", Zip(("manifest.json", Manifest(sprite + "," + sprite)), ("a.rgba", Pixels2x1)), "lists the asset \"A\" twice" },
+            { "a key twice", Zip(("manifest.json", Manifest(sprite.Replace("\"width\":2", "\"width\":2,\"width\":2"))), ("a.rgba", Pixels2x1)), "not valid JSON" },
             { "huge sprite", Zip(("manifest.json", Manifest(sprite.Replace("\"width\":2", "\"width\":100000"))), ("a.rgba", Pixels2x1)), "outside 1..8192" },
             { "flipped bit", FlipBit(new BundleWriter("ui").AddText("Notes", "hello, stored world"), "hello"u8), "does not match its checksum" },
             { "manifest not UTF-8", Zip(("manifest.json", [.. "{\"format\":\"tindral-bundle\",\"formatVersion\":1,\"name\":\"u"u8, 0xC3, 0x28, .. "\",\"assets\":[]}"u8])), "not valid UTF-8" },
@@ -145,4 +146,26 @@ public sealed class BundleFormatTests
     [InlineData("a b", false)]
     [InlineData("", false)]
     public void Entry_names_are_plain_relative_paths(string name, bool ok) => Assert.Equal(ok, BundleFormat.IsValidEntryName(name));
+
+    [Fact]
+    public void An_archive_whose_entries_add_up_past_the_cap_is_refused_before_any_is_unpacked()
+    {
+        // Five entries of 60 MiB of zeros: each within the entry cap, 300 MiB together, a few hundred KB packed.
+        using var packed = new MemoryStream();
+        using (var zip = new ZipArchive(packed, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (int i = 0; i < 5; i++)
+            {
+                using var to = zip.CreateEntry($"z{i}.bin", CompressionLevel.Fastest).Open();
+                for (int m = 0; m < 60; m++) to.Write(zeros);
+            }
+        }
+        var archive = packed.ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<BundleException>(() => AssetBundle.Open(archive, "zeros"));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains("unpacks to more than a bundle may hold", e.Message);
+        Assert.True(allocated < 16 << 20, $"{allocated >> 20} MiB were unpacked before the refusal");
+    }
 }

@@ -59,6 +59,12 @@ public sealed class SafeFileTests : IDisposable
         Assert.Equal(path + ".damaged-1001", SafeFile.KeepAside(path));
         Assert.Equal("1000", File.ReadAllText(path + ".damaged-1000"));
 
+        // A copy numbered at the very top of the range does not wrap the next number round.
+        var top = P("top.dat");
+        File.WriteAllText(top + ".damaged-9223372036854775807", "planted");
+        File.WriteAllText(top, "damaged");
+        Assert.Equal(top + ".damaged-1", SafeFile.KeepAside(top));
+
         // Numbering goes on after the highest copy, even with gaps below it.
         var other = P("other.bin");
         File.WriteAllText(other + ".damaged-7", "old");

@@ -39,7 +39,11 @@ public static class BootScene
         bool firstRun = !File.Exists(engine.Paths.PersistentDataPath + "/" + ProgressFile.FileName);
         engine.Scenes.Catalogue.Register(Name, _ => Build());
         engine.Scenes.LoadScene(Name);
-        if (firstRun && options.Level is int level && level >= 1) GameManager.Instance.saveDatas.level = level;
+        if (options.Level is int level && level >= 1)
+        {
+            if (firstRun) GameManager.Instance.saveDatas.level = level;
+            else engine.Log.Info($"Level {level} was asked for, but a progress file is there: its level {GameManager.Instance.saveDatas.level} is played.");
+        }
     }
 
     /// <summary>Builds the scene's objects into the scene being loaded.</summary>

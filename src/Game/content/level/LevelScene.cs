@@ -59,6 +59,7 @@ public static class LevelScene
         layout.labels = racers.Select(r => r.Label).ToArray();
         layout.blobs = racers.Select(r => r.Blob.Transform).ToArray();
         layout.blobRadius = RacerTemplates.BlobSettings.Radius;
+        layout.playerFontSize = 34f;
         layout.playerHatPoint = racers[0].Blob.GetAttachPoint(2);
 
         new SceneObject("Pickup Motion").AddComponent<PickupMotion>();

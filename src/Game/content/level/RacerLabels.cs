@@ -9,7 +9,10 @@ namespace Tindral.Content.Level;
 /// size follows its racer's distance from the camera (large near, smaller far, never below
 /// <see cref="minFontSize"/>), and labels are lifted on the screen until they overlap neither a
 /// label placed before them nor the player's blob. The player's label is placed first, then the
-/// others from the nearest racer out, so the near ones keep their place.
+/// others from the nearest racer out, so the near ones keep their place. That order only changes
+/// when one racer is clearly nearer than the one before it (<see cref="reorderDistance"/>), so two
+/// racers running side by side do not swap their labels every frame. The player's label is drawn
+/// over the others.
 /// </summary>
 public sealed class RacerLabels : Behaviour
 {
@@ -46,6 +49,9 @@ public sealed class RacerLabels : Behaviour
     /// <summary>Height in world units that a worn hat stands above the blob (the tallest hat).</summary>
     public float hatHeight = 1.2f;
 
+    /// <summary>How much nearer to the camera (world units) a racer must be than the one placed before it to take its turn.</summary>
+    public float reorderDistance = 2f;
+
     // Rough width of one character, as a share of the font size (the game's font is a rounded sans).
     private const float CharWidth = 0.6f;
     private const int MaxLifts = 12;
@@ -61,7 +67,9 @@ public sealed class RacerLabels : Behaviour
         _baseOffsets = new Vector3[labels.Length];
         for (int i = 0; i < labels.Length; i++) _baseOffsets[i] = labels[i].Offset;
         _order = new int[labels.Length];
+        for (int i = 0; i < _order.Length; i++) _order[i] = i;
         _distances = new float[labels.Length];
+        if (labels.Length > 0) labels[0].OnTop = true;
         _placed = new Rect[labels.Length];
     }
 
@@ -87,18 +95,18 @@ public sealed class RacerLabels : Behaviour
         var eye = cam.Transform.RenderPosition;
         for (int i = 0; i < n; i++)
         {
-            _order[i] = i;
             _distances[i] = Vector3.Distance(eye, blobs[i].RenderPosition);
             labels[i].Offset = _baseOffsets[i];
             if (i == 0 && playerHatPoint is { ChildCount: > 0 }) labels[i].Offset += new Vector3(0f, hatHeight, 0f);
             labels[i].FontSize = i == 0 ? playerFontSize : FontSizeAt(_distances[i]);
         }
-        // The player first, then the others from the nearest out (insertion sort: no allocation).
+        // The player first, then the others from the nearest out, starting from the last frame's
+        // order (insertion sort: no allocation); a racer moves ahead only when clearly nearer.
         for (int i = 2; i < n; i++)
         {
             int k = _order[i];
             int j = i - 1;
-            while (j >= 1 && _distances[_order[j]] > _distances[k]) { _order[j + 1] = _order[j]; j--; }
+            while (j >= 1 && _distances[_order[j]] > _distances[k] + reorderDistance) { _order[j + 1] = _order[j]; j--; }
             _order[j + 1] = k;
         }
 

@@ -32,12 +32,16 @@ public static class RacerTemplates
         Color.FromHex("#BFA3FF"), Color.FromHex("#8EEBB8"), Color.FromHex("#FFAF96"),
     ];
 
-    /// <summary>Where racer <paramref name="index"/> stands on the grid (the player in the middle of the back row).</summary>
+    /// <summary>
+    /// Where racer <paramref name="index"/> stands on the grid: the player in the middle of the back
+    /// row, so nobody runs between it and the camera, with a clear lane ahead of it (the others
+    /// stand at least a blob's width to its sides), so the start is not a shove.
+    /// </summary>
     public static Vector3 GridPosition(int index) => index switch
     {
         0 => new Vector3(0f, 0f, 9f),
         1 => new Vector3(-4f, 0f, 3.5f),
-        2 => new Vector3(0f, 0f, 3.5f),
+        2 => new Vector3(3.2f, 0f, -2f),
         3 => new Vector3(4f, 0f, 3.5f),
         4 => new Vector3(-4f, 0f, 9f),
         _ => new Vector3(4f, 0f, 9f),
@@ -98,9 +102,10 @@ public static class RacerTemplates
         tag.Transform.SetParent(root.Transform, worldPositionStays: false);
         var label = tag.AddComponent<TextLabel>();
         label.Offset = new Vector3(0, settings.Radius + 1.3f, 0);
-        label.FontSize = player ? 30f : 24f;
+        label.FontSize = player ? 34f : 24f;
         label.Color = Color.White;
-        label.OutlineColor = (Colors[index] * 0.45f) with { A = 0.95f };
+        // The player's name and place stand out: larger, and ringed in the ink of its blob's ring.
+        label.OutlineColor = player ? LevelPalette.FinishDark : (Colors[index] * 0.45f) with { A = 0.95f };
         return new Racer(entity, blob, label);
     }
 

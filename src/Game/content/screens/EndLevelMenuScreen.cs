@@ -104,12 +104,12 @@ public static class EndLevelMenuScreen
     // A gold ribbon over the panel's top edge: with a crown after a milestone race, a sun after the daily race.
     private static void BuildMilestoneRibbon(EndLevelMenu page, Transform p)
     {
-        var ribbon = Sliced("MilestoneRibbon", p, Gold, Pill, Top, new Vector2(0, 12), new Vector2(400, 58));
+        var ribbon = Sliced("MilestoneRibbon", p, Gold, Pill, Top, new Vector2(0, 12), new Vector2(460, 58));
         ribbon.RaycastTarget = false;
         page.ribbonIcon = Picture("Icon", ribbon.Transform, ScreenArt.Hat(2), Left, new Vector2(34, 4), new Vector2(54, 54));
         page.milestoneIcon = ScreenArt.Hat(2);
         page.dailyIcon = ScreenArt.Sun;
-        page.milestoneText = Label("Text", ribbon.Transform, "Level 10 conquered", 28, Color.White, Centre, new Vector2(20, 0), new Vector2(310, 44),
+        page.milestoneText = Label("Text", ribbon.Transform, "Level 10 conquered", 26, Color.White, Centre, new Vector2(24, 0), new Vector2(360, 44),
             outline: Color.Lerp(Gold, Ink, 0.6f));
         ribbon.SceneObject.SetActive(false);
         page.milestoneBadge = ribbon.SceneObject;

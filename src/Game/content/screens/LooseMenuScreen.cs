@@ -39,6 +39,8 @@ public static class LooseMenuScreen
             page.level = Label("Level", levelPill.Transform, "LEVEL 1", 40, Color.White, Centre, Vector2.Zero, new Vector2(240, 60), outline: Ink.WithAlpha(0.6f));
             var back = BigButton("BackButton", root, "TRY AGAIN", Violet, Bottom, new Vector2(BackButtonCentre.X - 320, BackButtonCentre.Y), new Vector2(284, 116), skin, 42);
             back.OnClick.AddListener(page.BackTrigger);
+            page.backButton = back.GetComponent<Image>()!.RectTransform;
+            page.backButtonX = BackButtonCentre.X - 320;
             var retry = BigButton("RetryButton", root, "RETRY", Coral, Bottom, new Vector2(RetryButtonCentre.X - 320, RetryButtonCentre.Y), new Vector2(284, 116), skin, 42);
             retry.OnClick.AddListener(page.Retry);
             page.retryButton = retry.SceneObject;

@@ -71,8 +71,6 @@ public static class MainMenuScreen
             settingsButton.OnClick.AddListener(page.SwitchSettings);
             // The panels open and close with the screens' own sounds.
             settingsButton.OnClick.AddListener(() => PanelSound(page.settings?.GetBool("OPEN") == true ? GameSounds.ScreenOpen : GameSounds.ScreenClose));
-            // The card grows from under the gear.
-            page.settings = SettingsPanelScreen.Build(root, skin, TopLeft, new Vector2(76, -130), new Vector2(0.08f, 0.96f));
 
             BuildLetterGrid(page, field, skin);
             BuildMilestoneBanner(page, root);
@@ -85,6 +83,9 @@ public static class MainMenuScreen
             page.dailyPanel = BuildDailyPanel(page, page.SceneObject.Transform, skin);
             daily.OnClick.AddListener(page.OpenDaily);
             daily.OnClick.AddListener(() => PanelSound(GameSounds.ScreenOpen));
+
+            // The card grows from under the gear, over everything else on the page.
+            page.settings = SettingsPanelScreen.Build(root, skin, TopLeft, new Vector2(76, -130), new Vector2(0.08f, 0.96f));
 
             var panel = BuildHatPanel(page.SceneObject.Transform, skin);
             page.customizeContainer = panel;

@@ -38,8 +38,9 @@ public static class PausePopupScreen
             var quit = BigButton("QuitButton", root, "MAIN MENU", Coral, Centre, QuitButtonCentre - new Vector2(320, 480), new Vector2(340, 108), skin, 44);
             quit.OnClick.AddListener(popup.QuitToMainMenu);
             popup.firstSelected = resume;
-            var settings = SettingsPanelScreen.Build(root, skin, Centre, Vector2.Zero, new Vector2(0.5f, 0.5f));
             var open = BigButton("SettingsButton", root, "SETTINGS", Sky, Centre, SettingsButtonCentre - new Vector2(320, 480), new Vector2(340, 100), skin, 40);
+            // Built last, so that it opens over the popup's own buttons.
+            var settings = SettingsPanelScreen.Build(root, skin, Centre, Vector2.Zero, new Vector2(0.5f, 0.5f));
             open.OnClick.AddListener(() =>
             {
                 settings.SetBool("OPEN", true);

@@ -7,7 +7,7 @@ namespace Tindral.Content;
 
 /// <summary>
 /// A short banner across the race HUD when a race starts on a level with something to tell: a
-/// chunk idea seen for the first time ("NEW: ..."), or a milestone race and its rival. It slides in,
+/// chunk idea seen for the first time ("NEW: ..."), a milestone race and its rival, or the daily race. It slides in,
 /// stays a few seconds of real time and fades; any other race shows nothing.
 /// </summary>
 public sealed class RaceBanner : Behaviour
@@ -28,6 +28,9 @@ public sealed class RaceBanner : Behaviour
     private float _shown = float.PositiveInfinity;
     private Vector2 _home;
     private RectTransform? _rect;
+
+    /// <summary>The banner of the daily race.</summary>
+    public const string DailyBanner = "DAILY RACE!\nONE TRACK FOR EVERYONE TODAY";
 
     /// <summary>The banner's text for a level, or null when the level has nothing to announce.</summary>
     public static string? For(int level)
@@ -58,7 +61,8 @@ public sealed class RaceBanner : Behaviour
         if (EngineObject.Live(race) && race.isReady && !ReferenceEquals(race, _seen))
         {
             _seen = race;
-            if (For(race.CurrentLevel) is { } message)
+            // The daily race says what it is rather than the news of the level its track comes from.
+            if ((GameManager.Instance.IsDailyRace ? DailyBanner : For(race.CurrentLevel)) is { } message)
             {
                 text.Text = message;
                 _shown = 0f;
