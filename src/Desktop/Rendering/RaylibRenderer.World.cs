@@ -237,6 +237,7 @@ internal sealed partial class RaylibRenderer
             DrawSkyBehind(cam);
             DrawTransparent(cam, mask);
             DrawGlints(cam, mask, _time);
+            DrawOutlinesShowingThrough(cam, pos, fwd, mask);
         }
         finally
         {

@@ -54,6 +54,13 @@ public sealed partial class SoftBody
     /// <summary>Width of the outline's edge in world units, beyond <see cref="OutlineWidth"/>.</summary>
     public float OutlineEdgeWidth { get; set; } = 0.05f;
 
+    /// <summary>
+    /// How opaque the outline (and its edge) shows where something stands between it and the
+    /// camera, drawn over the picture after everything else: 0 hides it there as any surface is
+    /// hidden, 1 keeps it as bright as where it is seen. Never drawn over the blob itself.
+    /// </summary>
+    public float OutlineShowThrough { get; set; }
+
     /// <summary>The drawn blob's radius at rest in world units: its farthest point's reach plus the points' radius.</summary>
     public float DrawnRadius => _drawnRadius;
 

@@ -79,6 +79,9 @@ public static class RacerTemplates
             blob.OutlineWidth = 0.2f;
             blob.OutlineEdgeColor = LevelPalette.FinishDark;
             blob.OutlineEdgeWidth = 0.07f;
+            // A computer blob passing in front of the player's does not hide the ring: it shows
+            // through, fainter, so the player is found even inside the pack.
+            blob.OutlineShowThrough = 0.6f;
         }
         var root = blob.SceneObject;
         blob.SetTag(player ? BasePlayerEntity.PlayerTag : BasePlayerEntity.BlobTag);
