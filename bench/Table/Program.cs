@@ -55,7 +55,7 @@ public static class Program
         }
 
         var figures = new List<Figure>();
-        Console.WriteLine("Measuring (about ten minutes, more under load)...");
+        Console.WriteLine("Measuring (about five minutes, more under load)...");
         figures.Add(Physics());
         figures.AddRange(RaceFrame());
         figures.Add(HeadlessSpeed());

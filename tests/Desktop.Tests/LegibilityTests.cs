@@ -128,6 +128,13 @@ public sealed class LegibilityTests
         Assert.True(Until(() => Calm<HeaderInGame>() && Time.TimeScale == 1f, 10), "the race did not start");
         Step(60);
         yield return ("race", Drawn());
+        // The hints name the keys or the pad once either is used.
+        foreach (var (device, key) in new[] { ("keyboard", KeyCode.LeftShift), ("gamepad", KeyCode.JoystickWest) })
+        {
+            Do(() => { engine.Input.ReportKey(key, true); engine.Input.ReportKey(key, false); });
+            Step(2);
+            yield return ("race, " + device, Drawn());
+        }
         Do(() => GameManager.Instance.Pause(true));
         Assert.True(Until(() => MenuManager.Instance.CurrentPopup is PausePopup { IsReady: true }, 5), "no pause popup");
         Step(30);
@@ -142,6 +149,9 @@ public sealed class LegibilityTests
         Do(() => SceneManager.Instance!.PlayerFinish(SceneManager.Instance.player!));
         Step(60);
         yield return ("gauge", Drawn());
+        Do(() => { engine.Input.ReportKey(KeyCode.LeftShift, true); engine.Input.ReportKey(KeyCode.LeftShift, false); });
+        Step(2);
+        yield return ("gauge, keyboard", Drawn());
         Do(() => GameManager.Instance.EndOfLevel());
         Assert.True(Until(Calm<EndLevelMenu>, 10), "the results did not open");
         Step(240);

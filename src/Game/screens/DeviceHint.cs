@@ -22,6 +22,9 @@ public sealed class DeviceHint : Behaviour
     /// <summary>The text for a gamepad.</summary>
     public string gamepadText = "";
 
+    /// <summary>Shown only while the mouse or a finger is the device (the hand that shows a drag).</summary>
+    public SceneObject? pointerOnly;
+
     /// <inheritdoc />
     public override void OnEnable() => Show();
 
@@ -30,8 +33,10 @@ public sealed class DeviceHint : Behaviour
 
     private void Show()
     {
+        var device = Engine.Input.LastDevice;
+        if (EngineObject.Live(pointerOnly) && pointerOnly.ActiveSelf != (device == InputDevice.Pointer)) pointerOnly.SetActive(device == InputDevice.Pointer);
         if (text is null) return;
-        var shown = Engine.Input.LastDevice switch
+        var shown = device switch
         {
             InputDevice.Keyboard => Keys(keyboardText),
             InputDevice.Gamepad => gamepadText,

@@ -132,9 +132,11 @@ public sealed class DesktopKeysTests : IDisposable
     public void The_steering_hint_names_the_device_used_last()
     {
         StartRace();
-        string Hint() => _r.Read(() => SceneObject.FindAllOfType<DeviceHint>().Single(h => h.SceneObject.Name == "Hint").text!.Text);
+        string Hint() => _r.Read(() => SceneObject.FindAllOfType<DeviceHint>().Single(h => h.SceneObject.Transform.Parent!.SceneObject.Name == "Tuto").text!.Text);
         // The race was started with Enter: the keyboard's words, with the keys as they are bound.
         Assert.Equal("\u2190 \u2192 OR A D TO STEER", Hint());
+        bool HandShown() => _r.Read(() => ((HeaderInGame)MenuManager.Instance.CurrentMenu!).moveHand!.SceneObject.ActiveSelf);
+        Assert.False(HandShown());
         _r.Engine.Input.ReportGamepadStick(new System.Numerics.Vector2(0.9f, 0));
         _r.Step(2);
         Assert.Equal("STICK OR D-PAD TO STEER", Hint());
@@ -145,5 +147,6 @@ public sealed class DesktopKeysTests : IDisposable
         _r.Engine.Input.ReportPointerUp();
         _r.Step();
         Assert.Equal("DRAG TO STEER", Hint());
+        Assert.True(HandShown());
     }
 }

@@ -92,13 +92,14 @@ public static class HeaderInGameScreen
     }
 
     /// <summary>Makes <paramref name="label"/> name the controls of the device in use.</summary>
-    private static void Prompts(UIText label, string pointer, string keyboard, string gamepad)
+    private static DeviceHint Prompts(UIText label, string pointer, string keyboard, string gamepad)
     {
         var hint = label.SceneObject.AddComponent<DeviceHint>();
         hint.text = label;
         hint.pointerText = pointer;
         hint.keyboardText = keyboard;
         hint.gamepadText = gamepad;
+        return hint;
     }
 
     // The hint group is centred, so the hand's local x runs from -300 to 300 across the screen.
@@ -108,8 +109,9 @@ public static class HeaderInGameScreen
         var track = Sliced("Track", tuto.Transform, Color.White.WithAlpha(0.45f), Pill, Centre, new Vector2(0, -6), new Vector2(560, 16));
         track.RaycastTarget = false;
         var hint = Label("Hint", tuto.Transform, "DRAG TO STEER", 42, Violet, Centre, new Vector2(0, 70), new Vector2(560, 56), outline: Color.White);
-        Prompts(hint, "DRAG TO STEER", "\u2190 \u2192 OR {left} {right} TO STEER", "STICK OR D-PAD TO STEER");
         var hand = ScreenKit.Picture("Hand", tuto.Transform, ScreenArt.Hand, Centre, new Vector2(0, -40), new Vector2(90, 112));
+        // The hand shows a drag: it is there for the mouse only.
+        Prompts(hint, "DRAG TO STEER", "\u2190 \u2192 OR {left} {right} TO STEER", "STICK OR D-PAD TO STEER").pointerOnly = hand.SceneObject;
         hand.RectTransform.Pivot = new Vector2(0.4f, 0.9f);
         hud.tuto = tuto.SceneObject;
         hud.moveHand = hand.Transform;
@@ -133,7 +135,8 @@ public static class HeaderInGameScreen
         var pivot = UIFactory.CreateRect(ScreenAnimators.ArrowPath, g, Bottom, new Vector2(0, 76), new Vector2(10, 10));
         var arrow = ScreenKit.Picture("Arrow", pivot.Transform, ScreenArt.Arrow, Centre, Vector2.Zero, new Vector2(44, 190));
         arrow.RectTransform.Place(Centre, Vector2.Zero, new Vector2(44, 190), new Vector2(0.5f, 0.12f));
-        Label("Hint", g, "Tap when the arrow is in the green!", 28, Color.White, Bottom, new Vector2(0, 24), new Vector2(440, 36), outline: Ink);
+        var gaugeHint = Label("Hint", g, "Tap when the arrow is in the green!", 28, Color.White, Bottom, new Vector2(0, 24), new Vector2(520, 36), outline: Ink);
+        Prompts(gaugeHint, "Tap when the arrow is in the green!", "Press {tap} in the green!", "Press A in the green!");
         // The time left before the gauge launches by itself: a bar that empties, and the seconds.
         Sliced("TimeBack", g, Color.FromHex("#D9D2F2"), Pill, Bottom, new Vector2(-30, -18), new Vector2(300, 26)).RaycastTarget = false;
         var time = UIFactory.CreateImage("Time", g, Gold, UISprites.RoundedRect(290, 16, 8, name: "GaugeTimeFill"), Bottom, new Vector2(-30, -18), new Vector2(290, 16));

@@ -129,6 +129,19 @@ public sealed class MobileNotificationManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_written_at_focus_loss_is_one_error_line()
+    {
+        var m = Manager(OperatingMode.NoQueue);
+        m.ScheduleNotification(Timed(m, "now", TimeSpan.FromHours(5)));
+        Directory.CreateDirectory(FilePath); // a folder where the file goes
+        _host.Engine.SetFocus(false);
+        var errors = _host.Engine.Log.Lines.Where(l => l.Level == LogLevel.Error).ToArray();
+        var line = Assert.Single(errors);
+        Assert.StartsWith("The pending notifications could not be saved: ", line.Text);
+        Assert.DoesNotContain("\n", line.Text);
+    }
+
+    [Fact]
     public void Queue_mode_holds_timed_notifications_until_focus_loss_and_drops_those_due_within_two_seconds()
     {
         var m = Manager(OperatingMode.Queue);
