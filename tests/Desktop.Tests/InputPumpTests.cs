@@ -37,6 +37,35 @@ public sealed class InputPumpTests : IDisposable
     }
 
     [Fact]
+    public void A_click_that_came_and_went_inside_one_poll_is_still_a_press_and_a_release()
+    {
+        // The button's state never changed between the polls; the window counted the click.
+        _raw.Mouse = new Vector2(600, 350);
+        Poll();
+        _host.Step();
+        _raw.Edges = (2, 1);
+        Poll();
+        _host.Step();
+        Assert.True(Input.PointerPressed && Input.PointerReleased);
+        _host.Step();
+        Assert.False(Input.PointerPressed || Input.PointerReleased || Input.PointerHeld);
+
+        // A press the state shows is not counted twice, nor is a press with no release yet.
+        _raw.MouseDown = true;
+        _raw.Edges = (1, 0);
+        Poll();
+        _raw.MouseDown = false;
+        _raw.Edges = (0, 1);
+        Poll();
+        _host.Step();
+        Assert.True(Input.PointerPressed && Input.PointerReleased);
+        _raw.Edges = (1, 0);
+        Poll();
+        _host.Step();
+        Assert.False(Input.PointerPressed || Input.PointerReleased);
+    }
+
+    [Fact]
     public void A_held_button_is_pressed_once_then_held()
     {
         _raw.MouseDown = true;
@@ -182,5 +211,12 @@ public sealed class InputPumpTests : IDisposable
         public bool IsKeyDown(KeyboardKey key) => Down.Contains(key);
         public bool IsKeyRepeated(KeyboardKey key) => Repeated.Remove(key);
         public int NextChar() => Chars.TryDequeue(out var c) ? c : 0;
+        public (int Presses, int Releases) Edges;
+        public (int Presses, int Releases) TakeButtonEdges()
+        {
+            var e = Edges;
+            Edges = (0, 0);
+            return e;
+        }
     }
 }

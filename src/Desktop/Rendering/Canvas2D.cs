@@ -37,6 +37,10 @@ internal sealed class Canvas2D
     public void RoundedRing(float x, float y, float w, float h, float roundness, float thickness, PColor color) =>
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), roundness, 16, thickness, C(color));
 
+    /// <summary>A filled rounded rectangle.</summary>
+    public void FillRounded(float x, float y, float w, float h, float roundness, PColor color) =>
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), roundness, 12, C(color));
+
     private Font F(bool bold) => bold ? _bold : _regular;
 
     public Vector2 MeasureText(string text, float size, bool bold = true) => Raylib.MeasureTextEx(F(bold), text, size, size * LetterSpacing);

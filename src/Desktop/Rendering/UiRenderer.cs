@@ -63,7 +63,7 @@ internal sealed class UiRenderer
                 }
                 Drawn++;
             }
-            DrawFocusRing();
+            DrawFocusRing(engine.Input.LastDevice);
         }
         finally
         {
@@ -78,7 +78,7 @@ internal sealed class UiRenderer
     private static readonly PColor RingGold = PColor.FromHex("#FFD23F"), RingInk = PColor.FromHex("#3B2E5A");
 
     /// <summary>A ring round the focused control while the focus is shown, a little outside its rectangle.</summary>
-    private void DrawFocusRing()
+    private void DrawFocusRing(InputDevice device)
     {
         if (EventSystem.Current is not { FocusVisible: true, SelectedObject: { } selected }) return;
         if (!selected.ActiveInHierarchy || selected.GetComponent<RectTransform>() is not { } rect) return;
@@ -92,6 +92,29 @@ internal sealed class UiRenderer
         float roundness = round ? 1f : MathF.Min(1f, 2f * 48f / MathF.Min(w, h));
         _canvas.RoundedRing(x - 3, y - 3, w + 6, h + 6, roundness, 4f, RingInk);
         _canvas.RoundedRing(x, y, w, h, roundness, 5f, RingGold);
+        DrawPressPrompt(device, x + w, y);
+    }
+
+    private static readonly PColor PadGreen = PColor.FromHex("#3CCB8E");
+
+    /// <summary>What presses the focused control, on the ring's upper right corner: the pad's A, or Enter.</summary>
+    private void DrawPressPrompt(InputDevice device, float right, float top)
+    {
+        if (device == InputDevice.Gamepad)
+        {
+            var c = new Vector2(right - 6, top + 6);
+            _canvas.FillRounded(c.X - 17, c.Y - 17, 34, 34, 1f, RingInk);
+            _canvas.FillRounded(c.X - 14, c.Y - 14, 28, 28, 1f, PadGreen);
+            _canvas.TextCentered("A", c, 22, PColor.White);
+        }
+        else if (device == InputDevice.Keyboard)
+        {
+            const float W = 78, H = 32;
+            var c = new Vector2(right - W / 2 + 10, top + 4);
+            _canvas.FillRounded(c.X - W / 2 - 2, c.Y - H / 2 - 2, W + 4, H + 4, 0.5f, RingInk);
+            _canvas.FillRounded(c.X - W / 2, c.Y - H / 2, W, H, 0.5f, PColor.White);
+            _canvas.TextCentered("ENTER", c, 20, RingInk);
+        }
     }
 
     private void DrawImage(Image image, in UIDrawItem item)

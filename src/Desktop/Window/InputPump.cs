@@ -8,7 +8,9 @@ namespace Tindral.Desktop;
 /// <summary>
 /// Moves raylib's input into the engine. The host polls the window several times a frame while it
 /// waits; each poll is sampled here, so a click or key tap shorter than a frame (pressed and released
-/// between two frames) still reaches the engine as a press and a release. Escape is only a key (the
+/// between two frames) still reaches the engine as a press and a release; a click shorter than a
+/// poll, which the button's state never shows, is found in the window's count of button presses and
+/// releases (<see cref="IRawInput.TakeButtonEdges"/>). Escape is only a key (the
 /// back key). Typed characters go to the typed text; a Backspace press is a key press, and while
 /// Backspace is held its repeats arrive as '\b' in the typed text (a held key cannot be pressed
 /// again), so an input field deletes once per press and keeps deleting while it is held.
@@ -78,10 +80,18 @@ internal sealed class InputPump
         input.ReportPointerPosition(box.WindowToReference(mouse));
 
         bool down = _raw.MouseDown;
+        var (presses, releases) = _raw.TakeButtonEdges();
         if (down != _mouseDown)
         {
             if (down) input.ReportPointerDown(); else input.ReportPointerUp();
             _mouseDown = down;
+        }
+        else if (!down && presses > 0 && releases > 0)
+        {
+            // A click that came and went between two polls: the state never showed it, the server
+            // counted it. The engine keeps both edges for the coming frame, so it is a click.
+            input.ReportPointerDown();
+            input.ReportPointerUp();
         }
 
         // Queued presses are never lost, even when the key is up again by now.

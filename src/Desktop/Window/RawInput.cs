@@ -32,6 +32,13 @@ internal interface IRawInput
 
     /// <summary>An axis of gamepad <paramref name="pad"/>, −1..1 (sticks: y down is positive).</summary>
     float GamepadAxis(int pad, GamepadAxis axis) => 0f;
+
+    /// <summary>
+    /// Presses and releases of the left button over the window since the last call, counted as
+    /// they happened (even when both came between two polls and <see cref="MouseDown"/> never
+    /// changed); (0, 0) where they cannot be counted.
+    /// </summary>
+    (int Presses, int Releases) TakeButtonEdges() => (0, 0);
 }
 
 /// <summary>The window's input through raylib.</summary>
@@ -46,4 +53,19 @@ internal sealed class RaylibRawInput : IRawInput
     public bool IsGamepadAvailable(int pad) => Raylib.IsGamepadAvailable(pad);
     public bool IsGamepadButtonDown(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button);
     public float GamepadAxis(int pad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis);
+
+    private X11Clicks? _clicks;
+    private bool _clicksOpened;
+
+    public (int Presses, int Releases) TakeButtonEdges()
+    {
+        if (!_clicksOpened)
+        {
+            _clicksOpened = true;
+            _clicks = X11Clicks.TryOpen();
+        }
+        var edges = _clicks?.Take() ?? (0, 0);
+        // The server counts clicks anywhere on the screen: only those on this window, with it in front, are ours.
+        return Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen() ? edges : (0, 0);
+    }
 }

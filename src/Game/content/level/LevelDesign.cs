@@ -124,7 +124,7 @@ public sealed class LevelDesign : ITrackDesign
         }
     }
 
-    /// <summary>The racer that is the rival of a milestone race: in the front row, beside the player.</summary>
+    /// <summary>The racer that is the rival of a milestone race: the one that starts ahead of the pack.</summary>
     public const int RivalIndex = 2;
 
     // The band's skill, with the spread among the racers that the plain tuning gives them: the last

@@ -33,18 +33,18 @@ public static class RacerTemplates
     ];
 
     /// <summary>
-    /// Where racer <paramref name="index"/> stands on the grid: the player in the middle of the front
-    /// row with a clear lane ahead, the others beside and behind it, none between the player and the
-    /// camera, so its blob, ring and name are seen at once.
+    /// Where racer <paramref name="index"/> stands on the grid: the player in the middle of the back
+    /// row, so nobody runs between it and the camera, with a clear lane ahead of it (the others
+    /// stand at least a blob's width to its sides), so the start is not a shove.
     /// </summary>
     public static Vector3 GridPosition(int index) => index switch
     {
-        0 => new Vector3(0f, 0f, 3.5f),
-        1 => new Vector3(-4f, 0f, 9f),
-        2 => new Vector3(-4f, 0f, 3.5f),
+        0 => new Vector3(0f, 0f, 9f),
+        1 => new Vector3(-4f, 0f, 3.5f),
+        2 => new Vector3(3.2f, 0f, -2f),
         3 => new Vector3(4f, 0f, 3.5f),
-        4 => new Vector3(4f, 0f, 9f),
-        _ => new Vector3(0f, 0f, 12.5f),
+        4 => new Vector3(-4f, 0f, 9f),
+        _ => new Vector3(4f, 0f, 9f),
     };
 
     /// <summary>The blobs' shape and springs.</summary>
