@@ -428,19 +428,25 @@ public partial class SceneManager : Behaviour
         {
             var hat = pool?.GetObjectForType("Hat_" + (h + 1), true);
             if (hat is null) return;
-            if (attach.ChildCount > 0)
-            {
-                var worn = attach.GetChild(0).SceneObject;
-                bool same = ReferenceEquals(worn, hat);
-                pool!.PoolObject(worn);
-                if (same) return;
-            }
+            TakeOffHats(attach, pool!, hat);
             hat.Transform.SetParent(attach, true);
             hat.Transform.LocalPosition = Vector3.Zero;
         }
-        else if (attach.ChildCount > 0)
+        else if (pool is not null)
         {
-            pool?.PoolObject(attach.GetChild(0).SceneObject);
+            TakeOffHats(attach, pool, null);
+        }
+    }
+
+    // Gives every hat on the attach point but the one to keep back to the pool. A hat given back
+    // stays a child until the pool takes it a frame later, so when several hats are put on in one
+    // frame (milestone hats won together) only the first child is not enough: each older hat stayed on.
+    private static void TakeOffHats(Transform attach, PoolObjectManager pool, SceneObject? keep)
+    {
+        for (int i = attach.ChildCount - 1; i >= 0; i--)
+        {
+            var worn = attach.GetChild(i).SceneObject;
+            if (!ReferenceEquals(worn, keep)) pool.PoolObject(worn);
         }
     }
 

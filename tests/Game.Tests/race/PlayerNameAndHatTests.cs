@@ -77,6 +77,21 @@ public sealed class PlayerNameAndHatTests : IDisposable
     }
 
     [Fact]
+    public void Hats_put_on_one_after_another_in_one_frame_leave_only_the_last_on_the_blob()
+    {
+        // Milestone hats won together are each unlocked and worn in the same frame.
+        _f.Game.saveDatas.customUnlocked[4] = 1;
+        foreach (int hat in new[] { 0, 2, 4 })
+        {
+            _f.Game.saveDatas.customIndex1 = hat;
+            _f.Race.UpdatePlayerName();
+        }
+        _f.Host.Step();
+        Assert.Equal(1, _attach.ChildCount);
+        Assert.Equal("Hat_5", WornHat);
+    }
+
+    [Fact]
     public void A_locked_or_missing_hat_is_not_worn()
     {
         _f.Game.saveDatas.customIndex1 = 1; // locked
