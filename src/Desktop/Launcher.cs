@@ -101,7 +101,7 @@ public static class Launcher
     // its races are played (or --seconds); otherwise the run lasts --seconds (10 by default).
     private static int RunHeadless(CommandLine cl, BootOptions boot, TextWriter output, QuitSignals signals)
     {
-        int seed = cl.Seed ?? Environment.TickCount;
+        int seed = cl.Seed ?? MachineTicks.Now;
         using var host = new HeadlessHost(cl.DataDir ?? DataPaths.DefaultPersistentDataPath(GameBoot.ApplicationName), seed: seed,
                                           logToConsole: true, streamingAssetsPath: DataPaths.DefaultStreamingAssetsPath(),
                                           applicationName: GameBoot.ApplicationName);

@@ -8,6 +8,7 @@ namespace CrashSafety.Tests;
 /// whole record: the last one the killed child reported as written, or the one it was writing —
 /// never a damaged file, a file kept aside or a fresh start.
 /// </summary>
+[Trait("Category", "soak")]
 public sealed class KillDuringSaveTests(ITestOutputHelper output)
 {
     // Independent chains of kills, each in its own data folder, run side by side.

@@ -6,6 +6,7 @@ using Tindral.Desktop;
 namespace Desktop.Tests;
 
 /// <summary>The program playing by itself headless, as <c>tindral --headless --autoplay --races 10 --report r.jsonl</c>.</summary>
+[Trait("Category", "process")]
 public sealed class AutoplayRunTests : IDisposable
 {
     private static readonly string[] Keys =

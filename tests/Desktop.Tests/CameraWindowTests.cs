@@ -3,6 +3,8 @@ using Tindral.Desktop;
 namespace Desktop.Tests;
 
 /// <summary>Several cameras in the real window under a virtual display.</summary>
+[Trait("Category", "window")]
+[Collection(nameof(CameraWindowTests))]
 public sealed class CameraWindowTests
 {
     [SkippableFact]

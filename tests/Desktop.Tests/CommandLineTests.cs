@@ -3,6 +3,7 @@ using Tindral.Desktop;
 
 namespace Desktop.Tests;
 
+[Trait("Category", "process")]
 public sealed class CommandLineTests
 {
     [Theory]

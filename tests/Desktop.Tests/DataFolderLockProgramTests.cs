@@ -5,6 +5,7 @@ using Tindral;
 namespace Desktop.Tests;
 
 /// <summary>Two programs on one data folder: the second is refused with exit code 5 and the first plays on.</summary>
+[Trait("Category", "process")]
 public sealed class DataFolderLockProgramTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tindral-lock-").FullName;

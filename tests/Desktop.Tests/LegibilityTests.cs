@@ -25,16 +25,15 @@ public sealed class LegibilityTests
         Skip.If(Fonts.FindSystemFont(Fonts.Candidates(bold: true)) is null, "no TrueType font here");
         var regular = LoadFont(bold: false);
         var bold = LoadFont(bold: true);
-        var oldMeasure = UIText.Measure;
         try
         {
-            UIText.Measure = (line, size) => Raylib.MeasureTextEx(regular, line, size, size * Canvas2D.LetterSpacing).X;
+            Func<string, float, float> measure = (line, size) => Raylib.MeasureTextEx(regular, line, size, size * Canvas2D.LetterSpacing).X;
             var capRegular = CapRatio(regular);
             var capBold = CapRatio(bold);
             float smallest = MathF.Min(new Letterbox(1280, 800).Scale, new Letterbox(1280, 720).Scale);
             var small = new List<string>();
             int measured = 0;
-            foreach (var (screen, texts) in EveryScreen())
+            foreach (var (screen, texts) in EveryScreen(measure))
                 foreach (var (text, size, scale) in texts)
                 {
                     measured++;
@@ -46,7 +45,6 @@ public sealed class LegibilityTests
         }
         finally
         {
-            UIText.Measure = oldMeasure;
             Raylib.UnloadFont(regular);
             Raylib.UnloadFont(bold);
         }
@@ -61,9 +59,17 @@ public sealed class LegibilityTests
     // The capital height per pixel of size: the 'H' glyph's height in the atlas over the atlas size.
     private static float CapRatio(Font font) => Raylib.GetGlyphAtlasRec(font, 'H').Height / Fonts.AtlasSize;
 
-    private static IEnumerable<(string Screen, List<(UIText Text, float Size, float Scale)> Texts)> EveryScreen()
+    // Lays text out with the window's font, as the window's renderer does, and draws nothing.
+    private sealed class MeasuringRenderer(Func<string, float, float> measure) : IRenderer
+    {
+        public void Render(Engine engine) { }
+        public Func<string, float, float>? MeasureText => measure;
+    }
+
+    private static IEnumerable<(string Screen, List<(UIText Text, float Size, float Scale)> Texts)> EveryScreen(Func<string, float, float> measure)
     {
         using var host = new HeadlessHost();
+        host.Engine.Renderer = new MeasuringRenderer(measure);
         var session = GameBoot.Start(host.Engine, new BootOptions { Seed = 3 });
         var engine = host.Engine;
         var items = new List<UIDrawItem>();

@@ -1,18 +1,14 @@
-using Xunit.Abstractions;
-
 namespace Desktop.Tests;
 
 /// <summary>A screenshot of a race in the real window, under a virtual display.</summary>
-public sealed class RaceScreenshotTests(ITestOutputHelper output)
+[Trait("Category", "window")]
+[Collection(nameof(RaceScreenshotTests))]
+public sealed class RaceScreenshotTests
 {
-    [Fact]
+    [SkippableFact]
     public void A_screenshot_mid_race_is_opaque_where_see_through_things_were_drawn()
     {
-        if (TindralProcess.Which("xvfb-run") is null)
-        {
-            output.WriteLine("Skipped: xvfb-run is not installed, so no window can be opened here.");
-            return;
-        }
+        TindralProcess.SkipUnlessXvfb();
         var dir = Directory.CreateTempSubdirectory("tindral-race-shot-").FullName;
         try
         {

@@ -21,6 +21,22 @@ internal static class TindralProcess
         return null;
     }
 
+    private static int s_displays;
+
+    // A display number for a new virtual display. "xvfb-run -a" scans up from 99 and takes the first
+    // free number, so two started at once (window tests side by side, or other programs on the
+    // machine) can pick the same one and one of them loses its display. Each call here takes its own
+    // number, spread by the process id, far above where that scan starts, and skips any in use.
+    private static int FreeDisplayNumber()
+    {
+        for (int attempt = 0; attempt < 1000; attempt++)
+        {
+            int n = 400 + (Environment.ProcessId % 120 * 5 + Interlocked.Increment(ref s_displays)) % 600;
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        }
+        throw new InvalidOperationException("no free display number for a virtual display");
+    }
+
     /// <summary>Reports the calling test as skipped when no virtual display can be started here.</summary>
     public static void SkipUnlessXvfb() =>
         Skip.If(Which("xvfb-run") is null, "xvfb-run is not installed, so no window can be opened here (install xvfb, xauth and Mesa).");
@@ -66,7 +82,8 @@ internal static class TindralProcess
         if (underXvfb)
         {
             Add(psi, Which("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed."));
-            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-n");
+            psi.ArgumentList.Add(FreeDisplayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture));
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 800x1100x24");
             psi.ArgumentList.Add(dotnet);
@@ -102,7 +119,7 @@ internal static class TindralProcess
             WorkingDirectory = AppContext.BaseDirectory,
         };
         // -ac lets other clients in; the shell says which display xvfb-run chose and becomes the program.
-        foreach (var a in new[] { "-a", "-s", "-ac -screen 0 800x1100x24", "/bin/sh", "-c", "echo \"$DISPLAY $$\"; exec \"$@\"", "sh",
+        foreach (var a in new[] { "-n", FreeDisplayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-ac -screen 0 800x1100x24", "/bin/sh", "-c", "echo \"$DISPLAY $$\"; exec \"$@\"", "sh",
                                   Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet", ProgramPath })
             psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -4,6 +4,7 @@ using Tindral;
 namespace Desktop.Tests;
 
 /// <summary>The program started with its standard output on a full device or closed: it plays and saves as usual.</summary>
+[Trait("Category", "window")]
 public sealed class UnwritableConsoleTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tindral-console-").FullName;

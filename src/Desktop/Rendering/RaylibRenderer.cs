@@ -56,6 +56,9 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
         };
     }
 
+    /// <inheritdoc />
+    public Func<string, float, float>? MeasureText => _ui.Measure;
+
     /// <summary>A round, soft-edged white dot: the particle billboard.</summary>
     private static readonly Sprite SoftDot = MakeSoftDot(32);
 

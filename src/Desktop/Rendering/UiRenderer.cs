@@ -32,8 +32,11 @@ internal sealed class UiRenderer
         _textures = textures;
         _white = textures.Get(WhitePixel);
         // Line breaking and best fit measure with the font that draws.
-        UIText.Measure = (line, size) => canvas.MeasureText(line, size, bold: false).X;
+        Measure = (line, size) => canvas.MeasureText(line, size, bold: false).X;
     }
+
+    /// <summary>The width of one line at a size in the regular font, for the engine's text layout.</summary>
+    public Func<string, float, float> Measure { get; }
 
     private static readonly PColor SelectionColor = PColor.FromHex("#4FB8FF").WithAlpha(0.45f);
 
@@ -247,7 +250,7 @@ internal sealed class UiRenderer
     {
         int column = (int)text.Alignment % 3;
         if (column == 0) return 0;
-        float d = UIText.Measure(line, size) - _canvas.MeasureText(line, size, bold: true).X;
+        float d = Measure(line, size) - _canvas.MeasureText(line, size, bold: true).X;
         return column == 1 ? d / 2 : d;
     }
 

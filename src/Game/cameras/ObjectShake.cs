@@ -32,11 +32,7 @@ public class ObjectShake : Behaviour
     }
 
     /// <summary>Starts a shake of <paramref name="time"/> seconds.</summary>
-    public void Shake(float time)
-    {
-        timerShake = time;
-        isShaken = true;
-    }
+    public void Shake(float time) => Shake(true, time);
 
     /// <inheritdoc />
     public override void Start() => initialPosition = Transform.Position;
@@ -52,8 +48,9 @@ public class ObjectShake : Behaviour
             if (timerShake <= 0f) isShaken = false;
             return;
         }
-        wantedXAxis = initialPosition.X + Engine.EffectsRandom.Range(-shakeForce, shakeForce);
-        wantedYAxis = initialPosition.Y + Engine.EffectsRandom.Range(-shakeForce, shakeForce);
+        var offset = ShakeOffset.Next(Engine, shakeForce);
+        wantedXAxis = initialPosition.X + offset.X;
+        wantedYAxis = initialPosition.Y + offset.Y;
         Transform.Position = new Vector3(wantedXAxis, wantedYAxis, Transform.Position.Z);
         if (timerShake <= 0f)
         {

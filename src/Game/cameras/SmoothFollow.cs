@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Vorlen.Utility;
 
 namespace Vorlen.Utils;
 
@@ -116,11 +117,7 @@ public class SmoothFollow : Behaviour
     }
 
     /// <summary>Starts a shake of <paramref name="time"/> seconds.</summary>
-    public void Shake(float time)
-    {
-        timerShake = time;
-        isShaken = true;
-    }
+    public void Shake(float time) => Shake(true, time);
 
     /// <summary>The camera moves in the physics step: it is drawn blended between its last two steps.</summary>
     public override void Awake() => Transform.InterpolateMotion = true;
@@ -179,8 +176,9 @@ public class SmoothFollow : Behaviour
             // Reduced motion: the shake runs its time out without moving the camera.
             if (!Engine.App.ReduceMotion)
             {
-                wx += Engine.EffectsRandom.Range(-shakeForce, shakeForce);
-                wy += Engine.EffectsRandom.Range(-shakeForce, shakeForce);
+                var offset = ShakeOffset.Next(Engine, shakeForce);
+                wx += offset.X;
+                wy += offset.Y;
             }
         }
 

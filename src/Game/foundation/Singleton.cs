@@ -27,5 +27,7 @@ public abstract class Singleton<T> : Behaviour where T : Component, new()
         if (EngineObject.Live(instance) && !ReferenceEquals(instance, this))
             EngineObject.Destroy(SceneObject);
         ManagerUtility.GetManager(ref instance, true);
+        // The slot is emptied with this runtime, so the next one in the process makes its own.
+        Engine.ClearOnDispose(static engine => { if (instance is { } i && i.Engine == engine) instance = null; });
     }
 }

@@ -68,8 +68,11 @@ internal static class ProgressFile
         return record;
     }
 
-    /// <summary>Hat flags a record must hold at least: the shop sells hats 0 to 5.</summary>
-    public const int MinHatSlots = 6;
+    /// <summary>Hat flags a record must hold at least: one per hat there is (a shorter array comes from a game with fewer hats).</summary>
+    public static int MinHatSlots => Hats.Count;
+
+    // The hats of the first game, which every record has held flags for.
+    private const int OriginalHats = 6;
 
     /// <summary>A record for a first start: level 1, no coins, the name "You", every hat locked, none worn.</summary>
     public static GameManager.SaveDatas NewRecord()
@@ -146,7 +149,9 @@ internal static class ProgressFile
         }
         if (record.customUnlocked.Length < MinHatSlots)
         {
-            log.Error($"{FileName} holds {record.customUnlocked.Length} hat flags; padded to {GameManager.SaveDatas.CustomSlots} with locked hats.");
+            // Fewer flags than the six first hats is damage; more is a record of a game with fewer hats than today's.
+            if (record.customUnlocked.Length < OriginalHats)
+                log.Error($"{FileName} holds {record.customUnlocked.Length} hat flags; padded to {GameManager.SaveDatas.CustomSlots} with locked hats.");
             var padded = new int[GameManager.SaveDatas.CustomSlots];
             record.customUnlocked.CopyTo(padded, 0);
             record.customUnlocked = padded;

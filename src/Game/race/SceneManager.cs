@@ -120,6 +120,7 @@ public partial class SceneManager : Behaviour
     public override void Awake()
     {
         if (!EngineObject.Live(Instance)) Instance = this;
+        Engine.ClearOnDispose(static engine => { if (Instance is { } i && i.Engine == engine) Instance = null; });
         if (poursuitCamera is not null) poursuitCamera.Enabled = false;
     }
 

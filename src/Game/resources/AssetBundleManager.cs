@@ -68,6 +68,8 @@ public static partial class AssetBundleManager
                 yield break;
             }
             dictAssetBundleRefs[key] = new AssetBundleRef(url, version) { assetBundle = request.Bundle };
+            // The bundles close with the runtime that opened them.
+            Engine.Current.ClearOnDispose(static _ => UnloadAll());
         }
         finally
         {

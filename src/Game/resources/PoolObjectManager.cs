@@ -34,6 +34,7 @@ public class PoolObjectManager : Behaviour
     public override void Awake()
     {
         Instance = this;
+        Engine.ClearOnDispose(static engine => { if (Instance is { } i && i.Engine == engine) Instance = null; });
         containerObject = new SceneObject("ObjectPool");
         containerObject.Transform.SetParent(Transform, false);
         pooledObjects = new List<PoolObject>[objectTemplates.Length];

@@ -90,7 +90,11 @@ public class SoundManager : Singleton<SoundManager>, IMenuSoundPlayer
     {
         Log.Info("Awake Sound Manager");
         base.Awake();
-        if (ReferenceEquals(instance, this)) MenuSounds.Player = this;
+        if (ReferenceEquals(instance, this))
+        {
+            MenuSounds.Player = this;
+            Engine.ClearOnDispose(static engine => { if (MenuSounds.Player is EngineObject o && o.Engine == engine) MenuSounds.Player = null; });
+        }
     }
 
     /// <inheritdoc />

@@ -29,7 +29,7 @@ public sealed class EngineOptions
     public bool LogToFile { get; init; } = true;
 
     /// <summary>Initial seed of the shared random generator.</summary>
-    public int RandomSeed { get; init; } = Environment.TickCount;
+    public int RandomSeed { get; init; } = MachineTicks.Now;
 
     /// <summary>Name of the platform, as the game may show it.</summary>
     public string PlatformName { get; init; } = "Headless";
@@ -144,6 +144,14 @@ public sealed partial class Engine : IDisposable
     /// <summary>Draws a frame between the late-frame hooks and the end-of-frame routines; none when headless.</summary>
     public IRenderer? Renderer { get; set; }
 
+    private static readonly Func<string, float, float> s_defaultTextMeasure = UI.UIText.DefaultMeasure;
+
+    /// <summary>
+    /// How this runtime's text is measured for layout (width in reference pixels of one line at a
+    /// size): its renderer's font in the window, 0.55 × size per character without a renderer.
+    /// </summary>
+    public Func<string, float, float> TextMeasure => Renderer?.MeasureText ?? s_defaultTextMeasure;
+
     /// <summary>Makes this runtime current until the returned scope is disposed.</summary>
     public IDisposable Use()
     {
@@ -173,7 +181,25 @@ public sealed partial class Engine : IDisposable
         }
     }
 
-    /// <summary>Stops the runtime: every object reads as not live, systems and the log are disposed.</summary>
+    private readonly List<Action<Engine>> _slotClears = new();
+
+    /// <summary>
+    /// Registers the emptying of a process-wide slot that may hold one of this runtime's objects (a
+    /// manager's <c>Instance</c>, the screens' sound player): it runs with this runtime when the
+    /// runtime is disposed, so the next runtime of the process starts with the slot empty and nothing
+    /// keeps this one alive. <paramref name="clear"/> should empty the slot only while it holds an
+    /// object of the runtime it is given. The same delegate is kept once (a static lambda is the
+    /// same delegate every time), so objects made again and again register without allocating.
+    /// </summary>
+    public void ClearOnDispose(Action<Engine> clear)
+    {
+        ArgumentNullException.ThrowIfNull(clear);
+        foreach (var c in _slotClears)
+            if (c.Equals(clear)) return;
+        _slotClears.Add(clear);
+    }
+
+    /// <summary>Stops the runtime: every object reads as not live, systems and the log are disposed, the slots registered with <see cref="ClearOnDispose"/> emptied.</summary>
     public void Dispose()
     {
         if (!IsRunning) return;
@@ -183,6 +209,11 @@ public sealed partial class Engine : IDisposable
         foreach (var s in _systems)
             if (s is IDisposable d) d.Dispose();
         _systems.Clear();
+        for (int i = _slotClears.Count - 1; i >= 0; i--)
+        {
+            try { _slotClears[i](this); } catch (Exception e) { Log.Exception(e); }
+        }
+        _slotClears.Clear();
         Log.Dispose();
         if (s_current == this) s_current = null;
     }

@@ -5,4 +5,11 @@ public interface IRenderer
 {
     /// <summary>Draws the current frame. Called once per frame, after the late-frame hooks.</summary>
     void Render(Engine engine);
+
+    /// <summary>
+    /// Measures the width in reference pixels of one line of text at a size, with the font the
+    /// renderer draws; null for a renderer without fonts (the engine then reckons 0.55 of the size per
+    /// character). The same delegate every time, so text layouts stay cached.
+    /// </summary>
+    Func<string, float, float>? MeasureText => null;
 }

@@ -67,3 +67,10 @@ public sealed class FixedWallClock : IWallClock
     /// <summary>Moves the clock forward.</summary>
     public void Advance(TimeSpan span) => Now += span;
 }
+
+/// <summary>The machine's tick counter, read here and nowhere else: for what must differ from run to run without a clock to step (a default random seed).</summary>
+public static class MachineTicks
+{
+    /// <summary>Milliseconds since the machine started, wrapping (<see cref="Environment.TickCount"/>).</summary>
+    public static int Now => Environment.TickCount;
+}

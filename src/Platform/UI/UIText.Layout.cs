@@ -5,7 +5,7 @@ namespace Platform.UI;
 /// <summary>
 /// The lines of a text, the size they are drawn at, and where each line starts: its upper-left
 /// corner in reference pixels from the rectangle's lower-left corner (y up, before scale and turn),
-/// after alignment with <see cref="UIText.Measure"/>.
+/// after alignment with the runtime's text measure (<see cref="Engine.TextMeasure"/>).
 /// </summary>
 public sealed record TextLayout(float FontSize, IReadOnlyList<string> Lines, float LineHeight, IReadOnlyList<Vector2> LineOrigins);
 
@@ -15,11 +15,8 @@ public sealed partial class UIText
     private TextLayout? _layout;
     private (string text, int size, int min, bool fit, bool wrap, float spacing, TextAnchor align, Vector2 box, Func<string, float, float> measure) _layoutKey;
 
-    /// <summary>
-    /// Measures the width in reference pixels of one line of text at a size. The renderer sets it to
-    /// its font's measure; the default reckons 0.55 of the size per character.
-    /// </summary>
-    public static Func<string, float, float> Measure { get; set; } = DefaultMeasure;
+    // The width of one line at a size, as this text's runtime measures it (its renderer's font).
+    private Func<string, float, float> Measure => Engine.TextMeasure;
 
     /// <summary>The default measure: 0.55 × size per character.</summary>
     public static float DefaultMeasure(string line, float fontSize) => line.Length * fontSize * 0.55f;
@@ -38,7 +35,8 @@ public sealed partial class UIText
         get
         {
             var box = RectTransform.Size;
-            var key = (_text, FontSize, MinFontSize, BestFit, Wrap, LineSpacing, Alignment, box, Measure);
+            var measure = Measure;
+            var key = (_text, FontSize, MinFontSize, BestFit, Wrap, LineSpacing, Alignment, box, measure);
             if (_layout is not null && key == _layoutKey) return _layout;
             _layoutKey = key;
             return _layout = ComputeLayout(box);

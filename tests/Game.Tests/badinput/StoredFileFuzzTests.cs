@@ -15,6 +15,7 @@ namespace Game.Tests.badinput;
 /// never in another kind of exception, and never allocates more than a few megabytes on the way.
 /// Mutations start from a valid file of each kind: bytes changed, cut off, repeated or inserted.
 /// </summary>
+[Trait("Category", "soak")]
 public sealed class StoredFileFuzzTests : IDisposable
 {
     private const int Iterations = 3000;

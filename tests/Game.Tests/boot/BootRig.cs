@@ -115,8 +115,6 @@ public sealed class BootRig : IDisposable
 
     public void Dispose()
     {
-        AssetBundleManager.UnloadAll();
-        MenuSounds.Player = null;
         Host.Dispose();
     }
 }

@@ -14,7 +14,6 @@ public sealed class GameManagerStartTests : IDisposable
 
     public void Dispose()
     {
-        MenuSounds.Player = null;
         _host.Dispose();
     }
 

@@ -152,9 +152,14 @@ public sealed class ProgressFileTests : IDisposable
         Assert.Equal(4, read.customIndex2);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("playerInfo.dat"));
 
-        var wide = new int[10];
-        var outside = LoadWith(NrbfWriter.ToBytes(Record(hats: wide, worn: 10)), out _);
-        Assert.Equal(10, outside.customUnlocked.Length);
+        // Ten flags come from a game with fewer hats: padded, so that every hat of today can be won.
+        var older = LoadWith(NrbfWriter.ToBytes(Record(hats: [0, 0, 0, 0, 0, 0, 0, 0, 0, 1], worn: 9)), out _);
+        Assert.Equal(256, older.customUnlocked.Length);
+        Assert.Equal((1, 9), (older.customUnlocked[9], older.customIndex1));
+
+        var wide = new int[Hats.Count];
+        var outside = LoadWith(NrbfWriter.ToBytes(Record(hats: wide, worn: Hats.Count)), out _);
+        Assert.Equal(Hats.Count, outside.customUnlocked.Length);
         Assert.Equal(-1, outside.customIndex1);
     }
 
@@ -186,7 +191,8 @@ public sealed class ProgressFileTests : IDisposable
         Assert.Equal(member == "level" ? fresh.level : 7, read.level);
         Assert.Equal(member == "coins" ? fresh.coins : 120, read.coins);
         Assert.Equal(member == "playerName" ? "You" : "Zoë", read.playerName);
-        Assert.Equal(member == "customUnlocked" ? new int[256] : [1, 0, 1, 0, 0, 0, 1], read.customUnlocked);
+        // Seven flags, from a game with fewer hats, are padded with locked ones.
+        Assert.Equal(member == "customUnlocked" ? new int[256] : [1, 0, 1, 0, 0, 0, 1, .. new int[249]], read.customUnlocked);
         Assert.Equal(member == "customIndex4" ? -1 : 6, read.customIndex4);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains(log.Lines, l => l.Text == $"playerInfo.dat lacks {member}; it takes its new-record value, the rest is kept.");

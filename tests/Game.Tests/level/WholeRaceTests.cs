@@ -5,6 +5,7 @@ using Vorlen;
 namespace Game.Tests.level;
 
 /// <summary>Whole races in the headless runtime: computer racers and the scripted player, from the start to every racer finished or dead.</summary>
+[Trait("Category", "soak")]
 public sealed class WholeRaceTests
 {
     /// <summary>What a race ended with: each racer's name, place and the game time it stopped at.</summary>

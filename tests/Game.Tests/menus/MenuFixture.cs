@@ -109,8 +109,6 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        AssetBundleManager.UnloadAll();
-        MenuSounds.Player = null;
         Host.Dispose();
     }
 }

@@ -141,7 +141,6 @@ public sealed class RaceBed : IDisposable
 
     public void Dispose()
     {
-        MenuSounds.Player = null;
         Host.Dispose();
     }
 }

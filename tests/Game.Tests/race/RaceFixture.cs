@@ -131,7 +131,6 @@ public sealed class RaceFixture : IDisposable
 
     public void Dispose()
     {
-        MenuSounds.Player = null;
         Host.Dispose();
     }
 }

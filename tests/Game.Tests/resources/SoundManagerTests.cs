@@ -11,7 +11,6 @@ public sealed class SoundManagerTests : IDisposable
 
     public void Dispose()
     {
-        MenuSounds.Player = null;
         _host.Dispose();
     }
 

@@ -23,7 +23,6 @@ public sealed class SoundMixTests : IDisposable
 
     public void Dispose()
     {
-        MenuSounds.Player = null;
         _host.Dispose();
     }
 

@@ -33,7 +33,6 @@ public sealed class CounterTickerTests : IDisposable
 
     public void Dispose()
     {
-        MenuSounds.Player = null;
         _host.Dispose();
     }
 

@@ -135,8 +135,6 @@ public sealed class ScreensRig : IDisposable
 
     public void Dispose()
     {
-        AssetBundleManager.UnloadAll();
-        MenuSounds.Player = null;
         Host.Dispose();
     }
 }
