@@ -91,6 +91,7 @@ public static class Program
         private double _gaugeSince = -1;
         private bool _pressedInPanel;
         private int _rolled;
+        private bool _tappedHat;
         private double _pressedAt;
 
         private VirtualFinger Finger => Session!.Finger;
@@ -148,6 +149,12 @@ public static class Program
                     {
                         _pressedInPanel = true;
                         Tap(Menus.CurrentMenu!, screen switch { "reveal" => "RandomUnlockButton", "results-daily" => "DailyRaceButton", _ => "HatsNextButton" });
+                    }
+                    // On the second page, a locked milestone hat tapped: the hint says how it is won.
+                    else if (screen == "hats-page" && _pressedInPanel && !_tappedHat && engine.Time.UnscaledTime - _pressedAt > 1.6)
+                    {
+                        _tappedHat = true;
+                        Tap(Menus.CurrentMenu!, "Hat11");
                     }
                     return;
                 }
@@ -208,7 +215,7 @@ public static class Program
                     "menu" => Calm<MainMenu>(),
                     "settings" or "hats" or "daily" => _pressed && Calm<MainMenu>(),
                     "milestone" => Calm<MainMenu>(),
-                    "hats-page" => _pressedInPanel && Calm<MainMenu>(),
+                    "hats-page" => _tappedHat && Calm<MainMenu>(),
                     "reveal" => Menus.CurrentPopup is HatRevealPopup { IsReady: true },
                     "focus" or "letters" or "window" => _pressed && _keys.Count == 0 && Calm<MainMenu>(),
                     "hud" => _raceStart >= 0 && engine.Time.Time - _raceStart > 9,
