@@ -48,6 +48,10 @@ public sealed class QuitPathTests : IDisposable
         try
         {
             Assert.True(WaitFor(() => Log.Contains("Assign CurrentMenu to HeaderInGame"), 60), "no race started");
+            // With the focus the window draws at its full pace, waiting out the rest of each frame:
+            // a close request seen while a frame is shown must outlast those waits.
+            Assert.True(XClient.Focus(display, WindowHost.Title));
+            Thread.Sleep(1000);
 
             if (how == "SIGTERM") Assert.Equal(0, kill(pid, 15));
             else Assert.True(XClient.RequestClose(display, WindowHost.Title), "no window titled Tindral");

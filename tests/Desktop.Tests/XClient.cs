@@ -36,6 +36,25 @@ internal static class XClient
         }
     }
 
+    /// <summary>Gives the keyboard focus to the window titled <paramref name="title"/>, as clicking into it under a window manager would; false when there is no such window.</summary>
+    public static bool Focus(string display, string title)
+    {
+        nint d = XOpenDisplay(display);
+        if (d == 0) return false;
+        try
+        {
+            nint window = Find(d, XDefaultRootWindow(d), title);
+            if (window == 0) return false;
+            XSetInputFocus(d, window, 2 /* RevertToParent */, 0 /* CurrentTime */);
+            XFlush(d);
+            return true;
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
+
     /// <summary>Resizes the window titled <paramref name="title"/> as a user dragging its border would ask; false when there is no such window.</summary>
     public static bool Resize(string display, string title, int width, int height)
     {
@@ -102,5 +121,6 @@ internal static class XClient
     [DllImport("libX11.so.6")] private static extern int XFree(nint data);
     [DllImport("libX11.so.6")] private static extern int XSendEvent(nint display, nint window, bool propagate, long mask, ref ClientMessage ev);
     [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
+    [DllImport("libX11.so.6")] private static extern int XSetInputFocus(nint display, nint window, int revertTo, nint time);
     [DllImport("libX11.so.6")] private static extern int XResizeWindow(nint display, nint window, uint width, uint height);
 }

@@ -20,7 +20,7 @@ public static class Program
 {
     /// <summary>The screens the tour knows.</summary>
     public static readonly string[] Screens =
-        ["boot", "menu", "settings", "hats", "hats-page", "reveal", "daily", "milestone", "hud", "pause", "gauge", "results", "results-milestone", "results-daily", "lose", "focus", "letters", "window", "pause-settings"];
+        ["boot", "menu", "settings", "hats", "hats-short", "hats-page", "reveal", "daily", "milestone", "hud", "pause", "gauge", "results", "results-milestone", "results-daily", "lose", "focus", "letters", "window", "pause-settings"];
 
     // Screens reached with the keys or a pad rather than the pointer.
     private static bool ByKeys(string screen) => screen is "focus" or "letters" or "window";
@@ -78,6 +78,9 @@ public static class Program
         save.coins = 740;
         foreach (int hat in new[] { 0, 2, 4 }) save.customUnlocked![hat] = 1;
         save.customIndex1 = 2;
+        // The first six shop hats owned: the seventh costs 750, more than the coins.
+        if (screen == "hats-short")
+            for (int hat = 0; hat < 6; hat++) save.customUnlocked[hat] = 1;
     }
 
     /// <summary>One screen's way there: what to press, and when the picture is right.</summary>
@@ -91,6 +94,7 @@ public static class Program
         private double _gaugeSince = -1;
         private bool _pressedInPanel;
         private int _rolled;
+        private bool _tappedHat;
         private double _pressedAt;
 
         private VirtualFinger Finger => Session!.Finger;
@@ -149,6 +153,12 @@ public static class Program
                         _pressedInPanel = true;
                         Tap(Menus.CurrentMenu!, screen switch { "reveal" => "RandomUnlockButton", "results-daily" => "DailyRaceButton", _ => "HatsNextButton" });
                     }
+                    // On the second page, a locked milestone hat tapped: the hint says how it is won.
+                    else if (screen == "hats-page" && _pressedInPanel && !_tappedHat && engine.Time.UnscaledTime - _pressedAt > 1.6)
+                    {
+                        _tappedHat = true;
+                        Tap(Menus.CurrentMenu!, "Hat11");
+                    }
                     return;
                 }
                 _pressed = true;
@@ -156,7 +166,7 @@ public static class Program
                 Tap(Menus.CurrentMenu!, screen switch
                 {
                     "settings" => "SettingsButton",
-                    "hats" or "hats-page" or "reveal" => "HatsButton",
+                    "hats" or "hats-short" or "hats-page" or "reveal" => "HatsButton",
                     "daily" or "results-daily" => "DailyButton",
                     _ => "PlayButton",
                 });
@@ -206,9 +216,9 @@ public static class Program
                 {
                     "boot" => engine.Time.FrameCount > 25,
                     "menu" => Calm<MainMenu>(),
-                    "settings" or "hats" or "daily" => _pressed && Calm<MainMenu>(),
+                    "settings" or "hats" or "hats-short" or "daily" => _pressed && Calm<MainMenu>(),
                     "milestone" => Calm<MainMenu>(),
-                    "hats-page" => _pressedInPanel && Calm<MainMenu>(),
+                    "hats-page" => _tappedHat && Calm<MainMenu>(),
                     "reveal" => Menus.CurrentPopup is HatRevealPopup { IsReady: true },
                     "focus" or "letters" or "window" => _pressed && _keys.Count == 0 && Calm<MainMenu>(),
                     "hud" => _raceStart >= 0 && engine.Time.Time - _raceStart > 9,

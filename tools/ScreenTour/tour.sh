@@ -5,7 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 dotnet build tools/ScreenTour -c Release -m:4 -v q
 mkdir -p docs/tour
-for screen in boot menu settings hats hats-page reveal daily milestone hud pause gauge results results-milestone results-daily lose; do
+for screen in boot menu settings hats hats-short hats-page reveal daily milestone hud pause gauge results results-milestone results-daily lose; do
   dotnet tools/ScreenTour/bin/Release/net10.0/ScreenTour.dll "$screen" "docs/tour/$screen.png"
 done
 mkdir -p docs/controls

@@ -151,6 +151,8 @@ public partial class GameManager : Singleton<GameManager>
     /// </summary>
     public void StartLevel()
     {
+        // A race starts only with no popup over the page, so no reveal can be open now.
+        _revealOpen = false;
         nbGolds = 0;
         endMultiplicator = 1f;
         if (_saveDatas is not null)

@@ -109,6 +109,14 @@ public static class Hats
         return -1;
     }
 
+    /// <summary>How to win hat <paramref name="i"/>, as a line of the hat panel's hint.</summary>
+    public static string HowToWinLine(int i) => All[i].Unlock switch
+    {
+        HatUnlock.Milestone => "finish level " + All[i].Level.ToString(CultureInfo.InvariantCulture),
+        HatUnlock.Daily => "won in the daily race",
+        _ => "a RANDOM HAT draw",
+    };
+
     /// <summary>The short caption of a locked hat's button: how to win it.</summary>
     public static string HowToWin(int i) => All[i].Unlock switch
     {

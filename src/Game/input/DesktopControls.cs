@@ -166,11 +166,20 @@ public sealed class DesktopControls
         return EngineObject.Live(manager.CurrentMenu) ? manager.CurrentMenu : null;
     }
 
-    private static ClosablePanel? OpenPanel(Menu? front)
+    // The panels of the screen in front, looked up once per screen (a screen's panels are part of its content).
+    private Menu? _panelsOf;
+    private ClosablePanel[] _panels = [];
+
+    private ClosablePanel? OpenPanel(Menu? front)
     {
         if (front is null) return null;
-        foreach (var panel in front.SceneObject.GetComponentsInChildren<ClosablePanel>())
-            if (panel.IsOpen) return panel;
+        if (!ReferenceEquals(front, _panelsOf))
+        {
+            _panelsOf = front;
+            _panels = front.SceneObject.GetComponentsInChildren<ClosablePanel>(includeInactive: true);
+        }
+        foreach (var panel in _panels)
+            if (EngineObject.Live(panel) && panel.IsOpen) return panel;
         return null;
     }
 

@@ -38,9 +38,13 @@ public partial class SceneManager
         return _plan;
     }
 
-    /// <summary>The idea a template stands for: its object's name without the "Chunk_" prefix.</summary>
-    internal static string IdeaName(TerrainChunk template) =>
-        template.Name.StartsWith("Chunk_", StringComparison.Ordinal) ? template.Name["Chunk_".Length..] : template.Name;
+    /// <summary>The idea a template stands for: its object's name without the "Chunk_" prefix and without a version's suffix after a dot.</summary>
+    internal static string IdeaName(TerrainChunk template)
+    {
+        var name = template.Name.StartsWith("Chunk_", StringComparison.Ordinal) ? template.Name["Chunk_".Length..] : template.Name;
+        int dot = name.IndexOf('.', StringComparison.Ordinal);
+        return dot > 0 ? name[..dot] : name;
+    }
 
     /// <summary>Shows the scenery set of the level: its decor, sky material and light colour.</summary>
     internal void ChooseScenery()

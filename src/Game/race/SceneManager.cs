@@ -104,6 +104,16 @@ public partial class SceneManager : Behaviour
     /// <summary>Gauge duration, seconds of real time.</summary>
     public float timeEndingJauge = 2f;
 
+    /// <summary>
+    /// Seconds of real time after the gauge's launch within which the player's blob must land on a
+    /// multiplier block; one that comes to rest short of the row (a slow finish along a wall, a weak
+    /// launch) then ends the race as on the first block. 0 waits for ever.
+    /// </summary>
+    public float landingWait;
+
+    private float landingTimer = -1f;
+    private FinishScoreMulti[] landingBlocks = [];
+
     /// <summary>Index of the scenery set in use.</summary>
     internal int SceneDecorsId => sceneDecorsId;
 
@@ -249,6 +259,19 @@ public partial class SceneManager : Behaviour
         // The gauge counts real time; behind the pause popup it waits, so that neither its timer
         // nor the tap on RESUME stops it.
         if (ending && Time.TimeScale > 0f) UpdatePowerJauge();
+        else if (landingTimer > 0f && Time.TimeScale > 0f) WaitForLanding();
+    }
+
+    // After the launch: a block that has the blob ends the race itself; a blob that never gets there
+    // ends it here, once the wait is over, with the multiplier it has (1 unless a block gave more).
+    private void WaitForLanding()
+    {
+        foreach (var block in landingBlocks)
+            if (EngineObject.Live(block) && block.TouchIt) { landingTimer = -1f; return; }
+        landingTimer -= Time.UnscaledDeltaTime;
+        if (landingTimer > 0f) return;
+        landingTimer = -1f;
+        if (GameManager.Instance.LevelStarted) GameManager.Instance.EndOfLevel();
     }
 
     private void TiltCamera()
@@ -305,6 +328,11 @@ public partial class SceneManager : Behaviour
         if (force > 0f && hud?.gaugeLaunchSFX?.audioClip is not null) SoundManager.Instance.PlaySound(hud.gaugeLaunchSFX);
         player?.body?.AddForce(new Vector3(0f, force, -force), Platform.Physics.ForceMode.Impulse);
         hud?.powerJauge?.SetActive(false);
+        if (landingWait > 0f)
+        {
+            landingTimer = landingWait;
+            landingBlocks = finishLine?.GetComponentInParent<TerrainChunk>()?.GetComponentsInChildren<FinishScoreMulti>() ?? [];
+        }
     }
 
     // A press taps the gauge unless it lands on a control of the screen (the pause button): the

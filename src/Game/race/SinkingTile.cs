@@ -31,10 +31,16 @@ public class SinkingTile : Behaviour, ILevelTuned
     public float phase;
 
     /// <summary>How far the tile drops, in units.</summary>
-    public float depth = 8f;
+    public float depth = 5f;
 
-    /// <summary>Share of the cycle the tile stays up, then warns, sinks, stays down and rises (the rest).</summary>
-    public float up = 0.45f, warn = 0.18f, sink = 0.07f, down = 0.2f;
+    /// <summary>
+    /// Share of the cycle the tile stays up, then warns, sinks, stays down and rises (the rest): it
+    /// rises slowly, so a blob on a neighbouring tile's edge is nudged, not launched.
+    /// </summary>
+    public float up = 0.56f, warn = 0.18f, sink = 0.05f, down = 0.05f;
+
+    /// <summary>Share of the cycle before the warning that the marker already stands: the computer racers need that long to change lanes.</summary>
+    public float markerLead = 0.08f;
 
     /// <summary>Where the tile and the marker stand while the tile is up and while it is away (their parents' space).</summary>
     public Vector3 tileHome, markerHome;
@@ -44,17 +50,36 @@ public class SinkingTile : Behaviour, ILevelTuned
 
     private float _clock;
 
-    /// <summary>Whether a racer can stand on the tile now.</summary>
+    /// <summary>Whether the tile is safe for a while yet (its marker is parked).</summary>
     public bool Safe { get; private set; } = true;
 
     /// <inheritdoc />
-    public void Tune(float motion, float push) => period /= Math.Max(0.1f, motion);
+    public void Tune(float motion, float push)
+    {
+        // Faster, up for less of its cycle, and a shorter flash before it drops: a later band
+        // leaves less time to pick a lane. The marker keeps half the time the flash loses, so a
+        // racer that reads the track ahead (and not only the flash) keeps more of its time.
+        motion = Math.Max(0.1f, motion);
+        period /= motion;
+        float later = Math.Clamp(motion - 1f, 0f, 0.5f);
+        up -= 0.3f * later;
+        float shorter = Math.Min(warn * 0.5f, 0.25f * later);
+        warn -= shorter;
+        up += shorter;
+        markerLead += shorter * 0.5f;
+    }
+
+    /// <summary>Where in its cycle the tile is at time <paramref name="t"/>, 0..1.</summary>
+    public float ShareAt(float t)
+    {
+        float u = (t / period + phase) % 1f;
+        return u < 0f ? u + 1f : u;
+    }
 
     /// <summary>How far down the tile is (0 up, 1 all the way) and whether it warns, at time <paramref name="t"/>.</summary>
     public (float Drop, bool Warning) At(float t)
     {
-        float u = (t / period + phase) % 1f;
-        if (u < 0f) u += 1f;
+        float u = ShareAt(t);
         if (u < up) return (0f, false);
         u -= up;
         if (u < warn) return (0f, true);
@@ -72,9 +97,10 @@ public class SinkingTile : Behaviour, ILevelTuned
     {
         _clock += Engine.Time.FixedDeltaTime;
         var (drop, warning) = At(_clock);
-        Safe = !warning;
+        Safe = !warning && ShareAt(_clock) < up - markerLead;
         Move(tile, tileHome - new Vector3(0f, drop * depth, 0f));
-        // Parked well off the track while the tile is safe, out of every racer's sight.
+        // The marker stands from a little before the warning until the tile is back; it is
+        // parked well off the track while the tile is safe, out of every racer's sight.
         Move(marker, markerHome + (Safe ? Parked : Vector3.Zero));
         if (look is not null)
         {

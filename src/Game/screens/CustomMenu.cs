@@ -170,7 +170,9 @@ public class CustomMenu : Behaviour
             SetButtonSprite(i, i == save.customIndex1 ? customButtonSelected : customButtonUnlocked);
             game.Save();
             SceneManager.Instance?.UpdatePlayerName();
+            if (hint is not null) hint.Text = save.customIndex1 == i ? "You wear the " + Hats.All[i].Name : hintText;
         }
+        else if (hint is not null && (uint)i < (uint)NB_HATS) hint.Text = Hats.All[i].Name + ": " + Hats.HowToWinLine(i);
         DisplayCustom();
     }
 

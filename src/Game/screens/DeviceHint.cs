@@ -25,8 +25,15 @@ public sealed class DeviceHint : Behaviour
     /// <summary>Shown only while the mouse or a finger is the device (the hand that shows a drag).</summary>
     public SceneObject? pointerOnly;
 
+    // What the text was made for: the device and the four keys. A frame that changes neither writes nothing.
+    private (InputDevice, KeyCode, KeyCode, KeyCode, KeyCode)? _shownFor;
+
     /// <inheritdoc />
-    public override void OnEnable() => Show();
+    public override void OnEnable()
+    {
+        _shownFor = null;
+        Show();
+    }
 
     /// <inheritdoc />
     public override void Update() => Show();
@@ -36,6 +43,9 @@ public sealed class DeviceHint : Behaviour
         var device = Engine.Input.LastDevice;
         if (EngineObject.Live(pointerOnly) && pointerOnly.ActiveSelf != (device == InputDevice.Pointer)) pointerOnly.SetActive(device == InputDevice.Pointer);
         if (text is null) return;
+        var key = (device, KeyBindings.Get(KeyAction.SteerLeft), KeyBindings.Get(KeyAction.SteerRight), KeyBindings.Get(KeyAction.Tap), KeyBindings.Get(KeyAction.Pause));
+        if (_shownFor == key) return;
+        _shownFor = key;
         var shown = device switch
         {
             InputDevice.Keyboard => Keys(keyboardText),

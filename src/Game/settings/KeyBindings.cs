@@ -37,8 +37,11 @@ public static class KeyBindings
         _ => KeyCode.P,
     };
 
+    // Made once: the keys are read every frame, and a frame allocates nothing.
+    private static readonly string[] s_preferenceKeys = ["KeySteerLeft", "KeySteerRight", "KeyTap", "KeyPause"];
+
     /// <summary>The preference key of an action: "Key" and the action's name.</summary>
-    public static string PreferenceKey(KeyAction action) => "Key" + action;
+    public static string PreferenceKey(KeyAction action) => s_preferenceKeys[(int)action];
 
     /// <summary>Whether <paramref name="key"/> may be given to an action: letters, digits, Space, Shift and Control.</summary>
     public static bool IsBindable(KeyCode key) =>

@@ -64,4 +64,16 @@ public sealed class GaugeAndPauseTests : IDisposable
         Assert.Equal(first, _r.Read(() => { hud.ShowPowerGauge(); return hud.pivotArrow!.LocalEulerAngles.Z; }), 2);
         Assert.Equal(1f, _r.Read(() => hud.gaugeTime!.FillAmount));
     }
+
+    [Fact]
+    public void A_blob_that_comes_to_rest_short_of_the_blocks_still_ends_the_race_on_the_first_one()
+    {
+        ReachTheGauge();
+        // Untapped, the gauge launches with no force; the blob is held where it stands, short of the row.
+        _r.Until(() => !SceneManager.Instance!.Ending, 4, "the gauge never ended");
+        _r.Read(() => { SceneManager.Instance!.player!.softBody!.SetKinematic(true); return 0; });
+        var results = _r.WaitPage<EndLevelMenu>(8);
+        Assert.NotNull(results);
+        Assert.Equal(1f, _r.Read(() => GameManager.Instance.endMultiplicator));
+    }
 }

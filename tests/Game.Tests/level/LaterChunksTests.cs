@@ -35,10 +35,10 @@ public sealed class LaterChunksTests
 
     [Theory]
     [InlineData(0.0f, 0f, false)]
-    [InlineData(0.5f, 0f, true)]   // warning: still up, flashing
-    [InlineData(0.66f, 0.43f, true)] // sinking
-    [InlineData(0.8f, 1f, true)]  // down
-    [InlineData(0.95f, 0.5f, true)] // rising
+    [InlineData(0.7f, 0f, true)]   // warning: still up, flashing
+    [InlineData(0.765f, 0.5f, true)] // sinking
+    [InlineData(0.81f, 1f, true)]  // down
+    [InlineData(0.92f, 0.5f, true)] // rising
     public void A_sinking_tile_stays_up_warns_sinks_waits_and_rises(float share, float drop, bool warning)
     {
         using var host = new HeadlessHost();

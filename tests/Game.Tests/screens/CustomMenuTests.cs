@@ -146,6 +146,7 @@ public sealed class CustomMenuTests : IDisposable
         var panel = Open(0, 1);
         _r!.Tap("Hat4"); // locked
         Assert.Equal(-1, _r.Save.customIndex1);
+        Assert.Equal("Beanie: a RANDOM HAT draw", panel.hint!.Text);
         Assert.False(Saved);
         Assert.Same(ScreenArt.HatButtonLocked, panel.customHatButton[3].Image!.Sprite);
         Assert.False(panel.customHat[3].Enabled);
@@ -153,6 +154,7 @@ public sealed class CustomMenuTests : IDisposable
         _r.Tap("Hat2");
         Assert.Equal(1, _r.Save.customIndex1);
         Assert.Equal(1, Stored().customIndex1);
+        Assert.Equal("You wear the Party hat", panel.hint.Text);
         _r.Tap("Hat2");
         Assert.Equal(-1, _r.Save.customIndex1);
         Assert.Equal(-1, Stored().customIndex1);

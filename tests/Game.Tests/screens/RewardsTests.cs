@@ -186,6 +186,28 @@ public sealed class RewardsTests : IDisposable
         Assert.True(menu.dailyRaceButton.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, 0, 150)] // both daily hats owned: coins instead
+    [InlineData(false, 3, 50)] // a 4th place wins no hat
+    public void A_daily_race_pays_coins_by_place_when_it_wins_no_hat(bool hatsOwned, int place, int coins)
+    {
+        Rig(s =>
+        {
+            s.coins = 1000;
+            if (hatsOwned)
+                for (int i = 0; i < Hats.Count; i++)
+                    if (Hats.All[i].Unlock == HatUnlock.Daily) s.customUnlocked[i] = 1;
+        });
+        Assert.True(_r!.Game.StartDailyRace());
+        _r.WaitPage<HeaderInGame>(10);
+        _r.Until(() => _r.Game.LevelStarted);
+        var page = FinishAt(place);
+        Assert.Equal("Daily race: +" + coins + " coins", page.milestoneText!.Text);
+        Assert.Equal(1000 + page.Won + coins, _r.Save.coins);
+        Assert.Empty(_r.Game.PendingReveals);
+        Assert.Equal(place + 1, DailyRace.BestPlace);
+    }
+
     [Fact]
     public void A_daily_race_lost_cannot_be_retried()
     {

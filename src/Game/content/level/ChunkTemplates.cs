@@ -47,19 +47,28 @@ public static class ChunkTemplates
     });
 
     /// <summary>Two holes, left then right, with coins that tempt the racers past their edges.</summary>
-    public static readonly Prefab Holes = Drawn("Chunk_Holes", Color.FromHex("#CDEFDD"), kit =>
+    public static readonly Prefab Holes = HolesOf("Chunk_Holes", 0.5f);
+
+    /// <summary>The holes of the later bands, wider: less floor beside them.</summary>
+    public static readonly Prefab HolesNarrow = HolesOf("Chunk_Holes" + NarrowSuffix, 1.6f);
+
+    /// <summary>The name a chunk's narrower version adds to its own.</summary>
+    public const string NarrowSuffix = ".Narrow";
+
+    // Holes reaching <paramref name="past"/> beyond the middle of the track.
+    private static Prefab HolesOf(string name, float past) => Drawn(name, Color.FromHex("#CDEFDD"), kit =>
     {
         // Floor pieces around the holes: [0, -14] full, [-14, -22] right half only, [-22, -32] full,
         // [-32, -40] left half only, [-40, end] full.
         kit.Floor(0f, -14f, color: Color.FromHex("#CDEFDD"));
-        kit.Floor(-14f, -22f, x0: -TrackKit.HalfWidth, x1: -0.5f, color: Color.FromHex("#CDEFDD"));
+        kit.Floor(-14f, -22f, x0: -TrackKit.HalfWidth, x1: -past, color: Color.FromHex("#CDEFDD"));
         kit.Floor(-22f, -32f, color: Color.FromHex("#CDEFDD"));
-        kit.Floor(-32f, -40f, x0: 0.5f, x1: TrackKit.HalfWidth, color: Color.FromHex("#CDEFDD"));
+        kit.Floor(-32f, -40f, x0: past, x1: TrackKit.HalfWidth, color: Color.FromHex("#CDEFDD"));
         kit.Floor(-40f, -Length, color: Color.FromHex("#CDEFDD"));
-        kit.Hole(-14f, -22f, -0.5f, TrackKit.HalfWidth, safeSide: -1);
-        kit.Hole(-32f, -40f, -TrackKit.HalfWidth, 0.5f, safeSide: +1);
-        kit.CoinRow(new Vector3(-3f, 0, -13f), new Vector3(-3f, 0, -23f), 4);
-        kit.CoinRow(new Vector3(3f, 0, -31f), new Vector3(3f, 0, -41f), 4);
+        kit.Hole(-14f, -22f, -past, TrackKit.HalfWidth, safeSide: -1);
+        kit.Hole(-32f, -40f, -TrackKit.HalfWidth, past, safeSide: +1);
+        kit.CoinRow(new Vector3(-past - 2.5f, 0, -13f), new Vector3(-past - 2.5f, 0, -23f), 4);
+        kit.CoinRow(new Vector3(past + 2.5f, 0, -31f), new Vector3(past + 2.5f, 0, -41f), 4);
     }, floor: false);
 
     /// <summary>Speed pads down the middle, slow mud along both sides.</summary>
@@ -119,21 +128,27 @@ public static class ChunkTemplates
     }, floor: false);
 
     /// <summary>A narrow bridge without walls over a drop, with fever pickups on it.</summary>
-    public static readonly Prefab Bridge = Drawn("Chunk_Bridge", Color.FromHex("#FFEDB8"), kit =>
+    public static readonly Prefab Bridge = BridgeOf("Chunk_Bridge", 3.2f);
+
+    /// <summary>The bridge of the later bands, narrower.</summary>
+    public static readonly Prefab BridgeNarrow = BridgeOf("Chunk_Bridge" + NarrowSuffix, 2.4f);
+
+    // A bridge <paramref name="half"/> wide either side of the middle.
+    private static Prefab BridgeOf(string name, float half) => Drawn(name, Color.FromHex("#FFEDB8"), kit =>
     {
         var c = Color.FromHex("#FFEDB8");
         kit.Floor(0f, -12f, color: c);
         kit.Walls(0f, -12f);
-        kit.Floor(-12f, -44f, x0: -3.2f, x1: 3.2f, color: c);
+        kit.Floor(-12f, -44f, x0: -half, x1: half, color: c);
         kit.Floor(-44f, -Length, color: c);
         kit.Walls(-44f, -Length);
         // Funnels into and out of the bridge, so the walls do not end in a wall face.
         foreach (var side in new[] { 1f, -1f })
         {
-            // Centred beyond the drop and reaching 1.6 inside the bridge's edge, so a racer drifting out steers back.
-            kit.Trigger("Drop Marker", new Vector3(side * 6.5f, 1f, -20f), new Vector3(2f * (6.5f - 1.6f), 2f, 18f), LevelLayersPickup, "NegativeWay");
-            kit.Trigger("Drop Marker", new Vector3(side * 6.5f, 1f, -36f), new Vector3(2f * (6.5f - 1.6f), 2f, 17f), LevelLayersPickup, "NegativeWay");
-            kit.Box("Drop Stripe", new Vector3(side * 3.0f, 0.03f, -28f), new Vector3(0.4f, 0.06f, 32f), LevelPalette.Obstacle, solid: false);
+            // Centred beyond the drop and reaching half the bridge's half width inside its edge, so a racer drifting out steers back.
+            kit.Trigger("Drop Marker", new Vector3(side * 6.5f, 1f, -20f), new Vector3(2f * (6.5f - half / 2f), 2f, 18f), LevelLayersPickup, "NegativeWay");
+            kit.Trigger("Drop Marker", new Vector3(side * 6.5f, 1f, -36f), new Vector3(2f * (6.5f - half / 2f), 2f, 17f), LevelLayersPickup, "NegativeWay");
+            kit.Box("Drop Stripe", new Vector3(side * (half - 0.2f), 0.03f, -28f), new Vector3(0.4f, 0.06f, 32f), LevelPalette.Obstacle, solid: false);
         }
         kit.FeverPickup(new Vector3(0, 0, -20f));
         kit.FeverPickup(new Vector3(0, 0, -30f));
@@ -194,10 +209,11 @@ public static class ChunkTemplates
     public const float NotchInner = 3.3f;
 
     /// <summary>
-    /// Every template in the race manager's order: start, finish, then the chunk ideas, and the
-    /// milestone finish, which the level design only ever lays as a finish.
+    /// Every template in the race manager's order: start, finish, then the chunk ideas, the
+    /// milestone finish (which the level design only ever lays as a finish) and the narrower
+    /// versions of the holes and the bridge that the later bands lay in their place.
     /// </summary>
-    public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper, .. LaterChunks.All, FinishGrand];
+    public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper, .. LaterChunks.All, FinishGrand, HolesNarrow, BridgeNarrow];
 
     private static int LevelLayersPickup => Engine.Current.Layers.Define(LevelLayers.Pickup);
 

@@ -19,7 +19,7 @@ public static class LaterChunks
         for (int i = 0; i < 3; i++)
         {
             float z = -14f - i * 17f;
-            kit.Pendulum(z, period: 3.2f, phase: i * 0.33f);
+            kit.Pendulum(z, period: 4f, phase: i * 0.33f);
             kit.CoinRow(new Vector3(0, 0, z + 3f), new Vector3(0, 0, z - 3f), 3);
         }
         kit.Chevron(new Vector3(0, 0, -58f), LevelPalette.Border, 1.8f);
@@ -90,7 +90,7 @@ public static class LaterChunks
     public static readonly Prefab JumpGap = Drawn("Chunk_JumpGap", Color.FromHex("#DDF5D0"), kit =>
     {
         var c = Color.FromHex("#DDF5D0");
-        const float rampFoot = -16f, rampTop = -24f, height = 1.4f, gapEnd = -31f, half = 2.6f;
+        const float rampFoot = -16f, rampTop = -24f, height = 1.4f, gapEnd = -28.5f, half = 2.6f;
         kit.Floor(0f, rampTop, color: c);
         kit.Floor(rampTop, gapEnd, x0: -TrackKit.HalfWidth, x1: -half, color: c);
         kit.Floor(rampTop, gapEnd, x0: half, x1: TrackKit.HalfWidth, color: c);
@@ -104,9 +104,9 @@ public static class LaterChunks
         kit.Box("Jump Ramp Side", new Vector3(0, height / 2f - 0.5f, rampTop + 0.5f), new Vector3(2f * half, height + 1f, 1f), Color.FromHex("#E8B07A"), solid: true, layer: LevelLayers.GroundIndex);
         for (int i = 0; i < 2; i++) kit.Chevron(new Vector3(0, 0.02f, rampFoot - 1.5f - i * 3f), Color.White, 1.8f);
         kit.Hole(rampTop, gapEnd, -half, half, safeSide: 0);
-        for (int i = 0; i < 4; i++) kit.Coin(new Vector3(0, 1.6f - MathF.Abs(i - 1.5f) * 0.3f, rampTop - 1f - i * 1.6f), 2);
-        kit.Mud(new Vector3(4.3f, 0, -27.5f), new Vector2(3.4f, 6f));
-        kit.Mud(new Vector3(-4.3f, 0, -27.5f), new Vector2(3.4f, 6f));
+        for (int i = 0; i < 3; i++) kit.Coin(new Vector3(0, 1.6f - MathF.Abs(i - 1f) * 0.3f, rampTop - 0.8f - i * 1.5f), 2);
+        kit.Mud(new Vector3(4.3f, 0, -26.5f), new Vector2(3.4f, 5f));
+        kit.Mud(new Vector3(-4.3f, 0, -26.5f), new Vector2(3.4f, 5f));
     }, floor: false);
 
     /// <summary>
@@ -116,13 +116,15 @@ public static class LaterChunks
     public static readonly Prefab Treasure = Drawn("Chunk_Treasure", Color.FromHex("#FFF1C9"), kit =>
     {
         var c = Color.FromHex("#FFF1C9");
-        const float z0 = -10f, z1 = -48f, plank0 = 0.6f, plank1 = 4.4f;
+        const float z0 = -10f, z1 = -48f, plank0 = 0.6f, plank1 = 4.9f;
         kit.Floor(0f, z0, color: c);
         kit.Walls(0f, z0);
         kit.Floor(z1, -Length, color: c);
         kit.Walls(z1, -Length);
         kit.Floor(z0, z1, x0: -TrackKit.HalfWidth, x1: 0.6f, color: c);
         kit.Walls(z0, z1, left: false);
+        // A short rail along the plank's start: a racer coming down the left edge is turned onto the plank, not off it.
+        kit.Walls(z0, z0 - 5f, right: false, halfWidth: plank1);
         kit.Floor(z0, z1, x0: plank0, x1: plank1, color: Color.FromHex("#FFD98A"));
         kit.Box("Divider", new Vector3(0, 0.6f, (z0 + z1) / 2f), new Vector3(1.2f, 1.8f, z0 - z1), LevelPalette.Post, solid: true, tag: "Border");
         kit.Box("Divider Cap", new Vector3(0, 1.55f, z0 - 0.2f), new Vector3(1.6f, 0.3f, 1.6f), LevelPalette.Coin, solid: false);
@@ -132,9 +134,9 @@ public static class LaterChunks
         kit.PathMarker(new Vector3((plank0 + plank1) / 2f, 0, z0 - 3f), new Vector2(plank1 - plank0, 5f), good: true);
         // The safe way is only coloured: marking it as a bad path would send every computer racer onto the plank.
         kit.Decal("Bad Path", new Vector3(-3f, 0, z0 - 3f), new Vector2(5f, 5f), LevelPalette.BadPath);
-        kit.CoinRow(new Vector3(2.5f, 0, -17f), new Vector3(2.5f, 0, -42f), 7);
-        foreach (var z in new[] { -20f, -30f, -40f }) kit.Coin(new Vector3(2.5f, 0.9f, z), 5);
-        kit.FeverPickup(new Vector3(2.5f, 0, -45f));
+        kit.CoinRow(new Vector3(2.75f, 0, -17f), new Vector3(2.75f, 0, -42f), 7);
+        foreach (var z in new[] { -20f, -30f, -40f }) kit.Coin(new Vector3(2.75f, 0.9f, z), 5);
+        kit.FeverPickup(new Vector3(2.75f, 0, -45f));
         kit.Mud(new Vector3(-3.3f, 0, -22f), new Vector2(5f, 6f));
         kit.Mud(new Vector3(-3.3f, 0, -38f), new Vector2(5f, 6f));
     }, floor: false, walls: false);
@@ -154,7 +156,7 @@ public static class LaterChunks
             {
                 float x0 = -TrackKit.HalfWidth + lane * 4f;
                 float z0 = start - r * row;
-                kit.Tile(z0, z0 - row, x0, x0 + 4f, period: 4.2f, phase: (lane / 3f + r * 0.2f) % 1f, tones[(r + lane) % 2]);
+                kit.Tile(z0, z0 - row, x0, x0 + 4f, period: 5f, phase: (lane / 3f + r * 0.2f) % 1f, tones[(r + lane) % 2]);
             }
         for (int r = 0; r < rows; r++) kit.Coin(new Vector3(((r % 3) - 1) * 4f, 0, start - r * row - row / 2f));
     }, floor: false);

@@ -36,7 +36,7 @@ public sealed class LevelDesign : ITrackDesign
         if (milestone) n += LevelCurve.MilestoneExtraChunks;
 
         var open = LevelCurve.Ideas.Where(i => i.FirstLevel <= level && !(band.NoFalls && i.Falls))
-                                   .Select(i => (Idea: i, Index: IndexOf(templates, "Chunk_" + i.Name)))
+                                   .Select(i => (Idea: i, Index: TemplateOf(templates, i, band)))
                                    .Where(t => t.Index >= 2).ToArray();
         var hard = open.Where(t => t.Idea.Hard).Select(t => t.Index).ToArray();
         var easy = open.Where(t => !t.Idea.Hard).Select(t => t.Index).ToArray();
@@ -46,7 +46,7 @@ public sealed class LevelDesign : ITrackDesign
         int at = n / 2;
         foreach (var idea in LevelCurve.IntroducedAt(level))
         {
-            int index = IndexOf(templates, "Chunk_" + idea.Name);
+            int index = TemplateOf(templates, idea, band);
             if (index < 2 || band.NoFalls && idea.Falls || at >= n) continue;
             reserved[at] = index;
             at += 2;
@@ -88,6 +88,13 @@ public sealed class LevelDesign : ITrackDesign
         int finish = milestone && IndexOf(templates, GrandFinish) is int grand and >= 0 ? grand : 1;
         int scenery = LevelCurve.SceneryOf(level);
         return new TrackPlan(chunks, finish, scenery, LevelCurve.Sceneries[scenery].Name);
+    }
+
+    // The idea's template, its narrower version in a band that asks for one and has it.
+    private static int TemplateOf(IReadOnlyList<TerrainChunk> templates, LevelCurve.Idea idea, LevelCurve.Band band)
+    {
+        int narrow = band.Narrow ? IndexOf(templates, "Chunk_" + idea.Name + ChunkTemplates.NarrowSuffix) : -1;
+        return narrow >= 0 ? narrow : IndexOf(templates, "Chunk_" + idea.Name);
     }
 
     private static int IndexOf(IReadOnlyList<TerrainChunk> templates, string name)
@@ -140,5 +147,7 @@ public sealed class LevelDesign : ITrackDesign
         cpu.seekBoosts = rival ? 1f : band.CpuSeek;
         cpu.boostFever = band.CpuFever;
         cpu.SetSenseReach(band.CpuLook);
+        cpu.shovesOthers = band.CpuShove > 0f;
+        if (cpu.shovesOthers) cpu.expulseForceWhenContact = band.CpuShove;
     }
 }

@@ -85,6 +85,7 @@ public static class LevelScene
         race.thirdTextColor = Color.FromHex("#FFB27A");
         race.otherTextColor = Color.White;
         race.endingForceMax = LevelStage.LaunchForce;
+        race.landingWait = 4f;
         if (LevelOptions.Of(engine).Level is int level)
         {
             race.forceLevel = true;

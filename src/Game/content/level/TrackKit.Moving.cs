@@ -24,9 +24,10 @@ public sealed partial class TrackKit
     /// A pendulum across the track: a gantry over it, an arm hanging from the pivot at
     /// <paramref name="z"/>, and a heavy head that swings from side to side and shoves what it meets.
     /// </summary>
-    public ObstacleMove Pendulum(float z, float period, float phase, float amplitude = 55f)
+    public ObstacleMove Pendulum(float z, float period, float phase, float amplitude = 47f)
     {
-        const float pivotY = 7.6f, length = 6.6f;
+        // The beam as high as the arches, so the camera looks under it.
+        const float pivotY = 9.2f, length = 8.2f;
         float x = HalfWidth + 0.6f;
         foreach (var side in new[] { x, -x })
             Box("Gantry Post", new Vector3(side, pivotY / 2f, z), new Vector3(0.7f, pivotY, 0.7f), LevelPalette.Post, solid: true, tag: "Border", gloss: 0.3f);
