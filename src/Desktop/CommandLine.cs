@@ -35,8 +35,9 @@ public sealed record CommandLine
                               hold-left, hold-right or idle
           --screenshot FILE   save a PNG of the picture (640 x 960) to FILE, then exit
           --after S           take the screenshot after S seconds of real time (default 2)
-          --seed N            vary the run with N: the racers' names, the random hat and
-                              the novice bot's slips (a level's track never changes)
+          --seed N            vary the run with N: the racers' names, the computer racers'
+                              choices, the random hat and the novice bot's slips (a
+                              level's track never changes)
           --level N           start at level N when there is no progress file yet
           --help              show this text
           --version           show the version

@@ -105,6 +105,9 @@ public class BasePlayerEntity : Behaviour, ISoftBodyListener
     /// <summary>Impulse of the player's shove, in newton-seconds.</summary>
     public float expulseForceWhenContact = 200f;
 
+    /// <summary>A computer racer's ram shoves the other racer aside too, with <see cref="expulseForceWhenContact"/> (the player's always does).</summary>
+    public bool shovesOthers;
+
     /// <summary>Shove sound.</summary>
     public AudioClipAttribute? pushOtherSfx;
 
@@ -267,7 +270,7 @@ public class BasePlayerEntity : Behaviour, ISoftBodyListener
     /// <summary>
     /// Contact hook: one of the blob's points hit a solid collider. A hard enough contact leaves a
     /// splash on the ground below it; against another racer moving slower sideways it is a ram,
-    /// remembered for kill credit, and the player's ram shoves the other racer aside.
+    /// remembered for kill credit, and the player's ram (or a computer racer's that <see cref="shovesOthers"/>) shoves the other racer aside.
     /// </summary>
     public virtual void OnSoftBodyCollisionEnter(Collision collision, SoftBodyPoint point)
     {
@@ -286,7 +289,7 @@ public class BasePlayerEntity : Behaviour, ISoftBodyListener
         if (ownVx <= otherVx) return;
         if (EngineObject.Live(lastCollision) && ReferenceEquals(lastCollision, other)) return;
 
-        if (isPlayer)
+        if (isPlayer || shovesOthers)
         {
             float dx = other.Transform.Position.X - Transform.Position.X;
             float d = dx > 0 ? 1f : dx < 0 ? -1f : 0f;

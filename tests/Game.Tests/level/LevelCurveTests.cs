@@ -135,7 +135,7 @@ public sealed class LevelCurveTests : IDisposable
             var (a, b) = (bands[i - 1], bands[i]);
             Assert.True(b.From > a.From);
             Assert.True(b.Hard >= a.Hard && b.Obstacles >= a.Obstacles && b.Zones >= a.Zones && b.CpuSpeed >= a.CpuSpeed, $"band {b.From} is easier than band {a.From}");
-            Assert.True(b.CpuReact <= a.CpuReact && b.CpuSteer >= a.CpuSteer && b.CpuSeek >= a.CpuSeek, $"band {b.From}'s racers are weaker than band {a.From}'s");
+            Assert.True(b.CpuReact <= a.CpuReact && b.CpuSteer >= a.CpuSteer && b.CpuSeek >= a.CpuSeek && b.CpuShove >= a.CpuShove, $"band {b.From}'s racers are weaker than band {a.From}'s");
         }
         Assert.True(bands[^1].From <= 60);
         Assert.Same(bands[^1], LevelCurve.BandOf(250));

@@ -209,8 +209,9 @@ public static class ChunkTemplates
     public const float NotchInner = 3.3f;
 
     /// <summary>
-    /// Every template in the race manager's order: start, finish, then the chunk ideas, and the
-    /// milestone finish, which the level design only ever lays as a finish.
+    /// Every template in the race manager's order: start, finish, then the chunk ideas, the
+    /// milestone finish (which the level design only ever lays as a finish) and the narrower
+    /// versions of the holes and the bridge that the later bands lay in their place.
     /// </summary>
     public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper, .. LaterChunks.All, FinishGrand, HolesNarrow, BridgeNarrow];
 

@@ -143,5 +143,7 @@ public sealed class LevelDesign : ITrackDesign
         cpu.seekBoosts = rival ? 1f : band.CpuSeek;
         cpu.boostFever = band.CpuFever;
         cpu.SetSenseReach(band.CpuLook);
+        cpu.shovesOthers = band.CpuShove > 0f;
+        if (cpu.shovesOthers) cpu.expulseForceWhenContact = band.CpuShove;
     }
 }
