@@ -63,18 +63,35 @@ internal static unsafe partial class Native
         catch (EntryPointNotFoundException) { }
     }
 
-    /// <summary>True when an X connection to the display named by DISPLAY opens (it is closed again at once).</summary>
-    public static bool CanOpenXDisplay()
+    // The connection opened by HoldXDisplay, or 0.
+    private static nint s_heldDisplay;
+
+    /// <summary>
+    /// True when an X connection to the display named by DISPLAY opens; it is kept open until
+    /// <see cref="ReleaseXDisplay"/>. An X server whose last client leaves resets itself (Xvfb does
+    /// by default) and refuses the connections made during that reset, so a check that closed its
+    /// connection at once would have the window connect into the reset: raylib's window then fails
+    /// to open and raylib crashes on its first OpenGL call. Holding the check's connection until the
+    /// window has its own leaves the server a client the whole time.
+    /// </summary>
+    public static bool HoldXDisplay()
     {
+        if (s_heldDisplay != 0) return true;
         try
         {
-            nint d = XOpenDisplay(0);
-            if (d == 0) return false;
-            XCloseDisplay(d);
-            return true;
+            s_heldDisplay = XOpenDisplay(0);
+            return s_heldDisplay != 0;
         }
         catch (DllNotFoundException) { return false; }
         catch (EntryPointNotFoundException) { return false; }
+    }
+
+    /// <summary>Closes the connection that <see cref="HoldXDisplay"/> opened, once the window has its own; does nothing when none is open.</summary>
+    public static void ReleaseXDisplay()
+    {
+        if (s_heldDisplay == 0) return;
+        XCloseDisplay(s_heldDisplay);
+        s_heldDisplay = 0;
     }
 
     [LibraryImport("libX11.so.6")]

@@ -56,20 +56,9 @@ public sealed class KeyboardRaceWindowTests(ITestOutputHelper output) : IDisposa
         Skip.If(TindralProcess.Which("xdotool") is null, "xdotool is not installed, so no key events can be sent to the window (install xdotool).");
         var data = Path.Combine(_dir, "data");
         var displayFile = Path.Combine(_dir, "display");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var psi = new ProcessStartInfo(TindralProcess.Which("xvfb-run")!) { UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
-        foreach (var a in new[]
-                 {
-                     "-a", "-s", "-screen 0 1280x800x24", "sh", "-c",
-                     "printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0\"; exec \"$1\" \"$2\" --data-dir \"$3\" > \"$4\" 2>&1",
-                     displayFile, dotnet, TindralProcess.ProgramPath, data, LogFile,
-                 })
-            psi.ArgumentList.Add(a);
-        using var game = Process.Start(psi)!;
+        using var game = StartGame(displayFile, data);
         try
         {
-            var clock = Stopwatch.StartNew();
-            while ((!File.Exists(displayFile) || File.ReadAllLines(displayFile).Length < 2) && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(50);
             var lines = File.ReadAllLines(displayFile);
             var display = (lines[0], lines[1]);
 
@@ -122,6 +111,34 @@ public sealed class KeyboardRaceWindowTests(ITestOutputHelper output) : IDisposa
         }
         using var after = new HeadlessHost(data);
         using (after.Engine.Use()) Assert.Equal(2, GameManager.Instance.saveDatas.level);
+    }
+
+    // The game under a virtual display of its own number, once the display is up (the shell then
+    // writes its name and authority file); another number is tried when another process took it first.
+    private Process StartGame(string displayFile, string data)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        for (int attempt = 1; ; attempt++)
+        {
+            var psi = new ProcessStartInfo(TindralProcess.Which("xvfb-run")!) { UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory, RedirectStandardError = true };
+            foreach (var a in new[]
+                     {
+                         "-n", TindralProcess.FreeDisplayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x800x24", "sh", "-c",
+                         "printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0\"; exec \"$1\" \"$2\" --data-dir \"$3\" > \"$4\" 2>&1",
+                         displayFile, dotnet, TindralProcess.ProgramPath, data, LogFile,
+                     })
+                psi.ArgumentList.Add(a);
+            var game = Process.Start(psi)!;
+            var errors = game.StandardError.ReadToEndAsync();
+            var clock = Stopwatch.StartNew();
+            while ((!File.Exists(displayFile) || File.ReadAllLines(displayFile).Length < 2) && !game.HasExited && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(50);
+            if (File.Exists(displayFile) && File.ReadAllLines(displayFile).Length >= 2) return game;
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            bool taken = TindralProcess.XvfbDidNotStart(game.ExitCode, errors.Result);
+            game.Dispose();
+            if (!taken || attempt == 5) Assert.Fail("the virtual display did not start: " + errors.Result);
+        }
     }
 
     private static string XdoTool((string Display, string Authority) display, params string[] args)

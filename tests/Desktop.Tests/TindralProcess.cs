@@ -27,7 +27,9 @@ internal static class TindralProcess
     // free number, so two started at once (window tests side by side, or other programs on the
     // machine) can pick the same one and one of them loses its display. Each call here takes its own
     // number, spread by the process id, far above where that scan starts, and skips any in use.
-    private static int FreeDisplayNumber()
+    // Another process can still take the number between this look and its server's start: xvfb-run
+    // then says so (see XvfbDidNotStart) and runs nothing, and the caller tries another number.
+    public static int FreeDisplayNumber()
     {
         for (int attempt = 0; attempt < 1000; attempt++)
         {
@@ -36,6 +38,13 @@ internal static class TindralProcess
         }
         throw new InvalidOperationException("no free display number for a virtual display");
     }
+
+    // Tries at a virtual display whose number another process took first.
+    private const int DisplayTries = 5;
+
+    /// <summary>True when xvfb-run ended because its server would not start (its number was taken), so the command never ran.</summary>
+    public static bool XvfbDidNotStart(int exitCode, string errors) =>
+        exitCode == 1 && errors.Contains("xvfb-run: error: Xvfb failed to start", StringComparison.Ordinal);
 
     /// <summary>Reports the calling test as skipped when no virtual display can be started here.</summary>
     public static void SkipUnlessXvfb() =>
@@ -48,16 +57,20 @@ internal static class TindralProcess
     public static Result Run(IEnumerable<string> args, bool underXvfb = false, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90,
                              string? stdout = null)
     {
-        using var p = Start(args, underXvfb, environment, stdout);
-        var output = stdout is null ? p.StandardOutput.ReadToEndAsync() : Task.FromResult("");
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
+        for (int attempt = 1; ; attempt++)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"tindral did not finish within {timeoutSeconds} s.");
+            using var p = Start(args, underXvfb, environment, stdout);
+            var output = stdout is null ? p.StandardOutput.ReadToEndAsync() : Task.FromResult("");
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(timeoutSeconds * 1000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"tindral did not finish within {timeoutSeconds} s.");
+            }
+            p.WaitForExit();
+            var result = new Result(p.ExitCode, output.Result, stderr.Result);
+            if (!underXvfb || attempt == DisplayTries || !XvfbDidNotStart(result.ExitCode, result.Errors)) return result;
         }
-        p.WaitForExit();
-        return new Result(p.ExitCode, output.Result, stderr.Result);
     }
 
     /// <summary>Starts the program and returns at once; the caller reads its output and waits for it.</summary>
@@ -106,9 +119,13 @@ internal static class TindralProcess
     /// <summary>
     /// Starts the program under a virtual display that this test process may connect to as well
     /// (for <see cref="XClient"/>), and returns at once with the display's name and the program's
-    /// process id. Its standard output and errors are read away.
+    /// process id. Its standard output and errors are read away. A display whose number another
+    /// process took first is tried again with another number.
     /// </summary>
-    public static Process StartWithOwnDisplay(IEnumerable<string> args, out string display, out int pid)
+    public static Process StartWithOwnDisplay(IEnumerable<string> args, out string display, out int pid) =>
+        StartWithOwnDisplay(args.ToArray(), out display, out pid, attempt: 1);
+
+    private static Process StartWithOwnDisplay(string[] args, out string display, out int pid, int attempt)
     {
         var psi = new ProcessStartInfo
         {
@@ -124,7 +141,16 @@ internal static class TindralProcess
             psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
-        var said = (p.StandardOutput.ReadLine() ?? throw new InvalidOperationException("xvfb-run said nothing: " + p.StandardError.ReadToEnd())).Split(' ');
+        if (p.StandardOutput.ReadLine() is not { } line)
+        {
+            var errors = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            int exitCode = p.ExitCode;
+            p.Dispose();
+            if (attempt < DisplayTries && XvfbDidNotStart(exitCode, errors)) return StartWithOwnDisplay(args, out display, out pid, attempt: attempt + 1);
+            throw new InvalidOperationException("xvfb-run said nothing: " + errors);
+        }
+        var said = line.Split(' ');
         display = said[0];
         pid = int.Parse(said[1], System.Globalization.CultureInfo.InvariantCulture);
         _ = p.StandardOutput.ReadToEndAsync();

@@ -14,7 +14,8 @@ public static class DisplayCheck
 
     /// <summary>Why no window can open, as one line, or null when one can.</summary>
     /// <param name="getEnvironment">Reads an environment variable (the process's by default).</param>
-    /// <param name="canConnect">Tries to connect to the X display named by DISPLAY (a real connection by default).</param>
+    /// <param name="canConnect">Tries to connect to the X display named by DISPLAY (by default a real connection, held open
+    /// until the window has connected: see <see cref="Native.HoldXDisplay"/>).</param>
     public static string? Problem(Func<string, string?>? getEnvironment = null, Func<bool>? canConnect = null)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
@@ -26,7 +27,7 @@ public static class DisplayCheck
                 ? NoDisplayMessage
                 : "tindral: no X display found (DISPLAY is not set; under Wayland the window needs XWayland), " + Hint;
         }
-        if (!(canConnect ?? Native.CanOpenXDisplay)())
+        if (!(canConnect ?? Native.HoldXDisplay)())
             return $"tindral: the display '{display}' cannot be reached, " + Hint;
         return null;
     }

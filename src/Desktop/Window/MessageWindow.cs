@@ -23,6 +23,8 @@ internal static class MessageWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, Title);
+        // The display check's connection kept the X server from resetting until the window connected.
+        Native.ReleaseXDisplay();
         if (!Raylib.IsWindowReady()) return;
         try
         {

@@ -69,6 +69,8 @@ public sealed class WindowHost
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(RaylibRenderer.Width, RaylibRenderer.Height, Title);
+        // The display check's connection kept the X server from resetting until the window connected.
+        Native.ReleaseXDisplay();
         if (!Raylib.IsWindowReady())
         {
             _errors.WriteLine("tindral: the window could not be opened (the display gave no OpenGL 3.3 context). Use --headless to run without a window.");
