@@ -184,7 +184,7 @@ public partial class SceneManager : Behaviour
             allRacePlayers.Add(record);
             record.finishPosition = -1;
         }
-        if (player is not null) player.Name = GameManager.Instance.saveDatas.playerName;
+        NamePlayer(GameManager.Instance.saveDatas.playerName);
 
         yield return null;
         yield return null;
@@ -463,11 +463,17 @@ public partial class SceneManager : Behaviour
         Time.TimeScale = 1f;
     }
 
-    /// <summary>Shows the player's name on label 0 and hangs the worn hat on the blob's third attach point.</summary>
+    /// <summary>
+    /// Gives the player's racer the stored name (the results page reads it) and shows it on label 0, and
+    /// hangs the worn hat on the blob's third attach point. The name can change on the main menu after
+    /// the racers were named: a computer racer that has the new name takes a free one, so that no two
+    /// racers share a name.
+    /// </summary>
     public void UpdatePlayerName()
     {
         var save = GameManager.Instance.saveDatas;
         if (numberPosition.Length > 0) numberPosition[0].Text = save.playerName;
+        NamePlayer(save.playerName);
         var attach = player?.softBody?.GetAttachPoint(2);
         if (attach is null) return;
         var pool = PoolObjectManager.Instance;
@@ -476,19 +482,40 @@ public partial class SceneManager : Behaviour
         {
             var hat = pool?.GetObjectForType("Hat_" + (h + 1), true);
             if (hat is null) return;
-            if (attach.ChildCount > 0)
-            {
-                var worn = attach.GetChild(0).SceneObject;
-                bool same = ReferenceEquals(worn, hat);
-                pool!.PoolObject(worn);
-                if (same) return;
-            }
+            TakeOffHats(attach, pool!, hat);
             hat.Transform.SetParent(attach, true);
             hat.Transform.LocalPosition = Vector3.Zero;
         }
-        else if (attach.ChildCount > 0)
+        else if (pool is not null)
         {
-            pool?.PoolObject(attach.GetChild(0).SceneObject);
+            TakeOffHats(attach, pool, null);
+        }
+    }
+
+    // Gives every hat on the attach point but the one to keep back to the pool. A hat given back
+    // stays a child until the pool takes it a frame later, so when several hats are put on in one
+    // frame (milestone hats won together) only the first child is not enough: each older hat stayed on.
+    private static void TakeOffHats(Transform attach, PoolObjectManager pool, SceneObject? keep)
+    {
+        for (int i = attach.ChildCount - 1; i >= 0; i--)
+        {
+            var worn = attach.GetChild(i).SceneObject;
+            if (!ReferenceEquals(worn, keep)) pool.PoolObject(worn);
+        }
+    }
+
+    // The player's racer takes the name; a computer racer with the same name takes a free one.
+    private void NamePlayer(string name)
+    {
+        if (player is null) return;
+        player.Name = name;
+        foreach (var record in allRacePlayers)
+        {
+            if (record.player is not { } other || ReferenceEquals(other, player) || other.Name != name) continue;
+            int free = playersName.FindIndex(n => n != name);
+            if (free < 0) continue;
+            other.Name = playersName[free];
+            playersName.RemoveAt(free);
         }
     }
 

@@ -25,6 +25,17 @@ public sealed class DeviceHint : Behaviour
     /// <summary>Shown only while the mouse or a finger is the device (the hand that shows a drag).</summary>
     public SceneObject? pointerOnly;
 
+    /// <summary>
+    /// A pill behind the label (the power gauge's word): as wide as it was built, or wider when the
+    /// text needs it ("PRESS SPACE!" is longer than "TAP!"), with <see cref="backingMargin"/> on each side.
+    /// </summary>
+    public RectTransform? backing;
+
+    /// <summary>Room between the text and each end of <see cref="backing"/>, in reference pixels.</summary>
+    public float backingMargin = 28f;
+
+    private float _backingWidth = -1f;
+
     // What the text was made for: the device and the four keys. A frame that changes neither writes nothing.
     private (InputDevice, KeyCode, KeyCode, KeyCode, KeyCode)? _shownFor;
 
@@ -53,6 +64,17 @@ public sealed class DeviceHint : Behaviour
             _ => pointerText,
         };
         if (text.Text != shown) text.Text = shown;
+        FitBacking(text);
+    }
+
+    private void FitBacking(UIText label)
+    {
+        if (backing is null) return;
+        if (_backingWidth < 0f) _backingWidth = backing.SizeDelta.X;
+        var layout = label.Layout;
+        float widest = 0f;
+        foreach (var line in layout.Lines) widest = MathF.Max(widest, Engine.TextMeasure(line, layout.FontSize));
+        backing.SizeDelta = backing.SizeDelta with { X = MathF.Max(_backingWidth, widest + 2f * backingMargin) };
     }
 
     /// <summary>The keyboard text with the current keys put in.</summary>

@@ -42,6 +42,20 @@ public sealed class PlayerNameAndHatTests : IDisposable
     }
 
     [Fact]
+    public void A_name_typed_after_the_racers_were_named_is_the_name_the_race_and_the_results_know()
+    {
+        // The main menu's race was set up before the player typed; the new name is a computer racer's.
+        string taken = _f.Racers[2].Name;
+        _f.Game.saveDatas.playerName = taken;
+        _f.Race.UpdatePlayerName();
+
+        Assert.Equal(taken, _f.Player.Name);
+        var names = _f.Racers.Select(r => r.Name).ToArray();
+        Assert.Equal(names.Length, names.Distinct().Count());
+        Assert.Same(_f.Player, _f.Race.PlayerFinish(_f.Player)?.player);
+    }
+
+    [Fact]
     public void Changing_or_taking_off_the_hat_gives_the_old_one_back_to_the_pool()
     {
         _f.Game.saveDatas.customIndex1 = 0;
@@ -60,6 +74,21 @@ public sealed class PlayerNameAndHatTests : IDisposable
         _f.Race.UpdatePlayerName();
         _f.Host.Step();
         Assert.Null(WornHat);
+    }
+
+    [Fact]
+    public void Hats_put_on_one_after_another_in_one_frame_leave_only_the_last_on_the_blob()
+    {
+        // Milestone hats won together are each unlocked and worn in the same frame.
+        _f.Game.saveDatas.customUnlocked[4] = 1;
+        foreach (int hat in new[] { 0, 2, 4 })
+        {
+            _f.Game.saveDatas.customIndex1 = hat;
+            _f.Race.UpdatePlayerName();
+        }
+        _f.Host.Step();
+        Assert.Equal(1, _attach.ChildCount);
+        Assert.Equal("Hat_5", WornHat);
     }
 
     [Fact]

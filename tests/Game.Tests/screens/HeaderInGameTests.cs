@@ -108,6 +108,27 @@ public sealed class HeaderInGameTests : IDisposable
         Assert.Same(next, _r.Game.hud);
     }
 
+    [Theory]
+    [InlineData(false, "TAP!")]
+    [InlineData(true, "PRESS SPACE!")]
+    public void The_gauge_word_stays_on_its_pill_whichever_device_it_names(bool keyboard, string word)
+    {
+        var hud = _r.StartRace();
+        if (keyboard)
+        {
+            _r.Engine.Input.ReportKey(KeyCode.LeftShift, true);
+            _r.Host.Step();
+            _r.Engine.Input.ReportKey(KeyCode.LeftShift, false);
+        }
+        hud.ShowPowerGauge();
+        _r.Host.Step(2);
+        var text = hud.powerJauge!.Transform.Find("Tap")!.GetComponent<Platform.UI.UIText>()!;
+        var pill = hud.powerJauge.Transform.Find("TapBack")!.GetComponent<Platform.UI.RectTransform>()!;
+        Assert.Equal(word, text.Text);
+        float widest = text.Layout.Lines.Max(l => _r.Engine.TextMeasure(l, text.Layout.FontSize));
+        Assert.True(pill.Size.X >= widest, $"the pill is {pill.Size.X} wide under a word of {widest}");
+    }
+
     [Fact]
     public void A_kill_counts_on_the_hud_and_plays_the_announcement()
     {

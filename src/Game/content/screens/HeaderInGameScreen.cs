@@ -129,7 +129,7 @@ public static class HeaderInGameScreen
         var tapBack = Sliced("TapBack", g, Coral, Pill, Top, new Vector2(0, -44), new Vector2(236, 92));
         tapBack.RaycastTarget = false;
         var tap = Label("Tap", g, "TAP!", 72, Color.White, Top, new Vector2(0, -44), new Vector2(420, 84), outline: Ink);
-        Prompts(tap, "TAP!", "PRESS {tap}!", "PRESS A!");
+        Prompts(tap, "TAP!", "PRESS {tap}!", "PRESS A!").backing = tapBack.RectTransform;
         // The fan's centre lies 16 px above the dial's bottom edge; the arrow turns about it.
         ScreenKit.Picture("Dial", g, ScreenArt.Dial, Bottom, new Vector2(0, 180), new Vector2(440, 240));
         var pivot = UIFactory.CreateRect(ScreenAnimators.ArrowPath, g, Bottom, new Vector2(0, 76), new Vector2(10, 10));
