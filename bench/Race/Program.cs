@@ -3,7 +3,9 @@ using System.Globalization;
 using Platform;
 using Platform.Physics;
 using Tindral;
+using Tindral.Autoplay;
 using Tindral.Content;
+using Tindral.Content.Boot;
 using Tindral.Content.Level;
 using Vorlen;
 

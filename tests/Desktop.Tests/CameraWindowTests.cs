@@ -4,7 +4,6 @@ namespace Desktop.Tests;
 
 /// <summary>Several cameras in the real window under a virtual display.</summary>
 [Trait("Category", "window")]
-[Collection(nameof(CameraWindowTests))]
 public sealed class CameraWindowTests
 {
     [SkippableFact]

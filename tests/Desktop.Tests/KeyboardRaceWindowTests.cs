@@ -11,6 +11,7 @@ namespace Desktop.Tests;
 /// resume, Space on the power gauge, Enter on CONTINUE, back on the main menu; the progress file
 /// then holds the next level. The log's screen lines tell the test where the game is.
 /// </summary>
+[Trait("Category", "window")]
 public sealed class KeyboardRaceWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tindral-keys-race-").FullName;

@@ -5,6 +5,7 @@ using Tindral.Desktop;
 namespace Desktop.Tests;
 
 /// <summary>The ways a program is asked to end (the close button, signals, the end of --seconds) all run the quit hooks.</summary>
+[Trait("Category", "window")]
 public sealed class QuitPathTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tindral-quit-").FullName;

@@ -2,7 +2,6 @@ namespace Desktop.Tests;
 
 /// <summary>A screenshot of a race in the real window, under a virtual display.</summary>
 [Trait("Category", "window")]
-[Collection(nameof(RaceScreenshotTests))]
 public sealed class RaceScreenshotTests
 {
     [SkippableFact]

@@ -6,7 +6,6 @@ namespace Desktop.Tests;
 
 /// <summary>The real window under a virtual display: a screenshot of the boot, the sound device, and the run without a display.</summary>
 [Trait("Category", "window")]
-[Collection(nameof(ScreenshotTests))]
 public sealed class ScreenshotTests
 {
     [SkippableFact]

@@ -3,6 +3,7 @@ using Tindral.Tests.Shared;
 namespace Desktop.Tests;
 
 /// <summary>What the program refuses at start, through the program itself: --report and --data-dir naming what they must not.</summary>
+[Trait("Category", "process")]
 public sealed class StartRefusalTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tindral-refuse-").FullName;

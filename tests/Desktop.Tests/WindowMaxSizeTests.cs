@@ -1,6 +1,7 @@
 namespace Desktop.Tests;
 
 /// <summary>A window asked to grow to 32767 × 32767 pixels (no window manager holds it back) stays drawable and runs its time.</summary>
+[Trait("Category", "window")]
 public sealed class WindowMaxSizeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tindral-maxsize-").FullName;

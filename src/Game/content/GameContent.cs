@@ -16,6 +16,6 @@ public static class GameContent
         ScreensTemplates.Install(engine);
         GameScreens.Install(engine);
         Level.LevelScene.Install(engine);
-        Level.RaceStartScene.Install(engine);
+        Boot.RaceStartScene.Install(engine);
     }
 }

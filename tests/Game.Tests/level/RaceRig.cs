@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform;
 using Tindral;
 using Tindral.Content;
+using Tindral.Content.Boot;
 using Tindral.Content.Level;
 
 namespace Game.Tests.level;

@@ -1,4 +1,5 @@
 using Tindral;
+using Tindral.Autoplay;
 using Tindral.Content.Level;
 using Vorlen;
 

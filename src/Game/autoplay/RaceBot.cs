@@ -1,8 +1,7 @@
 using Platform;
-using Tindral.Autoplay;
 using Tindral.Controls;
 
-namespace Tindral.Content.Level;
+namespace Tindral.Autoplay;
 
 /// <summary>
 /// The scripted player for races run without a game session (the whole-race tests and the race

@@ -1,8 +1,9 @@
 using Platform;
 using Platform.UI;
+using Tindral.Content.Level;
 using Vorlen;
 
-namespace Tindral.Content.Level;
+namespace Tindral.Content.Boot;
 
 /// <summary>
 /// The program's first scene while the game opens straight into a race: the event system, the
