@@ -34,7 +34,14 @@ public class Bumper : Behaviour, ILevelTuned
     public int Throws { get; private set; }
 
     /// <inheritdoc />
-    public void Tune(float motion, float push) => throwImpulse *= push;
+    public void Tune(float motion, float push)
+    {
+        _builtImpulse ??= throwImpulse;
+        throwImpulse = _builtImpulse.Value * push;
+    }
+
+    // The throw as built: tuning again scales it, never a tuned value.
+    private float? _builtImpulse;
 
     /// <inheritdoc />
     public override void Start()

@@ -27,9 +27,13 @@ public class Conveyor : Behaviour, ILevelTuned
     /// <inheritdoc />
     public void Tune(float motion, float push)
     {
-        this.push *= push;
-        stripeSpeed *= push;
+        _built ??= (this.push, stripeSpeed);
+        this.push = _built.Value.Push * push;
+        stripeSpeed = _built.Value.StripeSpeed * push;
     }
+
+    // The push and stripe speed as built: tuning again scales these, never tuned values.
+    private (float Push, float StripeSpeed)? _built;
 
     /// <inheritdoc />
     public override void OnTriggerStay(Collider other)

@@ -46,8 +46,15 @@ public class ObstacleMove : Behaviour, ILevelTuned
     /// <summary>The obstacle's own clock, seconds of physics time since it started.</summary>
     public float Clock => _clock;
 
+    // The period as built, before any level's tuning: tuning again scales this, never a tuned value.
+    private float? _builtPeriod;
+
     /// <inheritdoc />
-    public void Tune(float motion, float push) => period /= Math.Max(0.1f, motion);
+    public void Tune(float motion, float push)
+    {
+        _builtPeriod ??= period;
+        period = _builtPeriod.Value / Math.Max(0.1f, motion);
+    }
 
     /// <summary>Where the body is at time <paramref name="t"/>, in its parent's space, and the arm's angle in radians.</summary>
     public (Vector3 Position, float Angle) At(float t)
@@ -61,7 +68,7 @@ public class ObstacleMove : Behaviour, ILevelTuned
     /// <inheritdoc />
     public override void FixedUpdate()
     {
-        _clock += Engine.Time.FixedDeltaTime;
+        if (SceneManager.TrackClockRuns) _clock += Engine.Time.FixedDeltaTime;
         var (local, angle) = At(_clock);
         var parent = (body?.Transform ?? Transform).Parent;
         if (body is not null && body.IsLive) body.MovePosition(parent is null ? local : Vector3.Transform(local, parent.LocalToWorld));

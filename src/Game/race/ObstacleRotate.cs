@@ -10,7 +10,7 @@ namespace Tindral;
 /// body) by <see cref="speed"/> degrees per second per unit of <see cref="axeRotation"/>, about
 /// its own axes, every physics step.
 /// </summary>
-public class ObstacleRotate : TweenBase
+public class ObstacleRotate : TweenBase, ILevelTuned
 {
     /// <summary>Rotation axis and weights, as Euler angles per unit.</summary>
     public Vector3 axeRotation = new(0, 1, 0);
@@ -27,9 +27,21 @@ public class ObstacleRotate : TweenBase
         if (body is null && tweenObj is not null) body = tweenObj.GetComponent<Rigidbody>();
     }
 
-    /// <summary>Physics-step hook: one step's turn.</summary>
+    // The speed as built: tuning again scales it, never a tuned value.
+    private float? _builtSpeed;
+
+    /// <summary>Scales the turn of an obstacle with a body by <paramref name="motion"/>; a drawn-only turn keeps its speed.</summary>
+    public void Tune(float motion, float push)
+    {
+        if (body is null) return;
+        _builtSpeed ??= speed;
+        speed = _builtSpeed.Value * motion;
+    }
+
+    /// <summary>Physics-step hook: one step's turn; an obstacle with a body waits for the race to start (see <see cref="SceneManager.TrackClockRuns"/>).</summary>
     public override void FixedUpdate()
     {
+        if (body is not null && !SceneManager.TrackClockRuns) return;
         var e = axeRotation * (Engine.Time.FixedDeltaTime * speed);
         if (EngineObject.Live(body)) body.MoveRotation(body.Rotation * EulerMath.FromEuler(e));
         else if (EngineObject.Live(tweenObj)) tweenObj.Transform.Rotate(e, worldSpace: false);

@@ -69,6 +69,13 @@ public partial class SceneManager : Behaviour
     /// <summary>The race has been prepared; the per-frame work runs only when set.</summary>
     public bool isReady;
 
+    /// <summary>
+    /// Whether the track's moving parts keep time: in a race scene only once its race has been
+    /// prepared, so that they stand in their starting pose however long the track waited behind
+    /// the menu, and every race of a level starts them in the same phase. Outside a race scene, always.
+    /// </summary>
+    internal static bool TrackClockRuns => Instance is not { } race || !EngineObject.Live(race) || race.isReady;
+
     /// <summary>Share of the track after which the tutorial hint is hidden.</summary>
     public float removeTutoAfterDistance = 0.1f;
 
@@ -158,6 +165,7 @@ public partial class SceneManager : Behaviour
 
         racePlayers = new List<RacePlayer>(players.Length);
         allRacePlayers = new List<RacePlayer>(players.Length);
+        _grid = new Vector3[players.Length];
         for (int i = 0; i < players.Length; i++)
         {
             var racer = players[i];
@@ -165,6 +173,7 @@ public partial class SceneManager : Behaviour
             var soft = racer.softBody;
             if (soft is not null)
             {
+                _grid[i] = soft.Position;
                 soft.LockPositionX = soft.LockPositionY = soft.LockPositionZ = true;
                 soft.SetKinematic(true, false);
             }
@@ -186,6 +195,9 @@ public partial class SceneManager : Behaviour
         WaitToStart();
         IsSetUp = true;
     }
+
+    // Each racer's spot on the grid, where its blob was built: it waits there, and starts from there at rest.
+    private Vector3[] _grid = [];
 
     /// <summary>Whether the start routine has named the racers and built the track.</summary>
     internal bool IsSetUp { get; private set; }
@@ -214,21 +226,34 @@ public partial class SceneManager : Behaviour
         if (numberPosition.Length > 0) numberPosition[0].Enabled = true;
     }
 
-    /// <summary>Stops the idle bounce, marks the race ready and starts the camera.</summary>
+    /// <summary>
+    /// Stops the idle bounce and puts every blob back at rest on its spot of the grid (so that a race
+    /// starts the same however long the racers hopped behind the menu), marks the race ready and
+    /// starts the camera.
+    /// </summary>
     public void PrepareToRace()
     {
-        foreach (var racer in players)
+        for (int i = 0; i < players.Length; i++)
         {
-            var idle = racer.softBody?.GetComponent<IdleBounce>();
+            var soft = players[i].softBody;
+            var idle = soft?.GetComponent<IdleBounce>();
             if (idle is not null) idle.Enabled = false;
+            if (soft is not null && i < _grid.Length) soft.PlaceAtRest(_grid[i]);
         }
         isReady = true;
         if (poursuitCamera is not null) poursuitCamera.Enabled = true;
     }
 
-    /// <summary>Releases the racers: racer components on, all locks cleared, labels shown, tutorial hint on.</summary>
+    /// <summary>
+    /// Releases the racers: racer components on, all locks cleared, labels shown, tutorial hint on;
+    /// the fixed steps start afresh, so that the race meets them the same whatever ran before it.
+    /// </summary>
     public void StartRace()
     {
+        Engine.Time.RestartFixedSteps();
+        // The racers' rolls follow from the level (and a run's own seed) alone, whatever drew from
+        // the shared generator while the track waited behind the menus.
+        SharedRandom.InitState(RollSeed(Engine.GetService<GameSession>()?.Options.Seed ?? 0, CurrentLevel));
         for (int i = 0; i < players.Length; i++)
         {
             players[i].Enabled = true;

@@ -53,9 +53,14 @@ public class SinkingTile : Behaviour, ILevelTuned
     /// <summary>Whether the tile is safe for a while yet (its marker is parked).</summary>
     public bool Safe { get; private set; } = true;
 
+    // The cycle as built, before any level's tuning: tuning again starts from it, never from tuned values.
+    private (float Period, float Up, float Warn, float MarkerLead)? _built;
+
     /// <inheritdoc />
     public void Tune(float motion, float push)
     {
+        _built ??= (period, up, warn, markerLead);
+        (period, up, warn, markerLead) = _built.Value;
         // Faster, up for less of its cycle, and a shorter flash before it drops: a later band
         // leaves less time to pick a lane. The marker keeps half the time the flash loses, so a
         // racer that reads the track ahead (and not only the flash) keeps more of its time.
@@ -95,7 +100,7 @@ public class SinkingTile : Behaviour, ILevelTuned
     /// <inheritdoc />
     public override void FixedUpdate()
     {
-        _clock += Engine.Time.FixedDeltaTime;
+        if (SceneManager.TrackClockRuns) _clock += Engine.Time.FixedDeltaTime;
         var (drop, warning) = At(_clock);
         Safe = !warning && ShareAt(_clock) < up - markerLead;
         Move(tile, tileHome - new Vector3(0f, drop * depth, 0f));

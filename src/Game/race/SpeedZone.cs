@@ -10,10 +10,20 @@ namespace Tindral;
 /// steady force while inside, and its normal cap back on leaving. Racers run towards −z, so a
 /// negative <see cref="speedForce"/> speeds them up and a positive one slows them down.
 /// </summary>
-public class SpeedZone : Behaviour
+public class SpeedZone : Behaviour, ILevelTuned
 {
     /// <summary>Push along +z.</summary>
     public float speedForce;
+
+    // The push as built: tuning again scales it, never a tuned value.
+    private float? _builtForce;
+
+    /// <inheritdoc />
+    public void Tune(float motion, float push)
+    {
+        _builtForce ??= speedForce;
+        speedForce = _builtForce.Value * push;
+    }
 
     /// <summary>How the entry push is applied.</summary>
     public ForceMode forceMode = ForceMode.Impulse;

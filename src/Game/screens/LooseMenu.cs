@@ -26,6 +26,12 @@ public class LooseMenu : Page
     /// <summary>TRY AGAIN's place across, beside RETRY.</summary>
     public float backButtonX;
 
+    /// <summary>
+    /// TRY AGAIN's label: "MAIN MENU" after a daily race, which is raced once a day, so the button
+    /// does not promise another go it cannot give.
+    /// </summary>
+    public UIText? backLabel;
+
     /// <inheritdoc />
     public override void Awake()
     {
@@ -46,6 +52,7 @@ public class LooseMenu : Page
         if (level is not null) level.Text = game.IsDailyRace ? "DAILY RACE" : "LEVEL " + game.saveDatas.level.ToString(CultureInfo.InvariantCulture);
         retryButton?.SetActive(!game.IsDailyRace);
         if (backButton is not null) backButton.AnchoredPosition = new System.Numerics.Vector2(game.IsDailyRace ? 0f : backButtonX, backButton.AnchoredPosition.Y);
+        if (backLabel is not null) backLabel.Text = game.IsDailyRace ? "MAIN MENU" : "TRY AGAIN";
     }
 
     /// <summary>

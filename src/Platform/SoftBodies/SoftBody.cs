@@ -18,6 +18,7 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
     private readonly List<SoftBodyPoint> _points = new();
     private readonly List<Transform> _attachPoints = new();
     private float[] _restLengths = Array.Empty<float>();
+    private Vector3[] _restOffsets = Array.Empty<Vector3>();
     private ISoftBodyListener? _listener;
     private bool _listenerSet;
     private ISoftBodyListener? _found;
@@ -148,6 +149,32 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
         }
         UpdateAttachPoints();
         // A teleport: the blob is drawn where it now is, not blended from where it was.
+        ResetMotion();
+    }
+
+    /// <summary>
+    /// Puts the blob at rest in the shape it was given, its centre at a world position: every point
+    /// where it stood from the centre when the points were set, unturned and still, and the springs
+    /// made again. Whatever the blob went through before (hops, squashes), it leaves from the same
+    /// state. Non-finite positions are refused.
+    /// </summary>
+    public void PlaceAtRest(Vector3 position)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
+        {
+            Engine.Log.Error($"SoftBody '{Name}' refused a non-finite position {position}; nothing changed.");
+            return;
+        }
+        Transform.Position += position - Position;
+        for (int i = -1; i < _points.Count; i++)
+        {
+            if (BodyAt(i) is not { } rb) continue;
+            rb.Position = i < 0 ? position : position + _restOffsets[i];
+            rb.Rotation = Quaternion.Identity;
+            rb.ResetVelocity();
+        }
+        RemoveSprings();
+        UpdateAttachPoints();
         ResetMotion();
     }
 
@@ -335,6 +362,7 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
         if (centre.Rigidbody is { } crb) crb.CollisionGroup = group;
         var c = centre.Transform.Position;
         _restLengths = new float[_points.Count];
+        _restOffsets = new Vector3[_points.Count];
         for (int i = 0; i < _points.Count; i++)
         {
             var p = _points[i];
@@ -342,6 +370,7 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
             p.IsCentral = false;
             p.Index = i;
             if (p.Rigidbody is { } rb) rb.CollisionGroup = group;
+            _restOffsets[i] = p.Transform.Position - c;
             _restLengths[i] = Vector3.Distance(p.Transform.Position, c);
         }
         DefineSprings(settings?.NeighbourSprings ?? 4);

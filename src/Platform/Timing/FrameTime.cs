@@ -76,6 +76,13 @@ public sealed class FrameTime
     internal double LastFrameSeconds { get; set; }
     internal double FixedAccumulator { get; set; }
 
+    /// <summary>
+    /// Drops the part of a fixed step that has built up since the last one, so that the next fixed
+    /// step comes a whole step of scaled time from now: something that starts at this moment (a
+    /// race, say) then meets the fixed steps at the same points of its frames whatever ran before.
+    /// </summary>
+    public void RestartFixedSteps() => FixedAccumulator = 0;
+
     internal FrameTime(IClock clock)
     {
         Clock = clock;

@@ -77,7 +77,7 @@ public sealed class RewardsTests : IDisposable
         var second = _r.Race;
         _r.Game.PlayerLoose();
         _r.Manager.ShowMenu(nameof(LooseMenu), null);
-        _r.WaitPage<LooseMenu>();
+        Assert.Equal("TRY AGAIN", _r.WaitPage<LooseMenu>().backLabel!.Text);
         _r.Tap("RetryButton");
         _r.WaitPage<HeaderInGame>(10);
         _r.Until(() => _r.Game.LevelStarted && Time.TimeScale == 1f);
@@ -220,7 +220,8 @@ public sealed class RewardsTests : IDisposable
         var page = _r.WaitPage<LooseMenu>();
         Assert.Equal("DAILY RACE", page.level!.Text);
         Assert.False(page.retryButton!.ActiveSelf);
-        Assert.Equal(0f, page.backButton!.AnchoredPosition.X); // TRY AGAIN alone, in the middle
+        Assert.Equal(0f, page.backButton!.AnchoredPosition.X); // the back button alone, in the middle
+        Assert.Equal("MAIN MENU", page.backLabel!.Text); // no other go today
         Assert.True(DailyRace.PlayedToday(_clock.UtcNow));
         Assert.Equal(0, DailyRace.BestPlace);
     }

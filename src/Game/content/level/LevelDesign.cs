@@ -114,13 +114,9 @@ public sealed class LevelDesign : ITrackDesign
             if (race.templateTerrainChunk.Length > 0) look.Paint(race.templateTerrainChunk[0].SceneObject);
             foreach (var chunk in race.BuiltChunks) look.Paint(chunk.SceneObject);
         }
+        // Each element scales its values as built, so tuning a copy again never compounds.
         foreach (var chunk in race.BuiltChunks)
-        {
-            foreach (var rotate in chunk.GetComponentsInChildren<ObstacleRotate>())
-                if (rotate.body is not null) rotate.speed *= band.Obstacles;
-            foreach (var zone in chunk.GetComponentsInChildren<SpeedZone>()) zone.speedForce *= band.Zones;
             foreach (var tuned in chunk.GetComponentsInChildren<ILevelTuned>()) tuned.Tune(band.Obstacles, band.Zones);
-        }
         for (int i = 1; i < race.players.Length; i++)
             if (race.players[i] is CpuControlPlayer cpu) TuneCpu(cpu, i, band, rival: false);
         if (LevelCurve.RivalName(level) is { } rival && race.players.Length > RivalIndex && race.players[RivalIndex] is CpuControlPlayer r)

@@ -41,6 +41,7 @@ public static class LooseMenuScreen
             back.OnClick.AddListener(page.BackTrigger);
             page.backButton = back.GetComponent<Image>()!.RectTransform;
             page.backButtonX = BackButtonCentre.X - 320;
+            page.backLabel = back.GetComponentInChildren<UIText>();
             var retry = BigButton("RetryButton", root, "RETRY", Coral, Bottom, new Vector2(RetryButtonCentre.X - 320, RetryButtonCentre.Y), new Vector2(284, 116), skin, 42);
             retry.OnClick.AddListener(page.Retry);
             page.retryButton = retry.SceneObject;

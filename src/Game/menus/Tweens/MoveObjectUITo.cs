@@ -57,7 +57,8 @@ public class MoveObjectUITo : Behaviour
         Transform.Position = startPosition;
         direction = endPosition - startPosition;
 
-        var random = Engine.Random;
+        // A flight on a page is an effect: it draws from the effects' stream, never from the one the races roll from.
+        var random = Engine.EffectsRandom;
         var velocity = new Vector3(
             random.Range(direction.X - randomizeStart, direction.X + randomizeStart),
             random.Range(direction.Y - randomizeStart, direction.Y + randomizeStart),
