@@ -79,14 +79,19 @@ public sealed class SoundStreamTests
             var loud = new float[3 * 44100];
             Array.Fill(loud, 0.8f); // a steady level, so the sum does not hang on when each voice began
             var loudClip = new AudioClip("loud", loud);
-            var voices = Enumerable.Range(0, 4).Select(_ => backend.CreateVoice(loudClip)).ToList();
             var limiter = RaylibAudioBackend.OutputLimiter;
             limiter.ResetMeters();
-            foreach (var v in voices) v.Play();
-            // The device mixes on its own thread: wait (boundedly) until it has mixed some of it.
-            var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (limiter.PeakIn < 1.2f && waited.Elapsed < TimeSpan.FromSeconds(3)) Thread.Sleep(10);
-            foreach (var v in voices) v.Dispose();
+            // The device mixes on its own thread, which a busy machine may hold back until the four
+            // have drifted apart: wait (boundedly) until it has mixed them together, and start the
+            // four again, at most three times, when it has not.
+            for (int attempt = 0; attempt < 3 && limiter.PeakIn <= 1f; attempt++)
+            {
+                var voices = Enumerable.Range(0, 4).Select(_ => backend.CreateVoice(loudClip)).ToList();
+                foreach (var v in voices) v.Play();
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (limiter.PeakIn < 1.2f && waited.Elapsed < TimeSpan.FromSeconds(3)) Thread.Sleep(10);
+                foreach (var v in voices) v.Dispose();
+            }
             if (limiter.PeakIn == 0f) return; // this null device mixes nothing
             // On a loaded machine the device's thread may start the four a little apart; past full
             // scale is what makes the limiter act.
