@@ -219,14 +219,7 @@ public static class ChunkTemplates
 
     // A drawn chunk of the common length: hooks and kill volume, optionally the walled floor, then its own idea.
     private static Prefab Drawn(string name, Color floorColor, Action<TrackKit> idea, bool floor = true, bool walls = true) =>
-        new(name, root =>
-        {
-            var kit = new TrackKit(root.Transform);
-            kit.Chunk(Length);
-            if (floor) kit.Floor(0f, -Length, color: floorColor);
-            if (walls) kit.Walls(0f, -Length);
-            idea(kit);
-        });
+        TrackKit.DrawnChunk(name, Length, floorColor, idea, floor, walls);
 
     /// <summary>
     /// A gate over the track: two tall posts with a sign between their tops, high enough that the

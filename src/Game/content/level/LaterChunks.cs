@@ -167,12 +167,5 @@ public static class LaterChunks
     private static int LevelLayersPickup => Engine.Current.Layers.Define(LevelLayers.Pickup);
 
     private static Prefab Drawn(string name, Color floorColor, Action<TrackKit> idea, bool floor = true, bool walls = true) =>
-        new(name, root =>
-        {
-            var kit = new TrackKit(root.Transform);
-            kit.Chunk(Length);
-            if (floor) kit.Floor(0f, -Length, color: floorColor);
-            if (walls) kit.Walls(0f, -Length);
-            idea(kit);
-        });
+        TrackKit.DrawnChunk(name, Length, floorColor, idea, floor, walls);
 }

@@ -19,6 +19,20 @@ public sealed partial class TrackKit
         return chunk;
     }
 
+    /// <summary>
+    /// A chunk template of <paramref name="length"/> units: hooks and kill volume, optionally the
+    /// walled floor in <paramref name="floorColor"/>, then its own <paramref name="idea"/>.
+    /// </summary>
+    public static Prefab DrawnChunk(string name, float length, Color floorColor, Action<TrackKit> idea, bool floor = true, bool walls = true) =>
+        new(name, root =>
+        {
+            var kit = new TrackKit(root.Transform);
+            kit.Chunk(length);
+            if (floor) kit.Floor(0f, -length, color: floorColor);
+            if (walls) kit.Walls(0f, -length);
+            idea(kit);
+        });
+
     /// <summary>A straight walled floor over the whole chunk, in one colour.</summary>
     public void WalledFloor(float length, Color color, float friction = -1f)
     {
