@@ -4,6 +4,7 @@ using Tindral.Desktop;
 namespace Desktop.Tests;
 
 [Trait("Category", "process")]
+[Collection(InProcessEngine.Name)]
 public sealed class CommandLineTests
 {
     [Theory]
