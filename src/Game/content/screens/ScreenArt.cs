@@ -86,6 +86,40 @@ public static class ScreenArt
     /// <summary>A smiling sun: the daily race.</summary>
     public static Sprite Sun => s_sun.Value;
 
+    private static readonly Lazy<Sprite> s_home = new(DrawHome);
+
+    /// <summary>A white house: back to the main menu.</summary>
+    public static Sprite Home => s_home.Value;
+
+    private static readonly Lazy<Sprite> s_replay = new(DrawReplay);
+
+    /// <summary>A white circular arrow: the same race again, now.</summary>
+    public static Sprite Replay => s_replay.Value;
+
+    private static Sprite DrawHome()
+    {
+        var roof = Poly(new(32, 8), new(58, 32), new(6, 32));
+        var house = Union(roof, Box(32, 42, 17, 15, 3));
+        var door = Box(32, 50, 6, 9, 2);
+        return Paint("Home", 64, 64, new Layer(Cut(house, door), Color.White));
+    }
+
+    private static Sprite DrawReplay()
+    {
+        // Three quarters of a ring, open at the top right, with an arrow head at its end.
+        var c = new Vector2(32, 34);
+        Shape ring = p =>
+        {
+            var v = p - c;
+            float ringDist = MathF.Abs(v.Length() - 19f) - 5f;
+            // The gap: the quarter between straight up and straight right (y down).
+            bool inGap = v.X > 0f && v.Y < 0f;
+            return inGap ? MathF.Max(ringDist, MathF.Min(v.X, -v.Y)) : ringDist;
+        };
+        var head = Poly(new(33, 3), new(47, 15), new(33, 27));
+        return Paint("Replay", 64, 64, new Layer(Union(ring, head), Color.White));
+    }
+
     private static Sprite DrawSun()
     {
         const int S = 128;
