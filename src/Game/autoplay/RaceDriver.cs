@@ -35,6 +35,8 @@ public sealed class RaceDriver : IRaceHands
     private readonly List<(Collider Collider, float Radius)> _hazards = new();
     private readonly List<(Collider Collider, float Radius)> _seenHazards = new();
     private readonly List<Transform> _coins = new();
+    private readonly Dictionary<Collider, SinkingTile> _tiles = new();
+    private readonly Dictionary<SinkingTile, double> _tileNoticed = new();
     private readonly List<(double Time, float Lane)> _choices = new();
     private readonly DriverSkill _skill;
     private readonly RandomGenerator _errors;
@@ -76,6 +78,10 @@ public sealed class RaceDriver : IRaceHands
     {
         _hazards.Clear();
         _coins.Clear();
+        _tiles.Clear();
+        _tileNoticed.Clear();
+        foreach (var tile in SceneObject.FindAllOfType<SinkingTile>())
+            if (tile.IsLive && tile.marker?.SceneObject.GetComponent<Collider>() is { } marker) _tiles[marker] = tile;
         foreach (var c in SceneObject.FindAllOfType<Collider>())
         {
             if (!c.IsLive || !c.SceneObject.ActiveInHierarchy) continue;
@@ -168,19 +174,35 @@ public sealed class RaceDriver : IRaceHands
         return _error;
     }
 
-    // Only what the camera shows counts: the hazards whose near edge is in view.
+    // Only what the camera shows counts: the hazards whose near edge is in view, and a sinking
+    // tile only once it shows its danger (its flash, or the gap where it sank), not from the
+    // marker that stands over it a moment before.
     private void See()
     {
         _seenHazards.Clear();
         if (!EngineObject.Live(_camera) || !_camera.Enabled) _camera = Camera.Main;
+        double now = Engine.Current.Time.Time;
         foreach (var h in _hazards)
         {
             if (!h.Collider.IsLive) continue;
+            if (_tiles.TryGetValue(h.Collider, out var tile) && !ShowsDanger(tile, now)) continue;
             var b = h.Collider.Bounds;
             var near = new Vector3(b.Center.X, b.Center.Y, b.Center.Z + b.Size.Z * 0.5f);
             if (_camera is null || InView(_camera.WorldToViewportPoint(near))) _seenHazards.Add(h);
         }
     }
+
+    // A flashing tile shows its normal colour half the time: a flash counts for a moment after it is seen.
+    private bool ShowsDanger(SinkingTile tile, double now)
+    {
+        bool flash = tile.look is { } look && tile.warningMaterial is { } warning && ReferenceEquals(look.SharedMaterial, warning);
+        bool sunk = tile.tile is { IsLive: true } body && body.Transform.LocalPosition.Y < tile.tileHome.Y - 0.05f;
+        if (flash || sunk) _tileNoticed[tile] = now;
+        return _tileNoticed.TryGetValue(tile, out double seen) && now - seen <= FlashMemory;
+    }
+
+    /// <summary>Seconds a sinking tile's flash stays in a screen-only driver's mind after it is last seen lit.</summary>
+    private const double FlashMemory = 0.25;
 
     private static bool InView(Vector3 v) => v.Z > 0f && v.Y is >= 0f and <= 1f && v.X is >= -0.2f and <= 1.2f;
 
