@@ -4,7 +4,8 @@
 # player would from that level on: a finished race raises the level, a lost one is played again.
 # It prints a Markdown table of the races finished, the longest stand-still of any race, the
 # machine and the date. Usage: tools/bot-table.sh [RACES] (default 10). BOTS, LEVELS and SEED in
-# the environment override the lists below; CONFIG picks the build (Release by default).
+# the environment override the lists below; CONFIG picks the build (Release by default); JOBS sets
+# how many races run at once (half the cores by default).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -13,6 +14,7 @@ seed=${SEED:-1}
 bots=${BOTS:-"expert novice hold-left hold-right idle"}
 levels=${LEVELS:-"1 2 3 5 12 30"}
 config=${CONFIG:-Release}
+jobs_at_once=${JOBS:-$(( $(nproc) / 2 > 0 ? $(nproc) / 2 : 1 ))}
 
 dotnet build src/Desktop/Desktop.csproj -c "$config" -v quiet -nologo >/dev/null
 program=src/Desktop/bin/$config/net10.0/tindral
@@ -26,7 +28,7 @@ for bot in $bots; do
   done
 done
 # Each job: the bot, the start level and the seed, appended to the work folder and the program.
-printf '%s\n' "${jobs[@]}" | xargs -P "$(( $(nproc) / 2 > 0 ? $(nproc) / 2 : 1 ))" -L 1 bash -c '
+printf '%s\n' "${jobs[@]}" | xargs -P "$jobs_at_once" -L 1 bash -c '
   dir="$0/$2-$3-$4"; mkdir -p "$dir/data"
   "$1" --headless --data-dir "$dir/data" --autoplay --races "$5" --level "$3" --bot "$2" --seed "$4" \
        --report "$0/$2-$3-$4.jsonl" >"$dir/out.txt" 2>&1 || echo "failed: $2 from level $3, seed $4" >&2

@@ -87,7 +87,9 @@ public sealed class RaceDriver : IRaceHands
             if (!c.IsLive || !c.SceneObject.ActiveInHierarchy) continue;
             var o = c.SceneObject;
             if (o.GetComponent<Platform.SoftBodies.SoftBodyPoint>() is not null) continue;
-            bool spinner = c.AttachedRigidbody is { IsKinematic: true };
+            // A turning bar reaches as far as its half length all round; anything else that moves
+            // (a sliding block, a marker that follows a moving floor) is where its box is.
+            bool spinner = c.AttachedRigidbody is { IsKinematic: true } && o.GetComponent<ObstacleRotate>() is not null;
             bool hazard = o.CompareTag("NegativeWay") || o.CompareTag("SpeedDown")
                           || o.CompareTag("Border") && MathF.Abs(c.Bounds.Center.X) < 3f;
             if (!hazard) continue;
@@ -125,7 +127,7 @@ public sealed class RaceDriver : IRaceHands
         var p = player.Transform.Position;
         double now = Engine.Current.Time.Time;
         Watch(p, now);
-        if (_skill.ScreenOnly) See();
+        if (_skill.ScreenOnly) See(p);
         float lane = now < _escapeUntil ? _escapeTarget : ChooseLane(p);
         _target = Math.Clamp(React(lane, now) + Error(now), -MaxLane, MaxLane);
         _hasTarget = true;
@@ -174,10 +176,11 @@ public sealed class RaceDriver : IRaceHands
         return _error;
     }
 
-    // Only what the camera shows counts: the hazards whose near edge is in view, and a sinking
-    // tile only once it shows its danger (its flash, or the gap where it sank), not from the
-    // marker that stands over it a moment before.
-    private void See()
+    // Only what the camera shows counts: the hazards whose part nearest the blob, from a little
+    // ahead of it on, is in view (a long hazard the blob is already on stays in sight, one behind
+    // it drops out), and a sinking tile only once it shows its danger (its flash, or the gap where
+    // it sank), not from the marker that stands over it a moment before.
+    private void See(Vector3 p)
     {
         _seenHazards.Clear();
         if (!EngineObject.Live(_camera) || !_camera.Enabled) _camera = Camera.Main;
@@ -187,10 +190,13 @@ public sealed class RaceDriver : IRaceHands
             if (!h.Collider.IsLive) continue;
             if (_tiles.TryGetValue(h.Collider, out var tile) && !ShowsDanger(tile, now)) continue;
             var b = h.Collider.Bounds;
-            var near = new Vector3(b.Center.X, b.Center.Y, b.Center.Z + b.Size.Z * 0.5f);
-            if (_camera is null || InView(_camera.WorldToViewportPoint(near))) _seenHazards.Add(h);
+            var nearest = new Vector3(Math.Clamp(p.X, b.Min.X, b.Max.X), b.Center.Y, Math.Clamp(p.Z - SightAhead, b.Min.Z, b.Max.Z));
+            if (_camera is null || InView(_camera.WorldToViewportPoint(nearest))) _seenHazards.Add(h);
         }
     }
+
+    /// <summary>How far ahead of the blob a hazard under or beside it is looked at, in units.</summary>
+    private const float SightAhead = 2f;
 
     // A flashing tile shows its normal colour half the time: a flash counts for a moment after it is seen.
     private bool ShowsDanger(SinkingTile tile, double now)
