@@ -228,6 +228,16 @@ public sealed partial class PhysicsWorld
     // nothing is allocated.
     private long[] _sortKeys = new long[64];
 
+    // The step's trigger pairs (both steps' lists, the keys seen and the sort keys) get room for
+    // as many as a step can be expected to hold, so a crowd meeting a row of pickups grows nothing.
+    private void MakeTriggerRoom(int pairs)
+    {
+        if (_pairsNow.Capacity < pairs) _pairsNow.Capacity = pairs;
+        if (_pairsBefore.Capacity < pairs) _pairsBefore.Capacity = pairs;
+        _keysNow.EnsureCapacity(pairs);
+        if (_sortKeys.Length < pairs) _sortKeys = new long[pairs];
+    }
+
     private void SortPairs(List<TriggerPair> pairs)
     {
         int n = pairs.Count;

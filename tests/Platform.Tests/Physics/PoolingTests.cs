@@ -112,4 +112,25 @@ public sealed class PoolingTests : IDisposable
         Assert.Equal(0, _bed.World.ParkedBodyCount);
         Assert.Equal(0, _bed.World.BodyCount);
     }
+
+    [Fact]
+    public void Switching_off_more_chunks_at_once_than_ever_before_grows_nothing_in_the_tree()
+    {
+        // Forty floor pieces under one track object and a ball: the world plans its room in the
+        // first steps. Switching the whole track off frees two tree nodes for every piece at once.
+        var track = new SceneObject("track");
+        for (int i = 0; i < 40; i++)
+            _bed.Box($"piece {i}", new Vector3(0, -0.5f, i * 4f), new Vector3(4, 1, 4)).Transform.SetParent(track.Transform);
+        var ball = _bed.Ball("ball", new Vector3(0, 2, 0));
+        _bed.Steps(2);
+        var tree = ball.Body!.Jitter.World.DynamicTree;
+        var free = Assert.IsType<Stack<int>>(PhysicsWorld.TreeFreeNodes?.GetValue(tree));
+        int room = free.Capacity;
+
+        track.SetActive(false);
+        _bed.Steps(1);
+
+        Assert.True(free.Count >= 80, $"{free.Count} nodes free");
+        Assert.Equal(room, free.Capacity);
+    }
 }

@@ -122,7 +122,9 @@ public sealed partial class PhysicsWorld
         _solveRoom = Math.Max(_solveRoom, 2 * moving);
         while (_collisions.Count < 2 * moving) _collisions.Add(new CollisionRecord());
         _arbitersSeen.EnsureCapacity(2 * moving);
+        MakeTriggerRoom(2 * moving);
         WarmScratch();
+        WarmTreeFreeList(_byShape.Count);
         WarmIslandSearch(movingBodies);
     }
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -32,6 +33,19 @@ public sealed partial class PhysicsWorld
         }
         scratch.Remove(scratch.CreateConstraint<SpringConstraint>(hubs[0], hubs[1]));
         _searchRoom = size;
+    }
+
+    // Jitter2's tree keeps the nodes it frees on a stack (a shape leaving the tree, as a parked
+    // chunk's do, frees two: its leaf and the branch above it) and takes them from there before
+    // making new ones. The stack grows the first time more nodes are free than ever before, which
+    // in a race is whenever the track switches off more chunks at once than it did before. It can
+    // never hold more than the tree's nodes, two for every shape, parked or not: it gets that room
+    // now. The stack is private to the tree (a test pins its name and type).
+    internal static readonly FieldInfo? TreeFreeNodes = typeof(DynamicTree).GetField("freeNodes", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    private void WarmTreeFreeList(int shapes)
+    {
+        if (TreeFreeNodes?.GetValue(_world.DynamicTree) is Stack<int> free) free.EnsureCapacity(2 * shapes + 2);
     }
 
     private static readonly DynamicTree.RayCastFilterPre s_passAll = static _ => false;
