@@ -7,6 +7,7 @@ namespace Desktop.Tests;
 
 /// <summary>The program playing by itself headless, as <c>tindral --headless --autoplay --races 10 --report r.jsonl</c>.</summary>
 [Trait("Category", "process")]
+[Collection(InProcessEngine.Name)]
 public sealed class AutoplayRunTests : IDisposable
 {
     private static readonly string[] Keys =

@@ -55,6 +55,18 @@ public sealed class PlayerNameAndHatTests : IDisposable
         Assert.Same(_f.Player, _f.Race.PlayerFinish(_f.Player)?.player);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_emptied_name_still_labels_the_player_with_the_default_name_and_is_kept_as_typed(string typed)
+    {
+        _f.Game.saveDatas.playerName = typed;
+        _f.Race.UpdatePlayerName();
+        Assert.Equal(GameManager.SaveDatas.DefaultName, _f.Labels[0].Text);
+        Assert.Equal(GameManager.SaveDatas.DefaultName, _f.Player.Name);
+        Assert.Equal(typed, _f.Game.saveDatas.playerName);
+    }
+
     [Fact]
     public void Changing_or_taking_off_the_hat_gives_the_old_one_back_to_the_pool()
     {
