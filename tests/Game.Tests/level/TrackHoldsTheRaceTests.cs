@@ -44,8 +44,11 @@ public sealed class TrackHoldsTheRaceTests
         Assert.True(highest < TrackKit.WallHeight + TrackKit.RailHeight, $"the blob rose to {highest:0.00} beside the wall");
     }
 
-    [Fact]
-    public void A_blob_that_leaves_the_track_over_a_wall_is_out_as_in_a_fall()
+    [Theory]
+    [InlineData(TrackKit.HalfWidth + TrackKit.WallWidth + 2f, 2f)]   // beyond the wall
+    [InlineData(TrackKit.HalfWidth + 2.2f, TrackKit.WallHeight + 1f)] // thrown over the rail onto the wall's top
+    [InlineData(-TrackKit.HalfWidth - 2.2f, TrackKit.WallHeight + 1f)]
+    public void A_blob_that_leaves_the_track_over_a_wall_is_out_as_in_a_fall(float x, float y)
     {
         using var rig = RaceRig.Program(level: 1);
         rig.Start();
@@ -54,7 +57,7 @@ public sealed class TrackHoldsTheRaceTests
         {
             var cpu = rig.Race.players[2];
             var at = cpu.softBody!.Position;
-            cpu.softBody.SetPosition(new Vector3(TrackKit.HalfWidth + TrackKit.WallWidth + 2f, 2f, at.Z));
+            cpu.softBody.SetPosition(new Vector3(x, y, at.Z));
         }
         rig.Step(30);
         using (rig.Engine.Use()) Assert.True(rig.Race.PlayerDead(rig.Race.GetAllRacePlayers()[2]), "a computer blob beyond the wall is still racing");
