@@ -6,9 +6,9 @@ namespace Tindral.Tests.Shared;
 /// The bytes this thread allocates while it runs some code, counted with the collector held off.
 /// On a loaded machine a collection (most often a background one, started by another thread) that
 /// stops the thread in the middle of the code was measured to raise the thread's count by some 1.5
-/// to 8 KB (at most one allocation quantum) though nothing was made there: every frame of a crowd of
-/// physics bodies that counted bytes had such a pause in it, and with the collector held off none
-/// counted any in the same runs. Whatever the code does make is still counted, and past the room
+/// to 8 KB (at most one allocation quantum), in whichever part of the code the pause fell: every
+/// frame of a crowd of physics bodies that counted bytes had such a pause in it, and with the
+/// collector held off none counted any in the same runs. Whatever the code does make is still counted, and past the room
 /// given it ends the hold, so nothing can hide.
 /// </summary>
 internal static class ThreadBytes
