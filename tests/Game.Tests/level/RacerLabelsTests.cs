@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.race;
 using Platform;
 using Platform.UI;
 using Tindral.Content.Level;
@@ -7,7 +8,7 @@ namespace Game.Tests.level;
 
 public sealed class RacerLabelsTests : IDisposable
 {
-    private readonly RaceRig _rig = new();
+    private readonly RaceRig _rig = RaceRig.Program();
 
     public void Dispose() => _rig.Dispose();
 
