@@ -4,7 +4,8 @@
 # (1..RUNS), and prints a Markdown table per start level: races finished and won, the median
 # place of the finished races, the median race length and the median coins won, with the
 # machine, the date and the commit. Usage: tools/level-table.sh [RUNS] (default 10). BOTS and
-# LEVELS in the environment override the lists below; CONFIG picks the build (Release by default).
+# LEVELS in the environment override the lists below; CONFIG picks the build (Release by default);
+# JOBS sets how many races run at once (half the cores by default).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -12,6 +13,7 @@ runs=${1:-10}
 bots=${BOTS:-"novice expert"}
 levels=${LEVELS:-"1 10 20 40 60 100"}
 config=${CONFIG:-Release}
+jobs_at_once=${JOBS:-$(( $(nproc) / 2 > 0 ? $(nproc) / 2 : 1 ))}
 
 dotnet build src/Desktop/Desktop.csproj -c "$config" -v quiet -nologo >/dev/null
 program=src/Desktop/bin/$config/net10.0/tindral
@@ -24,7 +26,7 @@ for bot in $bots; do
     for seed in $(seq 1 "$runs"); do jobs+=("$bot $level $seed"); done
   done
 done
-printf '%s\n' "${jobs[@]}" | xargs -P "$(( $(nproc) / 2 > 0 ? $(nproc) / 2 : 1 ))" -L 1 bash -c '
+printf '%s\n' "${jobs[@]}" | xargs -P "$jobs_at_once" -L 1 bash -c '
   dir="$0/$2-$3-$4"; mkdir -p "$dir/data"
   "$1" --headless --data-dir "$dir/data" --autoplay --races 1 --level "$3" --bot "$2" --seed "$4" \
        --report "$0/$2-$3-$4.jsonl" >"$dir/out.txt" 2>&1 || echo "failed: $2 from level $3, seed $4" >&2

@@ -19,7 +19,7 @@ namespace Bench.Physics;
 /// forces, Jitter2, poses out, soft bodies following their centres, contact hooks); "Raw" steps a
 /// bare Jitter2 world holding the same bodies and springs, with only the pair filter a bare world
 /// needs (no pairs with triggers, none inside one blob). Both single-threaded at 0.02 s.
-/// Run: dotnet run -c Release --project bench -- --filter '*PhysicsStep*'
+/// Run: dotnet run -c Release --project bench/Physics -- --filter '*PhysicsStep*'
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

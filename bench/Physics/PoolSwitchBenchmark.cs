@@ -10,7 +10,7 @@ namespace Bench.Physics;
 /// chunk (12 static boxes and 2 triggers under one object) and a pickup with a rigid body and a
 /// sphere collider, each switched off and on once. The bodies and shapes are kept while switched
 /// off, so a cycle should allocate nothing.
-/// Run: dotnet run -c Release --project bench -- --filter '*PoolSwitch*'
+/// Run: dotnet run -c Release --project bench/Physics -- --filter '*PoolSwitch*'
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

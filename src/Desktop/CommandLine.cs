@@ -35,6 +35,8 @@ public sealed record CommandLine
                               hold-left, hold-right or idle
           --screenshot FILE   save a PNG of the picture (640 x 960) to FILE, then exit
           --after S           take the screenshot after S seconds of real time (default 2)
+          --after-race S      take the screenshot S seconds of game time into the first
+                              race instead (the same moment on a fast or a slow machine)
           --seed N            vary the run with N: the racers' names, the computer racers'
                               choices, the random hat and the novice bot's slips (a
                               level's track never changes)
@@ -63,6 +65,9 @@ public sealed record CommandLine
 
     /// <summary>Seconds of real time before the screenshot.</summary>
     public double ScreenshotAfter { get; init; } = DefaultScreenshotDelay;
+
+    /// <summary>Seconds of game time into the first race before the screenshot, or null to wait <see cref="ScreenshotAfter"/> of real time.</summary>
+    public double? ScreenshotInRace { get; init; }
 
     /// <summary>Seed of the game's random generator, or null for one from the clock.</summary>
     public int? Seed { get; init; }
@@ -136,6 +141,10 @@ public sealed record CommandLine
                     cl = cl with { ScreenshotAfter = after };
                     afterGiven = true;
                     break;
+                case "--after-race":
+                    if (!TryParseSeconds(Value(), out var inRace)) { error = $"--after-race needs a number of seconds from 0 to {MaximumSeconds:0}."; return null; }
+                    cl = cl with { ScreenshotInRace = inRace };
+                    break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number."; return null; }
                     cl = cl with { Seed = seed };
@@ -168,6 +177,8 @@ public sealed record CommandLine
         if (!cl.Autoplay && cl.Report is not null) { error = "--report goes with --autoplay."; return null; }
         if (!cl.Autoplay && cl.BotGiven) { error = "--bot goes with --autoplay."; return null; }
         if (afterGiven && cl.Screenshot is null) { error = "--after goes with --screenshot."; return null; }
+        if (cl.ScreenshotInRace is not null && cl.Screenshot is null) { error = "--after-race goes with --screenshot."; return null; }
+        if (afterGiven && cl.ScreenshotInRace is not null) { error = "--after and --after-race cannot be given together."; return null; }
         if (cl.Screenshot is not null && cl.Headless) { error = "--screenshot needs the window; it cannot be used with --headless."; return null; }
         return cl;
     }

@@ -70,7 +70,9 @@ public static class Launcher
         {
             DataDir = cl.DataDir,
             Screenshot = cl.Screenshot,
-            ScreenshotAfter = cl.ScreenshotAfter,
+            // A moment in the race waits for the race however long the boot and the menu take.
+            ScreenshotAfter = cl.ScreenshotInRace is null ? cl.ScreenshotAfter : CommandLine.MaximumSeconds,
+            ScreenshotWhen = cl.ScreenshotInRace is { } inRace ? _ => session?.RaceSeconds >= inRace : null,
             RunSeconds = cl.Seconds,
             LoadFirstScene = engine => session = GameBoot.Start(engine, boot),
             BeforeFrame = _ => session?.BeforeFrame(),

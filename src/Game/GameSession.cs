@@ -36,6 +36,15 @@ public sealed class GameSession
     public AutoPlayer? Player { get; }
 
     /// <summary>
+    /// Seconds of game time since the first race of the run started (its racers were released), or
+    /// null before that: hosts that act at a moment of the race (the window's --after-race
+    /// screenshot) wait on this rather than on the wall clock.
+    /// </summary>
+    public double? RaceSeconds => _raceStart is { } start ? Engine.Time.Time - start : null;
+
+    private double? _raceStart;
+
+    /// <summary>
     /// Host: call right before each frame, after the window's own input has been reported: the
     /// scripted player and the keys report their pointer and key events for the coming frame.
     /// </summary>
@@ -46,6 +55,9 @@ public sealed class GameSession
             Player?.BeforeFrame(Engine);
             Keyboard?.BeforeFrame(Engine);
             Finger.BeforeFrame();
+            // The game manager runs the race scene's races; before its scene is ready there is none.
+            if (_raceStart is null && SceneManager.Instance is { isReady: true } && GameManager.Instance.LevelStarted)
+                _raceStart = Engine.Time.Time;
         }
     }
 }

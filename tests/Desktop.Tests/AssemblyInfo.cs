@@ -1,5 +1,5 @@
-// The engine keeps one current runtime and the game's managers keep static slots, so the tests of
-// this assembly run one after another. Running the window tests that only start the program in a
-// child process beside the rest was tried: the window's refusal of a data folder in use then
-// crashed at exit now and then (exit 139), so nothing here runs in parallel until that is mended.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: those that only start the program in child processes each give
+// every window a virtual display of its own (TindralProcess.FreeDisplayNumber), and those that run an
+// engine, the game or Raylib in this process share one collection (InProcessEngine) and so run one
+// after another.
+[assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerClass)]

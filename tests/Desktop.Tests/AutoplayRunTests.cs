@@ -7,10 +7,11 @@ namespace Desktop.Tests;
 
 /// <summary>The program playing by itself headless, as <c>tindral --headless --autoplay --races 10 --report r.jsonl</c>.</summary>
 [Trait("Category", "process")]
+[Collection(InProcessEngine.Name)]
 public sealed class AutoplayRunTests : IDisposable
 {
     private static readonly string[] Keys =
-        ["race", "level", "bot", "result", "place", "racers", "coins", "kills", "multiplier", "coins_total", "sim_seconds", "frames", "wall_seconds", "longest_stall", "chunks", "scenery"];
+        ["race", "level", "bot", "result", "place", "racers", "coins", "kills", "multiplier", "coins_total", "sim_seconds", "frames", "wall_seconds", "longest_stall", "chunks", "scenery", "lost_in"];
 
     private readonly string _dir = Directory.CreateTempSubdirectory("tindral-autoplay-").FullName;
 
@@ -43,6 +44,7 @@ public sealed class AutoplayRunTests : IDisposable
             string result = r.GetProperty("result").GetString()!;
             Assert.Contains(result, new[] { "finished", "lost" });
             Assert.Equal(result == "lost", r.GetProperty("place").ValueKind == JsonValueKind.Null);
+            Assert.Equal(result == "lost", r.GetProperty("lost_in").ValueKind == JsonValueKind.String);
             Assert.True(r.GetProperty("sim_seconds").GetDouble() > 10 && r.GetProperty("frames").GetInt32() > 600);
             // The track's chunk ideas in order, as many as the level band lays, and the scenery set's name.
             Assert.InRange(r.GetProperty("chunks").GetArrayLength(), 4, 13);
@@ -78,11 +80,11 @@ public sealed class AutoplayRunTests : IDisposable
     [Fact]
     public void Each_bot_is_named_in_its_report_and_the_seed_changes_the_novice_but_never_the_track()
     {
-        JsonElement Play(string bot, int seed)
+        JsonElement Play(string bot, int seed, int level = 2)
         {
-            var name = $"{bot}-{seed}";
+            var name = $"{bot}-{seed}-{level}";
             var report = Path.Combine(_dir, name + ".jsonl");
-            int exit = Launcher.Run(["--headless", "--autoplay", "--races", "1", "--level", "2", "--bot", bot, "--report", report,
+            int exit = Launcher.Run(["--headless", "--autoplay", "--races", "1", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--bot", bot, "--report", report,
                                      "--data-dir", Path.Combine(_dir, name), "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)],
                                     TextWriter.Null, TextWriter.Null);
             Assert.Equal(0, exit);
@@ -94,6 +96,12 @@ public sealed class AutoplayRunTests : IDisposable
             Assert.Equal((bot, 2), (r.GetProperty("bot").GetString(), r.GetProperty("level").GetInt32()));
             Assert.InRange(r.GetProperty("longest_stall").GetDouble(), 0, 3);
         }
+        // A blob held against a wall dies in a chunk with a drop, and the report names that chunk.
+        var held = Play("hold-left", 1, level: 5);
+        Assert.Equal("lost", held.GetProperty("result").GetString());
+        string lostIn = held.GetProperty("lost_in").GetString()!;
+        Assert.Contains(lostIn, held.GetProperty("chunks").EnumerateArray().Select(c => c.GetString()));
+        Assert.True(Tindral.Content.Level.LevelCurve.IdeaNamed(lostIn)!.Falls, $"held left, lost in {lostIn}");
         // The novice slips differently with each seed, so its races differ; the level's track is the same.
         var novices = Enumerable.Range(1, 4).Select(s => Play("novice", s)).ToArray();
         Assert.True(novices.Select(r => r.GetProperty("frames").GetInt32()).Distinct().Count() > 1, "four seeds gave the novice the same race");

@@ -3,6 +3,7 @@ using Tindral.Desktop.Rendering;
 
 namespace Desktop.Tests;
 
+[Collection(InProcessEngine.Name)]
 public sealed class CameraOrderTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Tindral.Desktop;
 namespace Desktop.Tests;
 
 [Trait("Category", "process")]
+[Collection(InProcessEngine.Name)]
 public sealed class CommandLineTests
 {
     [Theory]
@@ -18,6 +19,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "a.png", "--after", "-1" }, "--after needs a number of seconds from 0 to 3600.")]
     [InlineData(new[] { "--screenshot", "a.png", "--after", "1e308" }, "--after needs a number of seconds from 0 to 3600.")]
     [InlineData(new[] { "--after", "2" }, "--after goes with --screenshot.")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after-race", "-1" }, "--after-race needs a number of seconds from 0 to 3600.")]
+    [InlineData(new[] { "--after-race", "2" }, "--after-race goes with --screenshot.")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "1", "--after-race", "2" }, "--after and --after-race cannot be given together.")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; it cannot be used with --headless.")]
     [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number.")]
     [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number.")]
@@ -72,6 +76,7 @@ public sealed class CommandLineTests
         Assert.Null(error);
         Assert.Equal(new CommandLine { Screenshot = "shot.png", ScreenshotAfter = 0.5, DataDir = "d" }, cl);
         Assert.Equal(CommandLine.DefaultScreenshotDelay, CommandLine.Parse(["--screenshot", "s.png"], out _)!.ScreenshotAfter);
+        Assert.Equal(3, CommandLine.Parse(["--screenshot", "s.png", "--after-race", "3"], out _)!.ScreenshotInRace);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ namespace Desktop.Tests;
 
 /// <summary>The program started headless on a data folder holding a file it cannot use: it runs, exits 0 and keeps the file aside.</summary>
 [Trait("Category", "process")]
+[Collection(InProcessEngine.Name)]
 public sealed class DamagedDataStartTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tindral-damaged-").FullName;

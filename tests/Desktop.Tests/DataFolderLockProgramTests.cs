@@ -48,8 +48,7 @@ public sealed class DataFolderLockProgramTests : IDisposable
             var lines = File.ReadAllLines(report);
             Assert.Equal(12, lines.Length);
             int finished = lines.Count(l => l.Contains("\"result\":\"finished\""));
-            using var host = new HeadlessHost(_dir);
-            using (host.Engine.Use()) Assert.Equal(1 + finished, GameManager.Instance.saveDatas.level);
+            Assert.Equal(1 + finished, StoredProgress.Read(_dir).level);
         }
         finally
         {

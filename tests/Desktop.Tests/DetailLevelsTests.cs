@@ -5,6 +5,7 @@ using Tindral.Desktop.Rendering;
 
 namespace Desktop.Tests;
 
+[Collection(InProcessEngine.Name)]
 public sealed class DetailLevelsTests
 {
     // A crown's size (about 11 units across) at depths down the track, with the race camera's

@@ -3,6 +3,7 @@ using Tindral.Desktop;
 
 namespace Desktop.Tests;
 
+[Collection(InProcessEngine.Name)]
 public sealed class FramePacingTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Tindral.Desktop;
 
 namespace Desktop.Tests;
 
+[Collection(InProcessEngine.Name)]
 public sealed class InputPumpTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

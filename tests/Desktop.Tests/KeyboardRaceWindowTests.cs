@@ -110,8 +110,7 @@ public sealed class KeyboardRaceWindowTests(ITestOutputHelper output) : IDisposa
             }
             output.WriteLine(Log);
         }
-        using var after = new HeadlessHost(data);
-        using (after.Engine.Use()) Assert.Equal(2, GameManager.Instance.saveDatas.level);
+        Assert.Equal(2, StoredProgress.Read(data).level);
     }
 
     // The game under a virtual display of its own number, once the display is up (the shell then

@@ -14,6 +14,7 @@ namespace Desktop.Tests;
 /// the font's own glyph at the laid-out size, times the element's scale and the letterbox's scale),
 /// no capital is shorter than <see cref="MinimumCapPixels"/> pixels at 1280 × 800 or 1280 × 720.
 /// </summary>
+[Collection(InProcessEngine.Name)]
 public sealed class LegibilityTests
 {
     /// <summary>The shortest capital letter allowed, in window pixels.</summary>

@@ -12,7 +12,7 @@ public sealed class RaceScreenshotTests
         try
         {
             var file = Path.Combine(dir, "race.png");
-            var r = TindralProcess.Run(["--autoplay", "--seed", "3", "--screenshot", file, "--after", "9", "--data-dir", Path.Combine(dir, "data")], underXvfb: true, timeoutSeconds: 120);
+            var r = TindralProcess.Run(["--autoplay", "--seed", "3", "--screenshot", file, "--after-race", "3", "--data-dir", Path.Combine(dir, "data")], underXvfb: true, timeoutSeconds: 120);
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
             var png = Png.Read(file);
             // Splashes, droplets and labels blend into the picture; none may leave it part see-through

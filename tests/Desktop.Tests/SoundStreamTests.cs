@@ -4,6 +4,7 @@ using Tindral.Desktop.Audio;
 
 namespace Desktop.Tests;
 
+[Collection(InProcessEngine.Name)]
 public sealed class SoundStreamTests
 {
     // A clip of 10 frames whose sample i is i / 100, so a buffer shows where each value came from.

@@ -17,8 +17,8 @@ public sealed class UnwritableConsoleTests : IDisposable
         var r = TindralProcess.Run(["--headless", "--autoplay", "--races", "2", "--seed", "3", "--data-dir", data], stdout: stdout, timeoutSeconds: 120);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Errors}");
         Assert.True(File.Exists(Path.Combine(data, "playerInfo.dat")), "nothing was saved");
-        using var host = new HeadlessHost(data);
-        using (host.Engine.Use()) return (GameManager.Instance.saveDatas.level, GameManager.Instance.saveDatas.coins);
+        var stored = StoredProgress.Read(data);
+        return (stored.level, stored.coins);
     }
 
     [Theory]

@@ -8,69 +8,53 @@ namespace Desktop.Tests;
 /// </summary>
 internal static class XClient
 {
+    // Xlib keeps process-wide state and this process does not ask for its thread support, so the
+    // tests that run side by side make their calls one at a time, each on a connection of its own.
+    private static readonly Lock s_xlib = new();
+
     /// <summary>Sends one close request to the window titled <paramref name="title"/> on <paramref name="display"/>; false when there is no such window.</summary>
-    public static bool RequestClose(string display, string title)
+    public static bool RequestClose(string display, string title) => WithWindow(display, title, (d, window) =>
     {
-        nint d = XOpenDisplay(display);
-        if (d == 0) return false;
-        try
+        var ev = new ClientMessage
         {
-            nint window = Find(d, XDefaultRootWindow(d), title);
-            if (window == 0) return false;
-            var ev = new ClientMessage
-            {
-                Type = 33, // ClientMessage
-                Window = window,
-                MessageType = XInternAtom(d, "WM_PROTOCOLS", false),
-                Format = 32,
-                Data0 = XInternAtom(d, "WM_DELETE_WINDOW", false),
-                Data1 = 0, // CurrentTime
-            };
-            XSendEvent(d, window, false, 0, ref ev);
-            XFlush(d);
-            return true;
-        }
-        finally
-        {
-            XCloseDisplay(d);
-        }
-    }
+            Type = 33, // ClientMessage
+            Window = window,
+            MessageType = XInternAtom(d, "WM_PROTOCOLS", false),
+            Format = 32,
+            Data0 = XInternAtom(d, "WM_DELETE_WINDOW", false),
+            Data1 = 0, // CurrentTime
+        };
+        XSendEvent(d, window, false, 0, ref ev);
+    });
 
     /// <summary>Gives the keyboard focus to the window titled <paramref name="title"/>, as clicking into it under a window manager would; false when there is no such window.</summary>
-    public static bool Focus(string display, string title)
-    {
-        nint d = XOpenDisplay(display);
-        if (d == 0) return false;
-        try
-        {
-            nint window = Find(d, XDefaultRootWindow(d), title);
-            if (window == 0) return false;
-            XSetInputFocus(d, window, 2 /* RevertToParent */, 0 /* CurrentTime */);
-            XFlush(d);
-            return true;
-        }
-        finally
-        {
-            XCloseDisplay(d);
-        }
-    }
+    public static bool Focus(string display, string title) =>
+        WithWindow(display, title, (d, window) => XSetInputFocus(d, window, 2 /* RevertToParent */, 0 /* CurrentTime */));
 
     /// <summary>Resizes the window titled <paramref name="title"/> as a user dragging its border would ask; false when there is no such window.</summary>
-    public static bool Resize(string display, string title, int width, int height)
+    public static bool Resize(string display, string title, int width, int height) =>
+        WithWindow(display, title, (d, window) => XResizeWindow(d, window, (uint)width, (uint)height));
+
+    // Connects to the display, runs the request on the window titled so and flushes it; false when
+    // the display or the window is not there.
+    private static bool WithWindow(string display, string title, Action<nint, nint> request)
     {
-        nint d = XOpenDisplay(display);
-        if (d == 0) return false;
-        try
+        lock (s_xlib)
         {
-            nint window = Find(d, XDefaultRootWindow(d), title);
-            if (window == 0) return false;
-            XResizeWindow(d, window, (uint)width, (uint)height);
-            XFlush(d);
-            return true;
-        }
-        finally
-        {
-            XCloseDisplay(d);
+            nint d = XOpenDisplay(display);
+            if (d == 0) return false;
+            try
+            {
+                nint window = Find(d, XDefaultRootWindow(d), title);
+                if (window == 0) return false;
+                request(d, window);
+                XFlush(d);
+                return true;
+            }
+            finally
+            {
+                XCloseDisplay(d);
+            }
         }
     }
 

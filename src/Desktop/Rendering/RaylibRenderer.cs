@@ -59,6 +59,9 @@ internal sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <inheritdoc />
     public Func<string, float, float>? MeasureText => _ui.Measure;
 
+    /// <inheritdoc />
+    public Func<string, float, float>? MeasureBoldText => _ui.MeasureBold;
+
     /// <summary>A round, soft-edged white dot: the particle billboard.</summary>
     private static readonly Sprite SoftDot = MakeSoftDot(32);
 

@@ -33,10 +33,14 @@ internal sealed class UiRenderer
         _white = textures.Get(WhitePixel);
         // Line breaking and best fit measure with the font that draws.
         Measure = (line, size) => canvas.MeasureText(line, size, bold: false).X;
+        MeasureBold = (line, size) => canvas.MeasureText(line, size, bold: true).X;
     }
 
     /// <summary>The width of one line at a size in the regular font, for the engine's text layout.</summary>
     public Func<string, float, float> Measure { get; }
+
+    /// <summary>The width of one line at a size in the bold font, for the layout of bold text.</summary>
+    public Func<string, float, float> MeasureBold { get; }
 
     private static readonly PColor SelectionColor = PColor.FromHex("#4FB8FF").WithAlpha(0.45f);
 
@@ -229,7 +233,6 @@ internal sealed class UiRenderer
         for (int i = 0; i < layout.Lines.Count; i++)
         {
             var pos = LineTopLeft(layout, i, p.Pivot, rectSize);
-            if (text.Bold) pos.X += BoldShift(text, layout.Lines[i], size);
             // Centre the glyphs of the font size in the line's height.
             pos.Y += (lineHeight - size) / 2;
             pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
@@ -243,15 +246,6 @@ internal sealed class UiRenderer
         }
         if (focused && field.CaretVisible) DrawCaret(text, field, layout, p.Pivot, rectSize, color);
         Rlgl.PopMatrix();
-    }
-
-    /// <summary>The layout aligns with the regular face's widths; a bold line is wider, so centred and right-aligned lines move left.</summary>
-    private float BoldShift(UIText text, string line, float size)
-    {
-        int column = (int)text.Alignment % 3;
-        if (column == 0) return 0;
-        float d = Measure(line, size) - _canvas.MeasureText(line, size, bold: true).X;
-        return column == 1 ? d / 2 : d;
     }
 
     /// <summary>A line's upper-left corner relative to the pivot, y down.</summary>
@@ -288,7 +282,6 @@ internal sealed class UiRenderer
         if (layout.Lines.Count > 0 && text.Text.Length > 0)
         {
             pos = LineTopLeft(layout, line, pivot, rectSize);
-            if (text.Bold) pos.X += BoldShift(text, current, size);
             pos.X += inLine == 0 ? 0 : _canvas.MeasureText(current[..inLine], size, text.Bold).X;
         }
         else

@@ -28,6 +28,7 @@ public sealed class AutoPlayer
     private readonly VirtualFinger _finger;
     private readonly BootOptions _options;
     private readonly List<RaceReport> _reports = new();
+    private string _lastIn = StartName;
     private IRaceHands? _driver;
     private StallWatch _raceStall = new();
     private Menu? _pressedOn;
@@ -128,6 +129,7 @@ public sealed class AutoPlayer
         _frameStart = engine.Time.FrameCount;
         _wallStart = Wall();
         _raceStall = new StallWatch();
+        _lastIn = StartName;
         _driver = Hands(race, _reports.Count + 1);
     }
 
@@ -154,7 +156,24 @@ public sealed class AutoPlayer
         bool racing = game.LevelStarted && !race.Ending && player is not null && EngineObject.Live(player) && player.Enabled
                       && engine.Time.TimeScale > 0f && player.body is not null;
         _raceStall.Add(engine.Time.DeltaTime, racing ? player!.body!.Velocity.Z : 0f, racing);
+        if (racing) _lastIn = ChunkAt(race, player!.Transform.Position.Z);
     }
+
+    // The idea of the built chunk that spans z down the track: "Start" before the first, "Finish" for the last.
+    private static string ChunkAt(SceneManager race, float z)
+    {
+        var built = race.BuiltChunks;
+        var names = race.TrackChunks;
+        for (int i = 0; i < built.Count; i++)
+        {
+            var chunk = built[i];
+            if (!EngineObject.Live(chunk) || z > chunk.LeftHook.Z || z < chunk.RightHook.Z) continue;
+            return i < names.Count ? names[i] : FinishName;
+        }
+        return built.Count > 0 && EngineObject.Live(built[^1]) && z < built[^1].RightHook.Z ? FinishName : StartName;
+    }
+
+    private const string StartName = "Start", FinishName = "Finish";
 
     private void Finish(Engine engine, string result)
     {
@@ -184,6 +203,7 @@ public sealed class AutoPlayer
             LongestStall = _raceStall.Longest,
             Chunks = live ? race!.TrackChunks : [],
             Scenery = live ? race!.SceneryName : "",
+            LostIn = finished ? null : _lastIn,
         };
         _reports.Add(report);
         engine.Log.Info("Autoplay: " + report.ToJsonLine());

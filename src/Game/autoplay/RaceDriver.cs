@@ -35,6 +35,8 @@ public sealed class RaceDriver : IRaceHands
     private readonly List<(Collider Collider, float Radius)> _hazards = new();
     private readonly List<(Collider Collider, float Radius)> _seenHazards = new();
     private readonly List<Transform> _coins = new();
+    private readonly Dictionary<Collider, SinkingTile> _tiles = new();
+    private readonly Dictionary<SinkingTile, double> _tileNoticed = new();
     private readonly List<(double Time, float Lane)> _choices = new();
     private readonly DriverSkill _skill;
     private readonly RandomGenerator _errors;
@@ -76,12 +78,18 @@ public sealed class RaceDriver : IRaceHands
     {
         _hazards.Clear();
         _coins.Clear();
+        _tiles.Clear();
+        _tileNoticed.Clear();
+        foreach (var tile in SceneObject.FindAllOfType<SinkingTile>())
+            if (tile.IsLive && tile.marker?.SceneObject.GetComponent<Collider>() is { } marker) _tiles[marker] = tile;
         foreach (var c in SceneObject.FindAllOfType<Collider>())
         {
             if (!c.IsLive || !c.SceneObject.ActiveInHierarchy) continue;
             var o = c.SceneObject;
             if (o.GetComponent<Platform.SoftBodies.SoftBodyPoint>() is not null) continue;
-            bool spinner = c.AttachedRigidbody is { IsKinematic: true };
+            // A turning bar reaches as far as its half length all round; anything else that moves
+            // (a sliding block, a marker that follows a moving floor) is where its box is.
+            bool spinner = c.AttachedRigidbody is { IsKinematic: true } && o.GetComponent<ObstacleRotate>() is not null;
             bool hazard = o.CompareTag("NegativeWay") || o.CompareTag("SpeedDown")
                           || o.CompareTag("Border") && MathF.Abs(c.Bounds.Center.X) < 3f;
             if (!hazard) continue;
@@ -119,7 +127,7 @@ public sealed class RaceDriver : IRaceHands
         var p = player.Transform.Position;
         double now = Engine.Current.Time.Time;
         Watch(p, now);
-        if (_skill.ScreenOnly) See();
+        if (_skill.ScreenOnly) See(p);
         float lane = now < _escapeUntil ? _escapeTarget : ChooseLane(p);
         _target = Math.Clamp(React(lane, now) + Error(now), -MaxLane, MaxLane);
         _hasTarget = true;
@@ -168,19 +176,39 @@ public sealed class RaceDriver : IRaceHands
         return _error;
     }
 
-    // Only what the camera shows counts: the hazards whose near edge is in view.
-    private void See()
+    // Only what the camera shows counts: the hazards whose part nearest the blob, from a little
+    // ahead of it on, is in view (a long hazard the blob is already on stays in sight, one behind
+    // it drops out), and a sinking tile only once it shows its danger (its flash, or the gap where
+    // it sank), not from the marker that stands over it a moment before.
+    private void See(Vector3 p)
     {
         _seenHazards.Clear();
         if (!EngineObject.Live(_camera) || !_camera.Enabled) _camera = Camera.Main;
+        double now = Engine.Current.Time.Time;
         foreach (var h in _hazards)
         {
             if (!h.Collider.IsLive) continue;
+            if (_tiles.TryGetValue(h.Collider, out var tile) && !ShowsDanger(tile, now)) continue;
             var b = h.Collider.Bounds;
-            var near = new Vector3(b.Center.X, b.Center.Y, b.Center.Z + b.Size.Z * 0.5f);
-            if (_camera is null || InView(_camera.WorldToViewportPoint(near))) _seenHazards.Add(h);
+            var nearest = new Vector3(Math.Clamp(p.X, b.Min.X, b.Max.X), b.Center.Y, Math.Clamp(p.Z - SightAhead, b.Min.Z, b.Max.Z));
+            if (_camera is null || InView(_camera.WorldToViewportPoint(nearest))) _seenHazards.Add(h);
         }
     }
+
+    /// <summary>How far ahead of the blob a hazard under or beside it is looked at, in units.</summary>
+    private const float SightAhead = 2f;
+
+    // A flashing tile shows its normal colour half the time: a flash counts for a moment after it is seen.
+    private bool ShowsDanger(SinkingTile tile, double now)
+    {
+        bool flash = tile.look is { } look && tile.warningMaterial is { } warning && ReferenceEquals(look.SharedMaterial, warning);
+        bool sunk = tile.tile is { IsLive: true } body && body.Transform.LocalPosition.Y < tile.tileHome.Y - 0.05f;
+        if (flash || sunk) _tileNoticed[tile] = now;
+        return _tileNoticed.TryGetValue(tile, out double seen) && now - seen <= FlashMemory;
+    }
+
+    /// <summary>Seconds a sinking tile's flash stays in a screen-only driver's mind after it is last seen lit.</summary>
+    private const double FlashMemory = 0.25;
 
     private static bool InView(Vector3 v) => v.Z > 0f && v.Y is >= 0f and <= 1f && v.X is >= -0.2f and <= 1.2f;
 

@@ -9,7 +9,8 @@ namespace Tindral.Autoplay;
 /// bot (who played), result ("finished" or "lost"), place (null when lost), racers, coins (what the
 /// race added to the total), kills, multiplier, coins_total, sim_seconds, frames, wall_seconds,
 /// longest_stall (the player's longest stand-still, in seconds of game time), chunks (the track's
-/// chunk ideas between start and finish, in order) and scenery (the scenery set's name).
+/// chunk ideas between start and finish, in order), scenery (the scenery set's name) and lost_in (the
+/// chunk idea the player was last alive in when the race was lost, null when finished).
 /// </summary>
 public sealed record RaceReport
 {
@@ -67,6 +68,9 @@ public sealed record RaceReport
     /// <summary>The name of the race's scenery set.</summary>
     public string Scenery { get; init; } = "";
 
+    /// <summary>The chunk idea the player was last alive in when the race was lost ("Start" or "Finish" outside the drawn chunks); null when finished.</summary>
+    public string? LostIn { get; init; }
+
     /// <summary>The report as one line of JSON (no line break).</summary>
     public string ToJsonLine()
     {
@@ -92,6 +96,7 @@ public sealed record RaceReport
             foreach (var chunk in Chunks) w.WriteStringValue(chunk);
             w.WriteEndArray();
             w.WriteString("scenery", Scenery);
+            if (LostIn is { } lostIn) w.WriteString("lost_in", lostIn); else w.WriteNull("lost_in");
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

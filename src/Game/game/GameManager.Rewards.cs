@@ -64,15 +64,16 @@ public partial class GameManager
     public void QueueHatReveal(int hat, string reason) => _reveals.Enqueue(new HatRevealEntry(hat, reason));
 
     /// <summary>
-    /// Gives the milestone hats whose races lie behind the player (after a milestone race, and for a
-    /// record kept from before those hats existed). Returns how many were given.
+    /// Gives the hat of the milestone race at <paramref name="level"/>, just finished: a milestone
+    /// hat is won only by finishing its race, never by starting past it. Returns whether a hat was
+    /// given (false when the race has none, or it is owned already).
     /// </summary>
-    public int GiveMilestoneHats()
+    public bool GiveMilestoneHat(int level)
     {
-        var due = Hats.MilestoneHatsDue(saveDatas);
-        foreach (int hat in due)
-            UnlockHat(hat, "For finishing level " + Hats.All[hat].Level.ToString(CultureInfo.InvariantCulture));
-        return due.Count;
+        int hat = Hats.MilestoneHat(level);
+        if (hat < 0 || Hats.Owned(saveDatas, hat)) return false;
+        UnlockHat(hat, "For finishing level " + level.ToString(CultureInfo.InvariantCulture));
+        return true;
     }
 
     /// <summary>Opens the reveal popup for the next new hat, unless there is none or a reveal is already open.</summary>

@@ -27,8 +27,14 @@ public partial class GameManager
         /// <summary>The player's coin total.</summary>
         public int coins;
 
-        /// <summary>The name shown above the player's racer.</summary>
-        public string playerName = "You";
+        /// <summary>The name shown above the player's racer, as typed (it may be empty: see <see cref="ShownName"/>).</summary>
+        public string playerName = DefaultName;
+
+        /// <summary>The name of a first start, and the one shown while the typed name is empty or only spaces.</summary>
+        public const string DefaultName = "You";
+
+        /// <summary>The name shown for the player: the typed one, or <see cref="DefaultName"/> when it shows nothing.</summary>
+        public string ShownName => string.IsNullOrWhiteSpace(playerName) ? DefaultName : playerName;
 
         /// <summary>Per hat: 1 unlocked, 0 locked.</summary>
         public int[] customUnlocked = new int[CustomSlots];

@@ -81,18 +81,6 @@ public static class Hats
         return BasePrice + PriceStep * Math.Max(0, owned - (FlatPriceHats - 1));
     }
 
-    /// <summary>
-    /// The milestone hats the player has earned but not yet got: those whose race lies below the
-    /// level to be played next (a record from before the hat existed gets it too).
-    /// </summary>
-    public static List<int> MilestoneHatsDue(GameManager.SaveDatas save)
-    {
-        var due = new List<int>();
-        for (int i = 0; i < All.Length; i++)
-            if (All[i].Unlock == HatUnlock.Milestone && All[i].Level < save.level && !Owned(save, i)) due.Add(i);
-        return due;
-    }
-
     /// <summary>The milestone hat of the race at <paramref name="level"/>, or -1 when that race gives none.</summary>
     public static int MilestoneHat(int level)
     {

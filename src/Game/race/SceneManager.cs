@@ -206,7 +206,7 @@ public partial class SceneManager : Behaviour
             allRacePlayers.Add(record);
             record.finishPosition = -1;
         }
-        NamePlayer(GameManager.Instance.saveDatas.playerName);
+        NamePlayer(GameManager.Instance.saveDatas.ShownName);
     }
 
     // Each racer's spot on the grid, where its blob was built: it waits there, and starts from there at rest.
@@ -485,8 +485,9 @@ public partial class SceneManager : Behaviour
     public void UpdatePlayerName()
     {
         var save = GameManager.Instance.saveDatas;
-        if (numberPosition.Length > 0) numberPosition[0].Text = save.playerName;
-        NamePlayer(save.playerName);
+        // An emptied name still leaves the player a label, and a line on the results page.
+        if (numberPosition.Length > 0) numberPosition[0].Text = save.ShownName;
+        NamePlayer(save.ShownName);
         var attach = player?.softBody?.GetAttachPoint(2);
         if (attach is null) return;
         var pool = PoolObjectManager.Instance;

@@ -73,7 +73,7 @@ public sealed class DeviceHint : Behaviour
         if (_backingWidth < 0f) _backingWidth = backing.SizeDelta.X;
         var layout = label.Layout;
         float widest = 0f;
-        foreach (var line in layout.Lines) widest = MathF.Max(widest, Engine.TextMeasure(line, layout.FontSize));
+        foreach (var line in layout.Lines) widest = MathF.Max(widest, (label.Bold ? Engine.BoldTextMeasure : Engine.TextMeasure)(line, layout.FontSize));
         backing.SizeDelta = backing.SizeDelta with { X = MathF.Max(_backingWidth, widest + 2f * backingMargin) };
     }
 

@@ -169,8 +169,8 @@ public class EndLevelMenu : Page
         milestoneBadge?.SetActive(milestone || daily);
         if (milestoneText is not null) milestoneText.Text = ribbon;
         if (ribbonIcon is not null) ribbonIcon.Sprite = daily ? dailyIcon : milestoneIcon;
-        // A milestone race behind the player brings its hat, revealed once the page has counted up.
-        game.GiveMilestoneHats();
+        // A milestone race finished brings its hat, revealed once the page has counted up.
+        if (milestone) game.GiveMilestoneHat(level);
         // With a ticker the total rolls on from the old total to the new one once the lines have
         // counted; without one it keeps showing the total before the reward.
         if (coins?.GetComponent<CounterTicker>() is { } total)

@@ -32,6 +32,9 @@ public class LooseMenu : Page
     /// </summary>
     public UIText? backLabel;
 
+    /// <summary>The caption under TRY AGAIN that says where it leads; hidden after a daily race, whose button says it itself.</summary>
+    public UIText? backCaption;
+
     /// <inheritdoc />
     public override void Awake()
     {
@@ -53,6 +56,7 @@ public class LooseMenu : Page
         retryButton?.SetActive(!game.IsDailyRace);
         if (backButton is not null) backButton.AnchoredPosition = new System.Numerics.Vector2(game.IsDailyRace ? 0f : backButtonX, backButton.AnchoredPosition.Y);
         if (backLabel is not null) backLabel.Text = game.IsDailyRace ? "MAIN MENU" : "TRY AGAIN";
+        if (backCaption is not null) backCaption.Enabled = !game.IsDailyRace;
     }
 
     /// <summary>

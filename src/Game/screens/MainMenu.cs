@@ -133,13 +133,11 @@ public class MainMenu : Page
         else RefreshDaily();
     }
 
-    /// <summary>Once open, gives the milestone hats a record has earned but not got, and reveals new hats.</summary>
+    /// <summary>Once open, reveals the new hats not yet shown.</summary>
     public override void AnimationOpenEnded()
     {
         base.AnimationOpenEnded();
-        var game = GameManager.Instance;
-        game.GiveMilestoneHats();
-        game.ShowHatReveals();
+        GameManager.Instance.ShowHatReveals();
     }
 
     /// <summary>The play button: starts the next race.</summary>

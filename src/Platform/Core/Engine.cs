@@ -152,6 +152,9 @@ public sealed partial class Engine : IDisposable
     /// </summary>
     public Func<string, float, float> TextMeasure => Renderer?.MeasureText ?? s_defaultTextMeasure;
 
+    /// <summary>How this runtime's bold text is measured for layout: wider than <see cref="TextMeasure"/> where the renderer's bold face is.</summary>
+    public Func<string, float, float> BoldTextMeasure => Renderer?.MeasureBoldText ?? TextMeasure;
+
     /// <summary>Makes this runtime current until the returned scope is disposed.</summary>
     public IDisposable Use()
     {

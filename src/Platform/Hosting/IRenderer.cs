@@ -12,4 +12,10 @@ public interface IRenderer
     /// character). The same delegate every time, so text layouts stay cached.
     /// </summary>
     Func<string, float, float>? MeasureText => null;
+
+    /// <summary>
+    /// <see cref="MeasureText"/> for bold text, which is wider; null to measure bold text as regular.
+    /// The same delegate every time.
+    /// </summary>
+    Func<string, float, float>? MeasureBoldText => null;
 }

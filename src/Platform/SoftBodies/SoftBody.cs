@@ -127,11 +127,7 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
     /// </summary>
     public void SetPosition(Vector3 position, bool resetVelocity = true)
     {
-        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
-        {
-            Engine.Log.Error($"SoftBody '{Name}' refused a non-finite position {position}; nothing changed.");
-            return;
-        }
+        if (RefusesNonFinite("position", position)) return;
         var offset = position - Position;
         // A blob has a few dozen points: the positions fit on the stack, so a teleport allocates nothing.
         int count = _points.Count + 1;
@@ -160,11 +156,7 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
     /// </summary>
     public void PlaceAtRest(Vector3 position)
     {
-        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
-        {
-            Engine.Log.Error($"SoftBody '{Name}' refused a non-finite position {position}; nothing changed.");
-            return;
-        }
+        if (RefusesNonFinite("position", position)) return;
         Transform.Position += position - Position;
         for (int i = -1; i < _points.Count; i++)
         {
@@ -184,11 +176,7 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
     /// </summary>
     public void MovePosition(Vector3 position)
     {
-        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
-        {
-            Engine.Log.Error($"SoftBody '{Name}' refused a non-finite position {position}; nothing changed.");
-            return;
-        }
+        if (RefusesNonFinite("position", position)) return;
         var offset = position - Position;
         for (int i = -1; i < _points.Count; i++)
             if (BodyAt(i) is { } rb) rb.MovePosition(rb.Position + offset);
@@ -201,17 +189,26 @@ public sealed partial class SoftBody : Behaviour, IPhysicsStepListener
     /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force, bool centralOnly = true)
     {
-        if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z))
-        {
-            Engine.Log.Error($"SoftBody '{Name}' refused a non-finite force {force} ({mode}); nothing changed.");
-            return;
-        }
+        if (RefusesNonFinite("force", force, mode)) return;
         if (centralOnly) { CentralBody?.AddForce(force, mode); return; }
         bool perMass = mode is ForceMode.Force or ForceMode.Impulse;
         float total = perMass ? TotalMass : 1f;
         if (total <= 0) total = 1;
         for (int i = -1; i < _points.Count; i++)
             if (BodyAt(i) is { } rb) rb.AddForce(perMass ? force * (rb.Mass / total) : force, mode);
+    }
+
+    /// <summary>
+    /// True, and logged, when <paramref name="value"/> is not finite: it would spread to every point
+    /// through the springs, so the call changes nothing. The text is made only when it is written.
+    /// </summary>
+    private bool RefusesNonFinite(string what, Vector3 value, ForceMode? mode = null)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)) return false;
+        Engine.Log.Error(mode is { } m
+            ? $"SoftBody '{Name}' refused a non-finite {what} {value} ({m}); nothing changed."
+            : $"SoftBody '{Name}' refused a non-finite {what} {value}; nothing changed.");
+        return true;
     }
 
     /// <summary>Total mass of the points, in kilograms.</summary>

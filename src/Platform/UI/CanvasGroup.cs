@@ -26,42 +26,53 @@ public sealed class CanvasGroup : Behaviour
     public static float AlphaAt(SceneObject obj)
     {
         float a = 1f;
-        for (var t = obj.Transform; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
-            {
-                a *= g._alpha;
-                if (g.IgnoreParentGroups) break;
-            }
-        }
+        foreach (var g in Governing(obj)) a *= g._alpha;
         return a;
     }
 
     /// <summary>False when a group on the object or above it is not interactable.</summary>
     public static bool InteractableAt(SceneObject obj)
     {
-        for (var t = obj.Transform; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
-            {
-                if (!g.Interactable) return false;
-                if (g.IgnoreParentGroups) break;
-            }
-        }
+        foreach (var g in Governing(obj))
+            if (!g.Interactable) return false;
         return true;
     }
 
     /// <summary>False when a group on the object or above it does not block raycasts.</summary>
     public static bool BlocksRaycastsAt(SceneObject obj)
     {
-        for (var t = obj.Transform; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
-            {
-                if (!g.BlocksRaycasts) return false;
-                if (g.IgnoreParentGroups) break;
-            }
-        }
+        foreach (var g in Governing(obj))
+            if (!g.BlocksRaycasts) return false;
         return true;
+    }
+
+    /// <summary>The enabled groups that count for an object: on it and above it, nearest first, up to the first that ignores its parents.</summary>
+    private static GroupWalk Governing(SceneObject obj) => new(obj.Transform);
+
+    // A walk up the parents that allocates nothing: graphics ask for their alpha whenever they are drawn.
+    private struct GroupWalk(Transform start)
+    {
+        private Transform? _next = start;
+        private CanvasGroup? _current;
+
+        public readonly CanvasGroup Current => _current!;
+
+        public readonly GroupWalk GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            // The group just given ignores its parents: the walk ends with it.
+            if (_current is { IgnoreParentGroups: true }) return false;
+            while (_next is { } t)
+            {
+                _next = t.Parent;
+                if (t.SceneObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g)
+                {
+                    _current = g;
+                    return true;
+                }
+            }
+            return false;
+        }
     }
 }

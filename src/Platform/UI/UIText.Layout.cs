@@ -16,7 +16,8 @@ public sealed partial class UIText
     private (string text, int size, int min, bool fit, bool wrap, float spacing, TextAnchor align, Vector2 box, Func<string, float, float> measure) _layoutKey;
 
     // The width of one line at a size, as this text's runtime measures it (its renderer's font).
-    private Func<string, float, float> Measure => Engine.TextMeasure;
+    // Bold lines are measured in the bold face, so a bold text that fits its box stays inside it.
+    private Func<string, float, float> Measure => Bold ? Engine.BoldTextMeasure : Engine.TextMeasure;
 
     /// <summary>The default measure: 0.55 × size per character.</summary>
     public static float DefaultMeasure(string line, float fontSize) => line.Length * fontSize * 0.55f;

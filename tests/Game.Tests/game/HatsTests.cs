@@ -43,17 +43,4 @@ public sealed class HatsTests
         int[] others = [Hats.MilestoneHat(10), Hats.NextDailyHat(Record())];
         Assert.Equal(price, Hats.Price(Record(1, [.. shop, .. others])));
     }
-
-    [Theory]
-    [InlineData(10, new int[0])]
-    [InlineData(11, new[] { 10 })]
-    [InlineData(31, new[] { 10, 20, 30 })]
-    [InlineData(500, new[] { 10, 20, 30, 50, 70, 100 })]
-    public void Milestone_hats_are_due_for_the_milestone_races_behind_the_player(int level, int[] raceLevels)
-    {
-        Assert.Equal(raceLevels.Select(Hats.MilestoneHat), Hats.MilestoneHatsDue(Record(level)));
-        // A hat already owned is not due again.
-        if (raceLevels.Length > 0)
-            Assert.DoesNotContain(Hats.MilestoneHat(raceLevels[0]), Hats.MilestoneHatsDue(Record(level, Hats.MilestoneHat(raceLevels[0]))));
-    }
 }

@@ -34,6 +34,46 @@ public sealed class LaterChunksTests
     }
 
     [Theory]
+    [InlineData("Chunk_Bridge.Shifting", 1)]
+    [InlineData("Chunk_Holes.Shifting", 2)]
+    public void A_shifting_floor_slides_over_the_drop_with_the_markers_that_keep_racers_on_it_in_step(string name, int strips)
+    {
+        using var host = new HeadlessHost();
+        using var use = host.Engine.Use();
+        var chunk = ChunkTemplates.All.Single(p => p.Name == name).Build(active: true);
+        var moves = chunk.GetComponentsInChildren<ObstacleMove>().ToArray();
+        var floors = moves.Where(m => m.SceneObject.Name == "Sliding Floor").ToArray();
+        Assert.Equal(strips, floors.Length);
+        foreach (var floor in floors)
+        {
+            var size = floor.SceneObject.GetComponent<Platform.Physics.BoxCollider>()!.Size;
+            Assert.Equal(LevelLayers.GroundIndex, floor.SceneObject.Layer);
+            // Its two markers, one either side, stand over the drop and reach a quarter of the strip inside each edge.
+            var markers = moves.Where(m => m.SceneObject.CompareTag("NegativeWay") && MathF.Abs(m.centre.Z - floor.centre.Z) < 4f).ToArray();
+            Assert.Equal(2, markers.Length);
+            floor.Tune(1.3f, 1f);
+            foreach (var m in markers) m.Tune(1.3f, 1f);
+            var widths = new List<float>();
+            for (float t = 0f; t < floor.period; t += floor.period / 16f)
+            {
+                float x = floor.At(t).Position.X;
+                widths.Add(x);
+                foreach (var m in markers)
+                {
+                    var box = m.SceneObject.GetComponent<Platform.Physics.BoxCollider>()!;
+                    Assert.True(box.IsTrigger);
+                    float mx = m.At(t).Position.X, inner = mx - MathF.Sign(mx - x) * box.Size.X / 2f;
+                    Assert.Equal(size.X / 4f, MathF.Abs(inner - x), 3);
+                }
+            }
+            // It moves across the track by more than its own half width, and stays under the track.
+            Assert.True(widths.Max() - widths.Min() > size.X / 2f, $"{name} barely moves");
+            Assert.InRange(widths.Max() + size.X / 2f, -TrackKit.HalfWidth - 0.5f, TrackKit.HalfWidth + 0.5f);
+            Assert.InRange(widths.Min() - size.X / 2f, -TrackKit.HalfWidth - 0.5f, TrackKit.HalfWidth + 0.5f);
+        }
+    }
+
+    [Theory]
     [InlineData(0.0f, 0f, false)]
     [InlineData(0.7f, 0f, true)]   // warning: still up, flashing
     [InlineData(0.765f, 0.5f, true)] // sinking

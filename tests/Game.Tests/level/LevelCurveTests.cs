@@ -137,8 +137,31 @@ public sealed class LevelCurveTests : IDisposable
             Assert.True(b.Hard >= a.Hard && b.Obstacles >= a.Obstacles && b.Zones >= a.Zones && b.CpuSpeed >= a.CpuSpeed, $"band {b.From} is easier than band {a.From}");
             Assert.True(b.CpuReact <= a.CpuReact && b.CpuSteer >= a.CpuSteer && b.CpuSeek >= a.CpuSeek && b.CpuShove >= a.CpuShove, $"band {b.From}'s racers are weaker than band {a.From}'s");
         }
+        // Once a band lays the narrower or moving versions, every later band does too.
+        for (int i = 1; i < bands.Length; i++)
+            Assert.True(bands[i].Narrow == bands[i - 1].Narrow || bands[i].Narrow, $"band {bands[i].From} goes back to the wide versions");
+        for (int i = 1; i < bands.Length; i++)
+            Assert.True(bands[i].Shifting == bands[i - 1].Shifting || bands[i].Shifting, $"band {bands[i].From} goes back to the fixed versions");
         Assert.True(bands[^1].From <= 60);
         Assert.Same(bands[^1], LevelCurve.BandOf(250));
         Assert.Same(bands[0], LevelCurve.BandOf(0));
+    }
+
+    [Theory]
+    [InlineData(5, 49, "Bridge", "Chunk_Bridge")]
+    [InlineData(50, 59, "Bridge", "Chunk_Bridge.Narrow")]
+    [InlineData(50, 59, "Holes", "Chunk_Holes.Narrow")]
+    [InlineData(60, 120, "Bridge", "Chunk_Bridge.Shifting")]
+    [InlineData(60, 120, "Holes", "Chunk_Holes.Shifting")]
+    public void A_band_lays_the_version_of_an_idea_its_row_asks_for(int from, int to, string idea, string template)
+    {
+        int laid = 0;
+        for (int level = from; level <= to; level++)
+            foreach (var i in _design.Plan(level, _templates).Chunks.Where(i => SceneManager.IdeaName(_templates[i]) == idea))
+            {
+                Assert.Equal(template, _templates[i].Name);
+                laid++;
+            }
+        Assert.True(laid > 0, $"no level from {from} to {to} lays {idea}");
     }
 }

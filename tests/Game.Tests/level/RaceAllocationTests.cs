@@ -1,3 +1,4 @@
+using Game.Tests.race;
 using Tindral;
 using Tindral.Content;
 using Tindral.Content.Level;
@@ -13,7 +14,7 @@ namespace Game.Tests.level;
 /// </summary>
 public sealed class RaceAllocationTests : IDisposable
 {
-    private readonly RaceRig _rig = new();
+    private readonly RaceRig _rig = RaceRig.Program();
 
     public RaceAllocationTests()
     {

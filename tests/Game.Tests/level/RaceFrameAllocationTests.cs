@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Game.Tests.race;
 using Platform;
 using Platform.Physics;
 using Tindral;
@@ -13,7 +14,7 @@ namespace Game.Tests.level;
 /// </summary>
 public sealed class RaceFrameAllocationTests : IDisposable
 {
-    private readonly RaceRig _rig = new();
+    private readonly RaceRig _rig = RaceRig.Program();
 
     public void Dispose() => _rig.Dispose();
 

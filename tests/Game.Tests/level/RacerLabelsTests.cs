@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.race;
 using Platform;
 using Platform.UI;
 using Tindral.Content.Level;
@@ -7,7 +8,7 @@ namespace Game.Tests.level;
 
 public sealed class RacerLabelsTests : IDisposable
 {
-    private readonly RaceRig _rig = new();
+    private readonly RaceRig _rig = RaceRig.Program();
 
     public void Dispose() => _rig.Dispose();
 
@@ -110,4 +111,52 @@ public sealed class RacerLabelsTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void Labels_of_racers_at_the_screens_edges_and_the_rivals_name_slide_inside_the_screen()
+    {
+        _rig.Start();
+        _rig.Step(30);
+        using (_rig.Engine.Use())
+        {
+            var layout = _rig.Player.softBody!.SceneObject.GetComponent<RacerLabels>()!;
+            var cam = Camera.Main!;
+            var ahead = _rig.Player.Transform.Position + new Vector3(0, 0, -6f);
+            // Two racers so far out to the sides that their labels' centres are near the edges.
+            float Across(float screenX)
+            {
+                var ray = cam.ScreenPointToRay(new Vector3(screenX, cam.RenderWorldToScreenPoint(ahead).Y, 0));
+                return (ray.Origin + ray.Direction * ((ahead.Y - ray.Origin.Y) / ray.Direction.Y)).X;
+            }
+            layout.blobs[1].Position = ahead with { X = Across(cam.PixelRect.X + 4) };
+            layout.blobs[2].Position = ahead with { X = Across(cam.PixelRect.X + cam.PixelRect.Width - 4) };
+            layout.labels[1].Text = "4th";
+            layout.labels[2].Text = "Queen Jellica the Great";
+            var rival = new SceneObject("Rival Name");
+            rival.Transform.SetParent(layout.blobs[1], worldPositionStays: false);
+            var tag = rival.AddComponent<TextLabel>();
+            tag.Text = "Baron Wobble";
+            tag.Offset = new Vector3(0, 2.4f, 0);
+            layout.tag = tag;
+            for (int frame = 0; frame < 3; frame++) layout.Layout(cam);
+
+            var screen = cam.PixelRect;
+            foreach (var label in new[] { layout.labels[1], layout.labels[2], tag })
+            {
+                var box = RacerLabels.ScreenBox(cam, label)!.Value;
+                Assert.True(box.X >= screen.X && box.X + box.Width <= screen.X + screen.Width,
+                    $"'{label.Text}' spans {box.X:0}..{box.X + box.Width:0} of {screen.X:0}..{screen.X + screen.Width:0}");
+            }
+            // The rival's name is laid out with the places: clear of its own racer's place.
+            Assert.False(RacerLabels.ScreenBox(cam, tag)!.Value.Overlaps(RacerLabels.ScreenBox(cam, layout.labels[1])!.Value));
+        }
+    }
+
+    [Theory]
+    [InlineData(20f, 100f, 0f)]     // inside: stays
+    [InlineData(-30f, 100f, 38f)]   // past the left edge: in to the margin
+    [InlineData(600f, 100f, -68f)]  // past the right edge
+    [InlineData(0f, 700f, -30f)]    // wider than the room: centred
+    public void A_span_moves_just_enough_to_lie_inside(float x, float width, float moved) =>
+        Assert.Equal(moved, RacerLabels.InsideBy(x, width, 8f, 632f), 3);
 }

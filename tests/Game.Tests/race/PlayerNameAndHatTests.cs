@@ -9,7 +9,7 @@ namespace Game.Tests.race;
 /// <summary>The player's name and worn hat on the player's blob, and the sky colour put back at quit.</summary>
 public sealed class PlayerNameAndHatTests : IDisposable
 {
-    private readonly RaceFixture _f = new();
+    private readonly RaceRig _f = RaceRig.Small();
     private readonly Transform _attach;
 
     public PlayerNameAndHatTests()
@@ -53,6 +53,18 @@ public sealed class PlayerNameAndHatTests : IDisposable
         var names = _f.Racers.Select(r => r.Name).ToArray();
         Assert.Equal(names.Length, names.Distinct().Count());
         Assert.Same(_f.Player, _f.Race.PlayerFinish(_f.Player)?.player);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_emptied_name_still_labels_the_player_with_the_default_name_and_is_kept_as_typed(string typed)
+    {
+        _f.Game.saveDatas.playerName = typed;
+        _f.Race.UpdatePlayerName();
+        Assert.Equal(GameManager.SaveDatas.DefaultName, _f.Labels[0].Text);
+        Assert.Equal(GameManager.SaveDatas.DefaultName, _f.Player.Name);
+        Assert.Equal(typed, _f.Game.saveDatas.playerName);
     }
 
     [Fact]

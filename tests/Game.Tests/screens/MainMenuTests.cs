@@ -85,7 +85,8 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(field.IsFocused);
         Assert.Equal(name, _r.Save.playerName);
         Assert.Equal(name, Stored().playerName);
-        Assert.Equal(name, _r.Race.numberPosition[0].Text);
+        // An emptied name is kept as typed, and the racer is labelled with the default name.
+        Assert.Equal(name.Length > 0 ? name : GameManager.SaveDatas.DefaultName, _r.Race.numberPosition[0].Text);
     }
 
     [Fact]

@@ -128,20 +128,47 @@ public sealed class RewardsTests : IDisposable
     }
 
     [Fact]
-    public void A_record_past_several_milestones_gets_their_hats_revealed_one_after_another()
+    public void Milestone_hats_come_only_from_finishing_their_race_and_a_record_keeps_those_it_holds()
     {
-        Rig(s => s.level = 35);
-        var names = new List<string>();
-        for (int i = 0; i < 3; i++)
+        // A record that starts past three milestones (as --level 35 makes one) is given none of their
+        // hats; one it already holds stays, and so does the worn one.
+        int laurel = Hats.MilestoneHat(10), pirate = Hats.MilestoneHat(20);
+        Rig(s =>
         {
-            names.Add(WaitReveal().hatName!.Text);
-            _r!.Tap("RevealOkButton");
-            _r.Until(() => _r.Manager.CurrentPopup is not HatRevealPopup { IsReady: true });
-        }
-        Assert.Equal(new[] { 10, 20, 30 }.Select(l => Hats.All[Hats.MilestoneHat(l)].Name), names);
-        _r!.Host.StepSeconds(1);
+            s.level = 35;
+            s.customUnlocked[pirate] = 1;
+            s.customIndex1 = pirate;
+        });
+        _r!.Host.StepSeconds(2);
         Assert.Null(_r.Manager.CurrentPopup);
         Assert.Empty(_r.Game.PendingReveals);
+        Assert.Equal(0, _r.Save.customUnlocked[laurel]);
+        Assert.Equal((1, pirate), (_r.Save.customUnlocked[pirate], _r.Save.customIndex1));
+
+        // An ordinary race finished gives no milestone hat either.
+        _r.StartRace();
+        FinishAt(0);
+        _r.Host.StepSeconds(4);
+        Assert.Null(_r.Manager.CurrentPopup);
+        Assert.Equal(0, _r.Save.customUnlocked[laurel]);
+        Assert.Equal(1, _r.Save.customUnlocked[pirate]);
+    }
+
+    [Fact]
+    public void A_milestone_race_whose_hat_is_owned_already_reveals_nothing()
+    {
+        int hat = Hats.MilestoneHat(20);
+        Rig(s =>
+        {
+            s.level = 20;
+            s.customUnlocked[hat] = 1;
+        });
+        _r!.StartRace();
+        FinishAt(1);
+        _r.Host.StepSeconds(4);
+        Assert.Null(_r.Manager.CurrentPopup);
+        Assert.Empty(_r.Game.PendingReveals);
+        Assert.Equal(-1, _r.Save.customIndex1);
     }
 
     [Fact]

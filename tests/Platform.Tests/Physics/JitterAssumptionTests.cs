@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -133,14 +134,29 @@ public sealed class JitterAssumptionTests
         }
     }
 
+    // The bytes this thread allocates in each of count frames, with the collector held off for
+    // them. On a loaded machine a collection (most often a background one, started by another
+    // thread) that stops this thread during a frame left its count some 1.5 to 8 KB higher (at most
+    // one allocation quantum), in whichever part of the step the pause fell: every frame that
+    // counted bytes had such a pause in it, and with the collector held off none counted any in
+    // the same runs. What the step itself makes is still counted (and past the room given, it ends
+    // the hold, so it cannot hide either).
     private static long[] Frames(PhysicsBed bed, int count)
     {
         var bytes = new long[count];
-        for (int i = 0; i < count; i++)
+        bool held = GC.TryStartNoGCRegion(64L << 20);
+        try
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            bed.Steps(1);
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < count; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                bed.Steps(1);
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+        finally
+        {
+            if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
         }
         return bytes;
     }

@@ -197,6 +197,30 @@ public sealed class SoftBodyTests : IDisposable
         Assert.Contains(_bed.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("non-finite position"));
     }
 
+    [Theory]
+    [InlineData("SetPosition", "position")]
+    [InlineData("PlaceAtRest", "position")]
+    [InlineData("MovePosition", "position")]
+    [InlineData("AddForce", "force")]
+    public void A_non_finite_vector_is_refused_by_every_move_and_push_and_leaves_every_point_where_it_was(string call, string what)
+    {
+        var sb = Blob(new Vector3(0, 3, 0));
+        _bed.Steps(1);
+        var before = Bodies(sb).Select(rb => (rb.Position, rb.Velocity)).ToArray();
+        var bad = new Vector3(0, float.PositiveInfinity, float.NaN);
+        switch (call)
+        {
+            case "SetPosition": sb.SetPosition(bad); break;
+            case "PlaceAtRest": sb.PlaceAtRest(bad); break;
+            case "MovePosition": sb.MovePosition(bad); break;
+            default: sb.AddForce(bad, ForceMode.Impulse, centralOnly: false); break;
+        }
+        Assert.Equal(before, Bodies(sb).Select(rb => (rb.Position, rb.Velocity)).ToArray());
+        Assert.Contains(_bed.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains($"refused a non-finite {what}"));
+        _bed.Steps(1);
+        Assert.All(Bodies(sb), rb => Assert.True(float.IsFinite(rb.Position.Y)));
+    }
+
     [Fact]
     public void Forces_reach_the_centre_only_or_the_whole_blob_and_moves_carry_it()
     {

@@ -55,6 +55,19 @@ public static class ChunkTemplates
     /// <summary>The name a chunk's narrower version adds to its own.</summary>
     public const string NarrowSuffix = ".Narrow";
 
+    /// <summary>The holes of the last bands: the way past each is a strip of floor sliding from side to side.</summary>
+    public static readonly Prefab HolesShifting = Drawn("Chunk_Holes" + ShiftingSuffix, Color.FromHex("#CDEFDD"), kit =>
+    {
+        var c = Color.FromHex("#CDEFDD");
+        kit.Floor(0f, -14f, color: c);
+        kit.Floor(-22f, -32f, color: c);
+        kit.Floor(-40f, -Length, color: c);
+        // Right of the screen first (as the plain holes' way past), then left, out of step: each
+        // strip 3.2 wide, sliding 1.8 either way about a point 3 from the middle, once in 3.5 s.
+        kit.SlidingFloor(-14f, -22f, 1.6f, 1.8f, 3.5f, phase: 0f, c, x: -3f);
+        kit.SlidingFloor(-32f, -40f, 1.6f, 1.8f, 3.5f, phase: 0.5f, c, x: 3f);
+    }, floor: false);
+
     // Holes reaching <paramref name="past"/> beyond the middle of the track.
     private static Prefab HolesOf(string name, float past) => Drawn(name, Color.FromHex("#CDEFDD"), kit =>
     {
@@ -133,15 +146,32 @@ public static class ChunkTemplates
     /// <summary>The bridge of the later bands, narrower.</summary>
     public static readonly Prefab BridgeNarrow = BridgeOf("Chunk_Bridge" + NarrowSuffix, 2.4f);
 
-    // A bridge <paramref name="half"/> wide either side of the middle.
-    private static Prefab BridgeOf(string name, float half) => Drawn(name, Color.FromHex("#FFEDB8"), kit =>
+    /// <summary>The bridge of the last bands: narrower still, sliding from side to side over the drop.</summary>
+    public static readonly Prefab BridgeShifting = BridgeOf("Chunk_Bridge" + ShiftingSuffix, 1.5f, shift: 1.6f);
+
+    /// <summary>The name a chunk's moving version adds to its own.</summary>
+    public const string ShiftingSuffix = ".Shifting";
+
+    /// <summary>Seconds of one back-and-forth of the shifting bridge, before the band's obstacle speed.</summary>
+    public const float BridgeShiftPeriod = 5.5f;
+
+    // A bridge <paramref name="half"/> wide either side of the middle; with a shift, it slides that far either way.
+    private static Prefab BridgeOf(string name, float half, float shift = 0f) => Drawn(name, Color.FromHex("#FFEDB8"), kit =>
     {
         var c = Color.FromHex("#FFEDB8");
         kit.Floor(0f, -12f, color: c);
         kit.Walls(0f, -12f);
-        kit.Floor(-12f, -44f, x0: -half, x1: half, color: c);
         kit.Floor(-44f, -Length, color: c);
         kit.Walls(-44f, -Length);
+        if (shift > 0f)
+        {
+            kit.SlidingFloor(-12f, -44f, half, shift, BridgeShiftPeriod, phase: 0f, c);
+            // Rails on the pit below show the course the bridge runs along.
+            foreach (var z in new[] { -14f, -42f })
+                kit.Box("Bridge Rail", new Vector3(0, -TrackKit.FloorThickness - 0.4f, z), new Vector3(2f * (half + shift), 0.3f, 0.5f), LevelPalette.Rim, solid: false);
+            return;
+        }
+        kit.Floor(-12f, -44f, x0: -half, x1: half, color: c);
         // Funnels into and out of the bridge, so the walls do not end in a wall face.
         foreach (var side in new[] { 1f, -1f })
         {
@@ -210,10 +240,10 @@ public static class ChunkTemplates
 
     /// <summary>
     /// Every template in the race manager's order: start, finish, then the chunk ideas, the
-    /// milestone finish (which the level design only ever lays as a finish) and the narrower
-    /// versions of the holes and the bridge that the later bands lay in their place.
+    /// milestone finish (which the level design only ever lays as a finish), the narrower
+    /// versions of the holes and the bridge and their moving (shifting) versions, which the later bands lay in their place.
     /// </summary>
-    public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper, .. LaterChunks.All, FinishGrand, HolesNarrow, BridgeNarrow];
+    public static readonly Prefab[] All = [Start, Finish, CoinRows, Holes, SpeedLanes, Spinners, Fork, Bridge, FeverAlley, Slalom, Sweeper, .. LaterChunks.All, FinishGrand, HolesNarrow, BridgeNarrow, BridgeShifting, HolesShifting];
 
     private static int LevelLayersPickup => Engine.Current.Layers.Define(LevelLayers.Pickup);
 

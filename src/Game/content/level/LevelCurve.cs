@@ -26,15 +26,17 @@ public static class LevelCurve
     /// <item><see cref="CpuShove"/>: the impulse of a computer racer's ram on the racer it hits, newton-seconds (0: no shove).</item>
     /// <item><see cref="NoFalls"/>: no ideas with holes or drops (teaching levels).</item>
     /// <item><see cref="Narrow"/>: the narrower versions of the holes and the bridge (less floor beside the holes, a narrower bridge).</item>
+    /// <item><see cref="Shifting"/>: the moving versions where there are any, in place of the narrower ones: a bridge that slides from side to side, holes crossed on sliding strips of floor.</item>
     /// </list>
     /// </summary>
     public sealed record Band(int From, (int Min, int Max) Chunks, float Hard, float Obstacles, float Zones,
-                              float CpuSpeed, float CpuReact, float CpuSteer, float CpuLook, float CpuSeek, float CpuFever, float CpuShove, bool NoFalls, bool Narrow);
+                              float CpuSpeed, float CpuReact, float CpuSteer, float CpuLook, float CpuSeek, float CpuFever, float CpuShove, bool NoFalls, bool Narrow,
+                              bool Shifting = false);
 
     /// <summary>The bands, lowest first; the last one holds for every level above it.</summary>
     public static readonly Band[] Bands =
     [
-        //   from  chunks   hard   obst.  zones  cpu:speed react steer look  seek  fever shove no falls narrow
+        //   from  chunks   hard   obst.  zones  cpu:speed react steer look  seek  fever shove no falls narrow shifting
         new(1,   (4, 4),   0.00f, 1.00f, 1.00f,  -1.0f, 0.30f, 260f, 8f,  0.30f, 5f, 0f,  true, false),
         new(3,   (4, 5),   0.20f, 1.00f, 1.00f,  -0.6f, 0.26f, 280f, 9f,  0.45f, 6f, 0f,  false, false),
         new(5,   (5, 6),   0.30f, 1.00f, 1.00f,  -0.2f, 0.22f, 300f, 10f, 0.60f, 6f, 0f,  false, false),
@@ -43,7 +45,7 @@ public static class LevelCurve
         new(30,  (6, 8),   0.45f, 1.15f, 1.15f,   0.6f, 0.18f, 335f, 11f, 0.80f, 7.5f, 4f, false, false),
         new(40,  (7, 8),   0.50f, 1.20f, 1.20f,   0.8f, 0.17f, 350f, 11f, 0.85f, 8f, 6f,  false, false),
         new(50,  (7, 9),   0.62f, 1.25f, 1.25f,   1.0f, 0.16f, 365f, 12f, 0.90f, 8.5f, 8f, false, true),
-        new(60,  (8, 9),   0.70f, 1.30f, 1.30f,   1.2f, 0.15f, 380f, 12f, 0.95f, 9f, 9f,  false, true),
+        new(60,  (8, 9),   0.70f, 1.30f, 1.30f,   1.2f, 0.15f, 380f, 12f, 0.95f, 9f, 9f,  false, true,  true),
     ];
 
     /// <summary>

@@ -90,9 +90,11 @@ public sealed class LevelDesign : ITrackDesign
         return new TrackPlan(chunks, finish, scenery, LevelCurve.Sceneries[scenery].Name);
     }
 
-    // The idea's template, its narrower version in a band that asks for one and has it.
+    // The idea's template: its moving or narrower version in a band that asks for one and has it.
     private static int TemplateOf(IReadOnlyList<TerrainChunk> templates, LevelCurve.Idea idea, LevelCurve.Band band)
     {
+        int shifting = band.Shifting ? IndexOf(templates, "Chunk_" + idea.Name + ChunkTemplates.ShiftingSuffix) : -1;
+        if (shifting >= 0) return shifting;
         int narrow = band.Narrow ? IndexOf(templates, "Chunk_" + idea.Name + ChunkTemplates.NarrowSuffix) : -1;
         return narrow >= 0 ? narrow : IndexOf(templates, "Chunk_" + idea.Name);
     }

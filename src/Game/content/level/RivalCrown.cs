@@ -36,6 +36,8 @@ public static class RivalCrown
         label.FontSize = 26f;
         label.Color = Gold;
         label.OutlineColor = LevelPalette.FinishDark;
+        // The racers' label layout keeps it on the screen and clear of the places.
+        if (SceneObject.FindFirstOfType<RacerLabels>() is { } layout) layout.tag = label;
         return crown;
     }
 

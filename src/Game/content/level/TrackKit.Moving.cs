@@ -92,6 +92,66 @@ public sealed partial class TrackKit
         return move;
     }
 
+    /// <summary>
+    /// A strip of floor from z0 down to z1, <paramref name="half"/> either side of its middle (at
+    /// <paramref name="x"/>), that slides <paramref name="reach"/> either way across the track over the drop below, with warning
+    /// stripes along its edges and, beside it, the markers ("NegativeWay") that move with it so the
+    /// computer racers stay on it. A racer that does not follow it runs off its edge and falls.
+    /// </summary>
+    public ObstacleMove SlidingFloor(float z0, float z1, float half, float reach, float period, float phase, Color color, float x = 0f)
+    {
+        float zc = (z0 + z1) / 2f, len = z0 - z1;
+        var size = new Vector3(2f * half, FloorThickness, len);
+        var strip = Child("Sliding Floor", new Vector3(x, -FloorThickness / 2f, zc));
+        strip.Layer = LevelLayers.GroundIndex;
+        var rb = Kinematic(strip);
+        strip.AddComponent<BoxCollider>().Size = size;
+        Look(strip, "Sliding Floor Mesh", Vector3.Zero, size, LevelPalette.Lit(color, 0.15f));
+        // The darker rim under its top, as on a fixed floor, and its edges striped in the warning colour.
+        Look(strip, "Rim", new Vector3(0, FloorThickness / 2f - 0.3f - (FloorThickness - 0.5f) / 2f, 0),
+             new Vector3(size.X + 0.24f, FloorThickness - 0.5f, len - 2f * RimInset), LevelPalette.Lit(LevelPalette.Rim, 0.15f));
+        foreach (var side in new[] { 1f, -1f })
+            Look(strip, "Drop Stripe", new Vector3(side * (half - 0.2f), FloorThickness / 2f + 0.03f, 0), new Vector3(0.4f, 0.06f, len),
+                 LevelPalette.Lit(LevelPalette.Obstacle, 0.3f));
+        var move = strip.AddComponent<ObstacleMove>();
+        move.body = rb;
+        move.centre = strip.Transform.LocalPosition;
+        move.axis = new Vector3(reach, 0, 0);
+        move.period = period;
+        move.phase = phase;
+        strip.Transform.LocalPosition = move.At(0f).Position;
+        // The markers start a few units before the strip, so a racer lines up before it reaches it,
+        // and reach half the strip's half width inside its edges, so a racer drifting out steers back.
+        const float lead = 4f, wide = 14f;
+        foreach (var side in new[] { 1f, -1f })
+        {
+            var marker = Child("Drop Marker", new Vector3(x + side * (half / 2f + wide / 2f), 1f, (z0 + lead + z1) / 2f));
+            marker.Tag = "NegativeWay";
+            marker.Layer = PickupLayer;
+            var mrb = Kinematic(marker);
+            var trigger = marker.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(wide, 2f, len + lead);
+            var follow = marker.AddComponent<ObstacleMove>();
+            follow.body = mrb;
+            follow.centre = marker.Transform.LocalPosition;
+            follow.axis = move.axis;
+            follow.period = period;
+            follow.phase = phase;
+            marker.Transform.LocalPosition = follow.At(0f).Position;
+        }
+        return move;
+    }
+
+    // A drawn box under a moving body, in the body's space.
+    private void Look(SceneObject body, string name, Vector3 position, Vector3 size, Material material)
+    {
+        var look = Child(name, position, body.Transform);
+        look.Transform.LocalScale = size;
+        look.AddComponent<MeshFilter>().Mesh = LevelMeshes.Box;
+        look.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
     /// <summary>A round bumper standing on the floor that throws a racer touching it across the track.</summary>
     public Bumper BumperPost(Vector3 foot, float radius = 0.9f)
     {

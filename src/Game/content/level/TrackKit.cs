@@ -115,6 +115,11 @@ public sealed partial class TrackKit
             rail.AddComponent<BoxCollider>().Size = new Vector3(1f, RailHeight, len);
             float outer = halfWidth + WallWidth + OutOfBoundsWidth / 2f, top = WallHeight + RailHeight + 6f;
             KillBox("Out Of Bounds", new Vector3(side * outer, (top - KillDepth) / 2f, zc), new Vector3(OutOfBoundsWidth, top + KillDepth, len));
+            // Over the wall's top behind the rail: a blob thrown over the rail (by a swinging or
+            // sliding obstacle) would otherwise ride the wall top, alive but out of the race.
+            float behind = halfWidth + 1f, bottom = WallHeight + 0.3f;
+            KillBox("Over The Wall", new Vector3(side * (behind + (WallWidth - 1f) / 2f), (bottom + top) / 2f, zc),
+                    new Vector3(WallWidth - 1f, top - bottom, len));
         }
     }
 

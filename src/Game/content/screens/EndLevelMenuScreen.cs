@@ -12,8 +12,8 @@ namespace Tindral.Content;
 /// (rolling on from the total before the race to the new one) beside the level (rolling on to the
 /// next one, with a "LEVEL UP!" sticker as it lands), one line per place (place number in its
 /// colour, name, coins or the dead marker, kills, counted up line after line; the player's line
-/// glows gold), and under the lines the breakdown of the player's coins: picked up + place bonus,
-/// × the block landed on, = coins won. A ribbon marks a milestone race. Under the panel
+/// glows gold), and under the lines the breakdown of the player's coins: (picked up + place bonus)
+/// × the block landed on = coins won. A ribbon marks a milestone race. Under the panel
 /// "CONTINUE" ("QuitButton") returns to the main menu and "NEXT LEVEL" ("NextLevelButton") starts
 /// the next race at once. The page slides up.
 /// </summary>
@@ -29,6 +29,9 @@ public static class EndLevelMenuScreen
     public static readonly Vector2 NextLevelButtonCentre = new(470, 108);
 
     private static readonly Vector2 ButtonSize = new(284, 110);
+
+    // The width of a result line's name, from its left end to a gap before the line's coin.
+    private const float NameWidth = 230f;
 
     // The first result line's centre below the panel's top, and the step from line to line.
     private const float LineTop = -214f, LineStep = 66f;
@@ -115,26 +118,33 @@ public static class EndLevelMenuScreen
         page.milestoneBadge = ribbon.SceneObject;
     }
 
-    // The player's reward worked out: COINS + PLACE (bonus) × BLOCK = WON, each a caption over its value.
+    // The player's reward worked out in one row that reads as its sum: (COINS + PLACE) × BLOCK = WON,
+    // each a caption over its value; the brackets hold the coins and the place bonus together, so the
+    // block multiplies both.
     private static void BuildBreakdown(EndLevelMenu page, Transform p, ScreenSkin skin)
     {
         var row = Sliced("Breakdown", p, Color.FromHex("#F1ECFF"), Rounded, Top, new Vector2(0, LineTop - 5 * LineStep - page.breakdownBelowLine), new Vector2(548, 92));
         row.RaycastTarget = false;
         page.breakdownRow = row.RectTransform;
         var r = row.Transform;
-        UIText Column(string name, string caption, float x, Color value)
+        UIText Column(string name, string caption, float x, float width, Color value)
         {
-            Label(name + "Caption", r, caption, 22, Ink.WithAlpha(0.65f), Centre, new Vector2(x, 24), new Vector2(116, 28));
-            return Label(name, r, "0", 38, value, Centre, new Vector2(x, -14), new Vector2(116, 46));
+            Label(name + "Caption", r, caption, 22, Ink.WithAlpha(0.65f), Centre, new Vector2(x, 24), new Vector2(width, 28));
+            var text = Label(name, r, "0", 38, value, Centre, new Vector2(x, -14), new Vector2(width, 46));
+            text.Wrap = false;
+            return text;
         }
-        page.breakdownCoins = Column("PickedUp", "COINS", -212, Ink);
-        page.breakdownBonus = Column("PlaceBonus", "PLACE", -72, Ink);
+        page.breakdownCoins = Column("PickedUp", "COINS", -196, 92, Ink);
+        page.breakdownBonus = Column("PlaceBonus", "PLACE", -74, 92, Ink);
         page.breakdownPlace = r.Find("PlaceBonusCaption")?.GetComponent<UIText>();
-        page.breakdownMultiplier = Column("Block", "BLOCK", 72, Violet);
-        page.breakdownWon = Column("Won", "WON", 212, Coral);
+        page.breakdownMultiplier = Column("Block", "BLOCK", 78, 92, Violet);
+        page.breakdownWon = Column("Won", "WON", 208, 108, Coral);
         Ticker(page.breakdownWon, delay: LineDelay(Lines) + 0.2f, duration: 1.1f, popScale: 1.3f);
-        foreach (var (sign, x) in new[] { ("+", -142f), ("×", 0f), ("=", 142f) })
-            Label("Sign", r, sign, 38, Ink.WithAlpha(0.5f), Centre, new Vector2(x, -14), new Vector2(30, 46));
+        foreach (var (name, sign, x) in new[] { ("Sign", "+", -135f), ("Sign", "×", 20f), ("Sign", "=", 141f) })
+            Label(name, r, sign, 38, Ink.WithAlpha(0.5f), Centre, new Vector2(x, -14), new Vector2(32, 46));
+        // Tall brackets round the coins and the place bonus, caption and value.
+        foreach (var (name, sign, x) in new[] { ("OpenBracket", "(", -253f), ("CloseBracket", ")", -17f) })
+            Label(name, r, sign, 76, Ink.WithAlpha(0.45f), Centre, new Vector2(x, 0), new Vector2(26, 88));
         _ = skin;
     }
 
@@ -152,7 +162,10 @@ public static class EndLevelMenuScreen
         var badge = UIFactory.CreateImage("PlaceBadge", r, Color.FromHex("#F1ECFF"), Circle, Left, new Vector2(34, 0), new Vector2(48, 48));
         badge.RaycastTarget = false;
         line.linePlayerPosition = Label("Position", badge.Transform, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 30, Ink, Centre, Vector2.Zero, new Vector2(44, 40));
-        line.linePlayerName = Label("Name", r, "", 28, Ink, Left, new Vector2(196, 0), new Vector2(250, 44), TextAnchor.MiddleLeft);
+        // A long name (up to 24 characters) shrinks to fit on one line, clear of the coin beside it.
+        line.linePlayerName = Label("Name", r, "", 28, Ink, Left, new Vector2(71 + NameWidth / 2f, 0), new Vector2(NameWidth, 44), TextAnchor.MiddleLeft);
+        line.linePlayerName.Wrap = false;
+        line.linePlayerName.MinFontSize = 10;
 
         var dead = Picture("Dead", r, ScreenArt.Skull, Right, new Vector2(-160, 0), new Vector2(44, 44));
         dead.Enabled = false;

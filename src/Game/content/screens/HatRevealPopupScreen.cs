@@ -33,9 +33,12 @@ public static class HatRevealPopupScreen
             spin.tweenObj = burst.SceneObject;
             spin.speed = 30f;
             spin.useUnscaledTime = true;
-            // The panel's hat stands, larger.
+            // The panel's hat stands, larger, on its shadow.
+            var shadow = UIFactory.CreateImage("Shadow", p, Ink.WithAlpha(0.32f), ScreenArt.SoftShadow, Top, new Vector2(0, -382), new Vector2(180, 32));
+            shadow.RaycastTarget = false;
             var stand = UIFactory.CreateRect("Stand", p, Top, new Vector2(0, -270), new Vector2(216, 227));
             var turntable = stand.SceneObject.AddComponent<HatTurntable>();
+            turntable.shadow = shadow;
             turntable.bob = 6f;
             var blob = Picture("Blob", stand.Transform, ScreenArt.Blob, Bottom, new Vector2(0, 72), new Vector2(166, 144));
             var hat = Picture("Hat", stand.Transform, ScreenArt.Hat(0), Top, new Vector2(0, -90), new Vector2(137, 137));

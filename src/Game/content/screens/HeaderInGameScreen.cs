@@ -41,10 +41,7 @@ public static class HeaderInGameScreen
             hud.levelText = LevelBadge("Level", bar.Transform, Coral, new Vector2(54, 0), Left, skin);
             hud.nextLevel = LevelBadge("NextLevel", bar.Transform, Violet, new Vector2(-54, 0), Right, skin);
             Sliced("ProgressBack", bar.Transform, Color.FromHex("#E6E0F7"), Pill, Centre, Vector2.Zero, new Vector2(392, 34)).RaycastTarget = false;
-            var progress = UIFactory.CreateImage("Progress", bar.Transform, Sky, UISprites.RoundedRect(392, 34, 17, name: "ProgressFill"), Centre, Vector2.Zero, new Vector2(392, 34));
-            progress.Type = ImageType.Filled;
-            progress.FillMethod = FillMethod.Horizontal;
-            progress.RaycastTarget = false;
+            var progress = FillBar("Progress", bar.Transform, Sky, "ProgressFill", 17, Centre, Vector2.Zero, new Vector2(392, 34));
             hud.fillLevel = progress;
 
             // Pause, coins, kills.
@@ -58,10 +55,7 @@ public static class HeaderInGameScreen
             // The fever gauge.
             Label("FeverLabel", root, "FEVER", 24, Color.White, TopRight, new Vector2(-98, -222), new Vector2(160, 28), outline: Ink.WithAlpha(0.85f));
             Sliced("FeverBack", root, Color.FromHex("#D9D2F2"), Pill, TopRight, new Vector2(-98, -254), new Vector2(160, 30)).RaycastTarget = false;
-            var fever = UIFactory.CreateImage("Fever", root, Fever, UISprites.RoundedRect(148, 20, 10, name: "FeverFill"), TopRight, new Vector2(-98, -254), new Vector2(148, 20));
-            fever.Type = ImageType.Filled;
-            fever.FillMethod = FillMethod.Horizontal;
-            fever.RaycastTarget = false;
+            var fever = FillBar("Fever", root, Fever, "FeverFill", 10, TopRight, new Vector2(-98, -254), new Vector2(148, 20));
             hud.fillFever = fever;
 
             BuildTutorial(hud, root);
@@ -139,10 +133,7 @@ public static class HeaderInGameScreen
         Prompts(gaugeHint, "Tap when the arrow is in the green!", "Press {tap} in the green!", "Press A in the green!");
         // The time left before the gauge launches by itself: a bar that empties, and the seconds.
         Sliced("TimeBack", g, Color.FromHex("#D9D2F2"), Pill, Bottom, new Vector2(-30, -18), new Vector2(300, 26)).RaycastTarget = false;
-        var time = UIFactory.CreateImage("Time", g, Gold, UISprites.RoundedRect(290, 16, 8, name: "GaugeTimeFill"), Bottom, new Vector2(-30, -18), new Vector2(290, 16));
-        time.Type = ImageType.Filled;
-        time.FillMethod = FillMethod.Horizontal;
-        time.RaycastTarget = false;
+        var time = FillBar("Time", g, Gold, "GaugeTimeFill", 8, Bottom, new Vector2(-30, -18), new Vector2(290, 16));
         hud.gaugeTime = time;
         hud.gaugeTimeText = Label("TimeLeft", g, "2.0 s", 30, Color.White, Bottom, new Vector2(160, -18), new Vector2(100, 36), outline: Ink);
         var animator = gauge.SceneObject.AddComponent<Animator>();

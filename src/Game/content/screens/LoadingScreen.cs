@@ -33,10 +33,7 @@ public static class LoadingScreen
         var bar = UIFactory.CreateRect("LoadingBar", root, Bottom, new Vector2(0, 150), new Vector2(440, 40));
         var back = Sliced("Back", bar.Transform, Color.White.WithAlpha(0.85f), Pill, Centre, Vector2.Zero, new Vector2(440, 40));
         back.RaycastTarget = false;
-        var fill = UIFactory.CreateImage("Fill", bar.Transform, Coral, UISprites.RoundedRect(424, 26, 13, name: "LoadingFill"), Centre, Vector2.Zero, new Vector2(424, 26));
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.RaycastTarget = false;
+        var fill = FillBar("Fill", bar.Transform, Coral, "LoadingFill", 13, Centre, Vector2.Zero, new Vector2(424, 26));
         fill.FillAmount = 0f; // empty from the first frame; the bar sweeps in as the load goes
         Label("Loading", root, "LOADING…", 28, Color.White, Bottom, new Vector2(0, 200), new Vector2(300, 36), outline: Ink.WithAlpha(0.7f));
         var progress = bar.SceneObject.AddComponent<ProgressBar>();

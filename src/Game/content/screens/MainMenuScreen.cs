@@ -149,7 +149,7 @@ public static class MainMenuScreen
         page.milestoneLine = Label("Line", ribbon.Transform, "", 22, Ink.WithAlpha(0.8f), Centre, new Vector2(0, -17), new Vector2(300, 28));
         // It bobs gently, in real time, to catch the eye.
         var bob = ribbon.SceneObject.AddComponent<HatTurntable>();
-        bob.edgeWidth = 1f;
+        bob.tilt = bob.squash = 0f;
         bob.bob = 3f;
         ribbon.SceneObject.SetActive(false);
         page.milestoneBanner = ribbon.SceneObject;
@@ -228,12 +228,14 @@ public static class MainMenuScreen
             int index = i;
             b.OnClick.AddListener(() => custom.SelectCustom(index));
             buttons[i] = b;
-            // Each hat sits on the top of a small blob that turns on the spot; a locked hat's button
-            // shows its lock instead, captioned with how the hat is won. The pictures keep their
-            // boxes' shapes, so the turn narrows them.
+            // Each hat sits on the top of a small blob that sways on a soft shadow; a locked hat's
+            // button shows its lock instead, captioned with how the hat is won.
+            var shadow = UIFactory.CreateImage("Shadow", b.Transform, Ink.WithAlpha(0.3f), ScreenArt.SoftShadow, Centre, new Vector2(0, -64), new Vector2(96, 18));
+            shadow.RaycastTarget = false;
             var stand = UIFactory.CreateRect("Stand", b.Transform, Centre, new Vector2(0, -4), new Vector2(120, 126));
             var turntable = stand.SceneObject.AddComponent<HatTurntable>();
             turntable.phase = i * 0.17f;
+            turntable.shadow = shadow;
             var blob = Picture("Blob", stand.Transform, ScreenArt.Blob, Bottom, new Vector2(0, 40), new Vector2(92, 80));
             var hat = Picture("Picture", stand.Transform, ScreenArt.Hat(i), Top, new Vector2(0, -50), new Vector2(76, 76));
             blob.PreserveAspect = hat.PreserveAspect = false;

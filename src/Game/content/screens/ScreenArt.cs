@@ -13,8 +13,11 @@ public static class ScreenArt
     /// <summary>A shape: signed distance in pixels (negative inside) of a point of the picture, y down.</summary>
     public delegate float Shape(Vector2 p);
 
-    /// <summary>One layer of a picture: its shape and its colour (a top-to-bottom gradient when <paramref name="Bottom"/> is set).</summary>
-    public readonly record struct Layer(Shape Shape, Color Top, Color? Bottom = null);
+    /// <summary>
+    /// One layer of a picture: its shape and its colour (a top-to-bottom gradient when
+    /// <paramref name="Bottom"/> is set), its opacity varied over the picture by <paramref name="Alpha"/> when set (0..1).
+    /// </summary>
+    public readonly record struct Layer(Shape Shape, Color Top, Color? Bottom = null, Func<Vector2, float>? Alpha = null);
 
     private static readonly Color Ink = Color.FromHex("#3B2E5A");
 
@@ -85,6 +88,50 @@ public static class ScreenArt
 
     /// <summary>A smiling sun: the daily race.</summary>
     public static Sprite Sun => s_sun.Value;
+
+    private static readonly Lazy<Sprite> s_shadow = new(() => Paint("SoftShadow", 128, 32,
+        new Layer(Ellipse(64, 16, 62, 15), Color.White, Alpha: p =>
+        {
+            float d = new Vector2((p.X - 64) / 62f, (p.Y - 16) / 15f).Length();
+            return 1f - d * d;
+        })));
+
+    /// <summary>A soft white ellipse fading to its edge: tinted dark, the shadow a standing blob casts.</summary>
+    public static Sprite SoftShadow => s_shadow.Value;
+
+    private static readonly Lazy<Sprite> s_home = new(DrawHome);
+
+    /// <summary>A white house: back to the main menu.</summary>
+    public static Sprite Home => s_home.Value;
+
+    private static readonly Lazy<Sprite> s_replay = new(DrawReplay);
+
+    /// <summary>A white circular arrow: the same race again, now.</summary>
+    public static Sprite Replay => s_replay.Value;
+
+    private static Sprite DrawHome()
+    {
+        var roof = Poly(new(32, 8), new(58, 32), new(6, 32));
+        var house = Union(roof, Box(32, 42, 17, 15, 3));
+        var door = Box(32, 50, 6, 9, 2);
+        return Paint("Home", 64, 64, new Layer(Cut(house, door), Color.White));
+    }
+
+    private static Sprite DrawReplay()
+    {
+        // Three quarters of a ring, open at the top right, with an arrow head at its end.
+        var c = new Vector2(32, 34);
+        Shape ring = p =>
+        {
+            var v = p - c;
+            float ringDist = MathF.Abs(v.Length() - 19f) - 5f;
+            // The gap: the quarter between straight up and straight right (y down).
+            bool inGap = v.X > 0f && v.Y < 0f;
+            return inGap ? MathF.Max(ringDist, MathF.Min(v.X, -v.Y)) : ringDist;
+        };
+        var head = Poly(new(33, 3), new(47, 15), new(33, 27));
+        return Paint("Replay", 64, 64, new Layer(Union(ring, head), Color.White));
+    }
 
     private static Sprite DrawSun()
     {
@@ -187,7 +234,7 @@ public static class ScreenArt
                     float cover = Math.Clamp(0.5f - layer.Shape(p), 0f, 1f);
                     if (cover <= 0f) continue;
                     var c = layer.Bottom is { } b ? Color.Lerp(layer.Top, b, t) : layer.Top;
-                    float a = cover * c.A;
+                    float a = cover * c.A * (layer.Alpha is { } alpha ? Math.Clamp(alpha(p), 0f, 1f) : 1f);
                     // Straight alpha "over".
                     float outA = a + px[i + 3] * (1f - a);
                     if (outA <= 0f) continue;
@@ -350,13 +397,52 @@ public static class ScreenArt
             body = Union(withExtra, e);
             trim = Union(trim, e);
         }
+        // Lit from the upper left like the race's hats: the body and its trim turn darker towards the
+        // right and the bottom (the form turning away from the light), a bright gloss sits on the lit
+        // side, and the hat's lower edge darkens where it meets the head.
+        var bounds = Bounds(body, S);
+        Shape whole = Union(body, trim);
         return Paint("Hat" + (index + 1), S, S,
             Outlined(body, 4f),
             new Layer(body, top, bottom),
             new Layer(p => MathF.Max(body(p), trim(p)), trimColor),
             new Layer(p => extra is null ? 1f : extra(p), extraColor),
-            // A soft gloss on the upper left.
-            new Layer(p => MathF.Max(body(p) + 6f, Ellipse(48, 40, 22, 14)(p)), Color.White.WithAlpha(0.28f)));
+            new Layer(whole, Ink, Alpha: p => 0.42f * Shade(p, bounds)),
+            new Layer(p => MathF.Max(whole(p), bounds.Bottom - 10f - p.Y), Ink, Alpha: p => 0.35f * Math.Clamp((p.Y - (bounds.Bottom - 10f)) / 10f, 0f, 1f)),
+            new Layer(whole, Color.White, Alpha: p => 0.55f * Gloss(p, bounds)));
+    }
+
+    // The box around a shape's inside, in pixels of an s × s picture.
+    private static (float Left, float Top, float Right, float Bottom) Bounds(Shape shape, int s)
+    {
+        float left = s, top = s, right = 0, bottom = 0;
+        for (int y = 0; y < s; y += 2)
+            for (int x = 0; x < s; x += 2)
+                if (shape(new Vector2(x + 0.5f, y + 0.5f)) < 0f)
+                {
+                    left = MathF.Min(left, x); right = MathF.Max(right, x + 1);
+                    top = MathF.Min(top, y); bottom = MathF.Max(bottom, y + 1);
+                }
+        return right <= left ? (0, 0, s, s) : (left, top, right, bottom);
+    }
+
+    // How far a point of a shape turns from a light at its upper left, 0 (lit) .. 1 (in shade): a
+    // sphere-like fall-off across the shape's box.
+    private static float Shade(Vector2 p, (float Left, float Top, float Right, float Bottom) b)
+    {
+        float u = (p.X - b.Left) / MathF.Max(1f, b.Right - b.Left), v = (p.Y - b.Top) / MathF.Max(1f, b.Bottom - b.Top);
+        float t = Math.Clamp(0.75f * u + 0.35f * v - 0.3f, 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    // The gloss: brightest a third of the way in from the upper left, fading out softly.
+    private static float Gloss(Vector2 p, (float Left, float Top, float Right, float Bottom) b)
+    {
+        float w = MathF.Max(1f, b.Right - b.Left), h = MathF.Max(1f, b.Bottom - b.Top);
+        var c = new Vector2(b.Left + 0.3f * w, b.Top + 0.28f * h);
+        float d = Vector2.Distance(new Vector2((p.X - c.X) / w, (p.Y - c.Y) / h), Vector2.Zero);
+        float t = Math.Clamp(1f - d / 0.22f, 0f, 1f);
+        return t * t;
     }
 
     private static Sprite DrawHand()

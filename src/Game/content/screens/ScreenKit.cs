@@ -88,6 +88,20 @@ public static class ScreenKit
         return image;
     }
 
+    /// <summary>
+    /// A bar that fills from the left as its <see cref="Image.FillAmount"/> goes from 0 to 1: a
+    /// rounded rectangle of <paramref name="size"/> with corners of <paramref name="radius"/>, its
+    /// sprite named <paramref name="spriteName"/>. Not a pointer target.
+    /// </summary>
+    public static Image FillBar(string name, Transform parent, Color color, string spriteName, int radius, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var image = UIFactory.CreateImage(name, parent, color, UISprites.RoundedRect((int)size.X, (int)size.Y, radius, name: spriteName), anchor, position, size);
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     /// <summary>A picture drawn at its aspect.</summary>
     public static Image Picture(string name, Transform parent, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
     {

@@ -56,26 +56,24 @@ public class TweenPosition : TweenBase
         moveTime += Engine.Time.FixedDeltaTime;
         if (state == 1)
         {
-            float t = openTime > 0 ? moveTime / openTime : 1f;
-            float k = Math.Clamp(openCurve.Evaluate(t), 0f, 1f);
-            Apply(openStartPosition + (openEndPosition - openStartPosition) * k);
-            if (t >= 1f)
-            {
-                moveTime = 0f;
-                state = 0;
-            }
+            if (Leg(openStartPosition, openEndPosition, openCurve, openTime)) state = 0;
         }
         else if (state == 0)
         {
-            float t = closeTime > 0 ? moveTime / closeTime : 1f;
-            float k = Math.Clamp(closeCurve.Evaluate(t), 0f, 1f);
-            Apply(openEndPosition + (closeEndPosition - openEndPosition) * k);
-            if (t >= 1f)
-            {
-                moveTime = 0f;
-                state = 1;
-            }
+            if (Leg(openEndPosition, closeEndPosition, closeCurve, closeTime)) state = 1;
         }
+    }
+
+    // Moves to where the leg is after the time spent on it; true when the leg is over (its clock
+    // then starts again for the next one).
+    private bool Leg(Vector3 from, Vector3 to, AnimationCurve curve, float seconds)
+    {
+        float t = seconds > 0 ? moveTime / seconds : 1f;
+        float k = Math.Clamp(curve.Evaluate(t), 0f, 1f);
+        Apply(from + (to - from) * k);
+        if (t < 1f) return false;
+        moveTime = 0f;
+        return true;
     }
 
     private void Apply(Vector3 position)

@@ -12,7 +12,9 @@ namespace Tindral.Content.Level;
 /// others from the nearest racer out, so the near ones keep their place. That order only changes
 /// when one racer is clearly nearer than the one before it (<see cref="reorderDistance"/>), so two
 /// racers running side by side do not swap their labels every frame. The player's label is drawn
-/// over the others.
+/// over the others. Every label stays inside the screen: one whose racer runs at the edge slides in
+/// along the camera's right by what it would lose. A racer's extra tag (the milestone rival's name
+/// in gold) is placed right after the player's label, the same way.
 /// </summary>
 public sealed class RacerLabels : Behaviour
 {
@@ -52,8 +54,18 @@ public sealed class RacerLabels : Behaviour
     /// <summary>How much nearer to the camera (world units) a racer must be than the one placed before it to take its turn.</summary>
     public float reorderDistance = 2f;
 
-    // Rough width of one character, as a share of the font size (the game's font is a rounded sans).
-    private const float CharWidth = 0.6f;
+    /// <summary>Reference pixels kept between a label and the screen's left and right edges.</summary>
+    public float screenMargin = 8f;
+
+    /// <summary>A label riding on one of the racers besides its place (the milestone rival's name), or null; its offset is its own.</summary>
+    public TextLabel? tag;
+
+    private Vector3 _tagOffset;
+    private TextLabel? _tagSeen;
+
+    // Width of one character as a share of the font size, on the wide side for the bold face the
+    // labels are drawn in, so a label kept inside the screen by this reckoning is inside it.
+    private const float CharWidth = 0.66f;
     private const int MaxLifts = 12;
 
     private Vector3[] _baseOffsets = [];
@@ -70,7 +82,8 @@ public sealed class RacerLabels : Behaviour
         for (int i = 0; i < _order.Length; i++) _order[i] = i;
         _distances = new float[labels.Length];
         if (labels.Length > 0) labels[0].OnTop = true;
-        _placed = new Rect[labels.Length];
+        // Room for the tag too.
+        _placed = new Rect[labels.Length + 1];
     }
 
     /// <inheritdoc />
@@ -114,29 +127,68 @@ public sealed class RacerLabels : Behaviour
         bool playerInView = cam.RenderWorldToScreenPoint(blobs[0].RenderPosition).Z > 0f;
         var playerBox = BlobBox(cam, blobs[0].RenderPosition, blobRadius);
 
+        if (!ReferenceEquals(_tagSeen, tag))
+        {
+            _tagSeen = tag;
+            if (tag is not null) _tagOffset = tag.Offset;
+        }
         int placed = 0;
         for (int o = 0; o < n; o++)
         {
-            int i = _order[o];
-            var label = labels[i];
-            if (!label.Enabled || label.Text.Length == 0) continue;
-            var anchor = cam.RenderWorldToScreenPoint(label.RenderAnchorPosition);
-            if (anchor.Z <= 0f) continue;
-            float ppu = PixelsPerUnit(cam, label.RenderAnchorPosition);
-            var box = BoxOf(label, anchor);
-            float lifted = 0f;
-            for (int lift = 0; lift < MaxLifts; lift++)
+            Place(cam, labels[_order[o]], isPlayer: _order[o] == 0, playerInView, playerBox, ref placed);
+            if (o == 0 && tag is not null && EngineObject.Live(tag))
             {
-                float need = 0f;
-                if (i != 0 && playerInView) need = MathF.Max(need, Overlap(box, playerBox));
-                for (int p = 0; p < placed; p++) need = MathF.Max(need, Overlap(box, _placed[p]));
-                if (need <= 0f) break;
-                box = box with { Y = box.Y + need + gap };
-                lifted += need + gap;
+                tag.Offset = _tagOffset;
+                if (tag.SceneObject.ActiveInHierarchy) Place(cam, tag, isPlayer: false, playerInView, playerBox, ref placed);
             }
-            if (lifted > 0f && ppu > 1e-4f) label.Offset += new Vector3(0f, lifted / ppu, 0f);
-            _placed[placed++] = box;
         }
+    }
+
+    // Keeps one label inside the screen, then lifts it clear of the player's blob and the labels placed before it.
+    private void Place(Camera cam, TextLabel label, bool isPlayer, bool playerInView, Rect playerBox, ref int placed)
+    {
+        if (!label.Enabled || label.Text.Length == 0) return;
+        var anchor = cam.RenderWorldToScreenPoint(label.RenderAnchorPosition);
+        if (anchor.Z <= 0f) return;
+        var box = BoxOf(label, anchor);
+        var screen = cam.PixelRect;
+        float slide = InsideBy(box.X, box.Width, screen.X + screenMargin, screen.X + screen.Width - screenMargin);
+        if (slide != 0f)
+        {
+            var right = cam.Transform.Right;
+            float ppx = MathF.Abs(cam.RenderWorldToScreenPoint(label.RenderAnchorPosition + right).X - anchor.X);
+            if (ppx > 1e-4f)
+            {
+                label.Offset += right * (slide / ppx);
+                box = box with { X = box.X + slide };
+            }
+        }
+        float ppu = PixelsPerUnit(cam, label.RenderAnchorPosition);
+        float lifted = 0f;
+        for (int lift = 0; lift < MaxLifts; lift++)
+        {
+            float need = 0f;
+            if (!isPlayer && playerInView) need = MathF.Max(need, Overlap(box, playerBox));
+            for (int p = 0; p < placed; p++) need = MathF.Max(need, Overlap(box, _placed[p]));
+            if (need <= 0f) break;
+            box = box with { Y = box.Y + need + gap };
+            lifted += need + gap;
+        }
+        if (lifted > 0f && ppu > 1e-4f) label.Offset += new Vector3(0f, lifted / ppu, 0f);
+        _placed[placed++] = box;
+    }
+
+    /// <summary>
+    /// How far a span starting at <paramref name="x"/>, <paramref name="width"/> wide, must move to lie
+    /// within <paramref name="min"/> … <paramref name="max"/> (0 when it does; a span wider than that
+    /// room is centred in it).
+    /// </summary>
+    public static float InsideBy(float x, float width, float min, float max)
+    {
+        if (width >= max - min) return (min + max - width) / 2f - x;
+        if (x < min) return min - x;
+        if (x + width > max) return max - (x + width);
+        return 0f;
     }
 
     /// <summary>Where <paramref name="label"/> is drawn in the view of <paramref name="cam"/>, as a box in reference pixels (y up), or null when it is behind the camera.</summary>

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 
-namespace Bench;
+namespace Bench.Physics;
 
-/// <summary>Runs the benchmarks: "dotnet run -c Release --project bench -- --filter '*'" (BenchmarkDotNet's own options).</summary>
+/// <summary>Runs the benchmarks: "dotnet run -c Release --project bench/Physics -- --filter '*'" (BenchmarkDotNet's own options).</summary>
 public static class Program
 {
     /// <summary>Entry point.</summary>
