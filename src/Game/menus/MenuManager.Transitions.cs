@@ -179,7 +179,7 @@ public partial class MenuManager
     {
         if (menuName is null || isInMenuTransition) return;
         isInMenuTransition = true;
-        Log.Info("Show Menu " + menuName);
+        Log.Info(Menu.LogText("Show Menu ", menuName));
         LockMenu(false);
         if (menuSceneMapping.TryGetValue(menuName, out var sceneName))
         {
@@ -207,7 +207,7 @@ public partial class MenuManager
             if (current is not null && current.lastMenu != menu.nameID) menu.lastMenu = current.nameID;
             StartRoutine(OpenPanelDeleyed(menu, current, () =>
             {
-                Log.Info("Assign CurrentMenu to " + menu.nameID);
+                Log.Info(Menu.LogText("Assign CurrentMenu to ", menu.nameID));
                 CurrentMenu = menu;
                 UnlockMenu();
                 menu.Unlock();
