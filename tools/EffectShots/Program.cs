@@ -8,11 +8,11 @@ namespace Tindral.Tools.EffectShots;
 /// <summary>
 /// Screenshots of the race's effects as a player sees them: the scripted player races, and the
 /// picture is taken the first time the effect asked for is in full swing.
-/// EffectShots EFFECT FILE [SEED] [--window WxH] [--level N] [--idea NAME], with EFFECT one of <see cref="Effects"/>
+/// EffectShots EFFECT FILE [SEED] [--window WxH] [--level N] [--idea NAME [--depth D]], with EFFECT one of <see cref="Effects"/>
 /// ("race": the pack mid-race; "scenery": the race scene behind the main menu, the menu hidden);
 /// with --window the window opens at that size and the picture is of the whole window, bars
 /// included; --level races that level; --idea NAME races the first level of that chunk idea and
-/// takes the "race" picture as the player rides into it. The player wears a hat. Run it under a display, e.g.
+/// takes the "race" picture as the player rides into it (--depth units into its chunk). The player wears a hat. Run it under a display, e.g.
 /// xvfb-run -a -s "-screen 0 800x1100x24" dotnet run --project tools/EffectShots -- fever docs/fever.png 3.
 /// </summary>
 public static class Program
@@ -40,6 +40,14 @@ public static class Program
             if (iat + 1 >= args.Length || Tindral.Content.Level.LevelCurve.IdeaNamed(args[iat + 1]) is null) return Usage();
             idea = args[iat + 1];
             args = [.. args[..iat], .. args[(iat + 2)..]];
+        }
+        // --depth D: how far into the idea's chunk the player is for its picture (negative: before it).
+        float depth = IdeaDepth;
+        int dat = Array.IndexOf(args, "--depth");
+        if (dat >= 0)
+        {
+            if (idea is null || dat + 1 >= args.Length || !float.TryParse(args[dat + 1], System.Globalization.CultureInfo.InvariantCulture, out depth)) return Usage();
+            args = [.. args[..dat], .. args[(dat + 2)..]];
         }
         // --level N: the level raced (the track and scenery follow it).
         int? level = idea is null ? null : Tindral.Content.Level.LevelCurve.IdeaNamed(idea)!.FirstLevel;
@@ -95,7 +103,7 @@ public static class Program
                 },
                 ScreenshotWhen = engine =>
                 {
-                    using (engine.Use()) return idea is not null ? AtIdea(engine, idea) : InSwing(engine, args[0], systems);
+                    using (engine.Use()) return idea is not null ? AtIdea(engine, idea, depth) : InSwing(engine, args[0], systems);
                 },
             }, Console.Out, Console.Error);
         }
@@ -136,15 +144,15 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("Usage: EffectShots " + string.Join("|", Effects) + " FILE [SEED] [--window WxH] [--level N] [--idea NAME]  |  EffectShots record FOLDER [SEED] [LEVEL]");
+        Console.Error.WriteLine("Usage: EffectShots " + string.Join("|", Effects) + " FILE [SEED] [--window WxH] [--level N] [--idea NAME [--depth D]]  |  EffectShots record FOLDER [SEED] [LEVEL]");
         return 2;
     }
 
-    /// <summary>How far into a chunk (units along the track) the player is when its idea is pictured: the camera, behind, then sees the chunk ahead.</summary>
-    public const float IdeaDepth = 5f;
+    /// <summary>How far into a chunk (units along the track) the player is when its idea is pictured, unless --depth says otherwise: the camera, behind, then sees the chunk ahead.</summary>
+    public const float IdeaDepth = 10f;
 
-    // True once the player has ridden IdeaDepth into the first chunk of the idea.
-    private static bool AtIdea(Engine engine, string idea)
+    // True once the player has ridden `depth` into the first chunk of the idea.
+    private static bool AtIdea(Engine engine, string idea, float depth)
     {
         if (RacedFor(engine) < 0 || SceneManager.Instance is not { player: { } player } race) return false;
         var chunks = race.BuiltChunks;
@@ -156,7 +164,7 @@ public static class Program
         var along = System.Numerics.Vector3.Normalize(chunks[^1].Transform.Position - chunks[0].Transform.Position);
         var chunk = chunks[at];
         float entry = MathF.Min(System.Numerics.Vector3.Dot(chunk.LeftHook, along), System.Numerics.Vector3.Dot(chunk.RightHook, along));
-        return System.Numerics.Vector3.Dot(player.Transform.Position, along) >= entry + IdeaDepth;
+        return System.Numerics.Vector3.Dot(player.Transform.Position, along) >= entry + depth;
     }
 
     private static bool InSwing(Engine engine, string effect, List<ParticleSystem> systems)
