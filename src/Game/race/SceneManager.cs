@@ -366,11 +366,7 @@ public partial class SceneManager : Behaviour
         if (force > 0f && hud?.gaugeLaunchSFX?.audioClip is not null) SoundManager.Instance.PlaySound(hud.gaugeLaunchSFX);
         player?.body?.AddForce(new Vector3(0f, force, -force), Platform.Physics.ForceMode.Impulse);
         hud?.powerJauge?.SetActive(false);
-        if (landingWait > 0f)
-        {
-            landingTimer = landingWait;
-            landingBlocks = finishLine?.GetComponentInParent<TerrainChunk>()?.GetComponentsInChildren<FinishScoreMulti>() ?? [];
-        }
+        if (landingWait > 0f) landingTimer = landingWait;
     }
 
     // A press taps the gauge unless it lands on a control of the screen (the pause button): the
