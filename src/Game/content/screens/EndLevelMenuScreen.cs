@@ -173,7 +173,7 @@ public static class EndLevelMenuScreen
 
         var container = UIFactory.CreateRect("Coins", r, Right, new Vector2(-170, 0), new Vector2(120, 50));
         Coin("Coin", container.Transform, Left, new Vector2(18, 0), 36, skin);
-        line.linePlayerCoins = Label("Count", container.Transform, "0", 28, Ink, Left, new Vector2(80, 0), new Vector2(80, 40), TextAnchor.MiddleLeft);
+        line.linePlayerCoins = Label("Count", container.Transform, "0", 28, Ink, Left, new Vector2(86, 0), new Vector2(80, 40), TextAnchor.MiddleLeft);
         Ticker(line.linePlayerCoins, delay: LineDelay(index), duration: 0.7f, popScale: 1.15f);
         line.linePlayerCoinsContainer = container.SceneObject;
 
