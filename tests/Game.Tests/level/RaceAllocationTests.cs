@@ -2,6 +2,7 @@ using Game.Tests.race;
 using Tindral;
 using Tindral.Content;
 using Tindral.Content.Level;
+using Tindral.Tests.Shared;
 using Vorlen;
 
 namespace Game.Tests.level;
@@ -24,12 +25,7 @@ public sealed class RaceAllocationTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private static long Bytes(Action action)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    private static long Bytes(Action action) => ThreadBytes.Of(action);
 
     [Fact]
     public void Pooled_effects_counters_sounds_and_lookups_allocate_nothing_on_a_race_event()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -8,6 +7,7 @@ using Jitter2.LinearMath;
 using Platform.Physics;
 using Platform.SoftBodies;
 using Platform.Tests.SoftBodies;
+using Tindral.Tests.Shared;
 
 namespace Platform.Tests.Physics;
 
@@ -134,32 +134,9 @@ public sealed class JitterAssumptionTests
         }
     }
 
-    // The bytes this thread allocates in each of count frames, with the collector held off for
-    // them. On a loaded machine a collection (most often a background one, started by another
-    // thread) that stops this thread during a frame left its count some 1.5 to 8 KB higher (at most
-    // one allocation quantum), in whichever part of the step the pause fell: every frame that
-    // counted bytes had such a pause in it, and with the collector held off none counted any in
-    // the same runs. What the step itself makes is still counted (and past the room given, it ends
-    // the hold, so it cannot hide either).
-    private static long[] Frames(PhysicsBed bed, int count)
-    {
-        var bytes = new long[count];
-        bool held = GC.TryStartNoGCRegion(64L << 20);
-        try
-        {
-            for (int i = 0; i < count; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                bed.Steps(1);
-                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-        }
-        finally
-        {
-            if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
-        }
-        return bytes;
-    }
+    // The bytes this thread allocates in each of count frames (see ThreadBytes for why the
+    // collector is held off meanwhile).
+    private static long[] Frames(PhysicsBed bed, int count) => ThreadBytes.Each(count, () => bed.Steps(1));
 
     // Twelve balls put down in a tight heap just over the floor, pressed into one another.
     private static void Heap(Rigidbody[] balls)
