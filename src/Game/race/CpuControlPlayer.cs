@@ -105,7 +105,7 @@ public class CpuControlPlayer : BasePlayerEntity
     /// <summary>The contact ended: forget one entry of it.</summary>
     public override void OnSoftBodyTriggerExit(Collider other, SoftBodyPoint point) => ListFor(other)?.Remove(other);
 
-    /// <summary>Physics-step hook: decide every interval, push sideways under the lateral limit, then drive forward.</summary>
+    /// <summary>Physics-step hook: decide every interval, push sideways under the lateral limit (or against a slide past it), then drive forward.</summary>
     public override void FixedUpdate()
     {
         timerUpdateIA -= Engine.Time.FixedDeltaTime;
@@ -114,7 +114,10 @@ public class CpuControlPlayer : BasePlayerEntity
             timerUpdateIA = updateIAStepTime;
             Decide();
         }
-        if (body is { } b && b.IsLive && !b.IsKinematic && MathF.Abs(b.Velocity.X) < maxLateralPhysicSpeed)
+        // The lateral limit caps speeding up sideways, never slowing down: a racer sliding the
+        // wrong way at full lateral speed (carried by a moving floor, or overshooting) can still turn back.
+        if (body is { } b && b.IsLive && !b.IsKinematic
+            && (MathF.Abs(b.Velocity.X) < maxLateralPhysicSpeed || b.Velocity.X * wantedDirection.X < 0f))
             b.AddForce(new Vector3(wantedDirection.X * forceMax, 0, 0), ForceMode.Force);
         base.FixedUpdate();
     }

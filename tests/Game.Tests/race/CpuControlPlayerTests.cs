@@ -155,7 +155,8 @@ public sealed class CpuControlPlayerTests : IDisposable
     [InlineData(9.9f, true)]
     [InlineData(10f, false)]
     [InlineData(14f, false)]
-    public void It_pushes_sideways_only_below_the_lateral_limit(float vx, bool pushes)
+    [InlineData(-14f, true)] // sliding the other way past the limit: it still pushes back
+    public void It_pushes_sideways_only_below_the_lateral_limit_or_against_a_slide(float vx, bool pushes)
     {
         Sense("Speed", -3, -6);
         _cpu.Enabled = true;
