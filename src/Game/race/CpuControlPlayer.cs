@@ -124,6 +124,21 @@ public class CpuControlPlayer : BasePlayerEntity
 
     private static float Sign(float v) => v >= 0 ? 1f : -1f;
 
+    // Whether a sensed border (a divider) stands between the blob at p and a goal at q ahead: a
+    // goal on the far side of a divider cannot be reached by steering, only by pressing on it.
+    private bool Walled(Vector3 p, Vector3 q)
+    {
+        float lo = MathF.Min(p.X, q.X), hi = MathF.Max(p.X, q.X);
+        foreach (var c in borderToAvoid)
+        {
+            if (!c.IsLive) continue;
+            var b = c.Bounds;
+            if (b.Max.X <= lo || b.Min.X >= hi || b.Min.Z > p.Z || b.Max.Z < q.Z) continue;
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Chooses the side to push towards from what is sensed now ("ahead" is z at or below the centre's).</summary>
     public void Decide()
     {
@@ -136,7 +151,7 @@ public class CpuControlPlayer : BasePlayerEntity
         {
             if (!c.IsLive) continue;
             var q = c.Transform.Position;
-            if (q.Z > p.Z) continue;
+            if (q.Z > p.Z || Walled(p, q)) continue;
             float d = Vector3.Distance(p, q);
             if (d < best) { best = d; goal = c; }
         }

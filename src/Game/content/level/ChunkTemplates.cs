@@ -146,8 +146,8 @@ public static class ChunkTemplates
     /// <summary>The bridge of the later bands, narrower.</summary>
     public static readonly Prefab BridgeNarrow = BridgeOf("Chunk_Bridge" + NarrowSuffix, 2.4f);
 
-    /// <summary>The bridge of the last bands: 3.8 wide, sliding 1.8 either way from side to side over the drop.</summary>
-    public static readonly Prefab BridgeShifting = BridgeOf("Chunk_Bridge" + ShiftingSuffix, 1.9f, shift: 1.8f);
+    /// <summary>The bridge of the last bands: 3.6 wide, sliding 1.8 either way from side to side over the drop.</summary>
+    public static readonly Prefab BridgeShifting = BridgeOf("Chunk_Bridge" + ShiftingSuffix, 1.8f, shift: 1.8f);
 
     /// <summary>The name a chunk's moving version adds to its own.</summary>
     public const string ShiftingSuffix = ".Shifting";
