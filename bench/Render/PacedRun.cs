@@ -21,7 +21,7 @@ internal static class PacedRun
     /// <summary>A frame longer than this is a visible hitch at 60 frames a second.</summary>
     public const double HitchMs = 25;
 
-    private sealed record Frame(double Ms, string Page, FrameStats Stats, double PreviousPresentMs, long Bytes, int Gen0, int Gen1, int Gen2, string? Event);
+    private sealed record Frame(double Ms, string Page, FrameStats Stats, double PreviousPresentMs, long Bytes, int Gen0, int Gen1, int Gen2, double PauseMs, string? Event);
 
     public static int Run(int races, int level)
     {
@@ -34,6 +34,7 @@ internal static class PacedRun
         string page = "";
         long bytesBefore = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0;
+        TimeSpan paused = TimeSpan.Zero;
         double previousPresent = 0;
         string? pending = null;
         int code;
@@ -54,6 +55,7 @@ internal static class PacedRun
                     if (done && wall.Elapsed.TotalSeconds - doneAt > 2) engine.RequestQuit();
                     bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                     (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                    paused = GC.GetTotalPauseDuration();
                 },
                 OnFrame = f =>
                 {
@@ -65,7 +67,8 @@ internal static class PacedRun
                     else if (onMenu)
                     {
                         frames.Add(new Frame(f.FrameSeconds * 1000, now, f, previousPresent, bytes,
-                            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, pending));
+                            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
+                            (GC.GetTotalPauseDuration() - paused).TotalMilliseconds, pending));
                         pending = null;
                     }
                     previousPresent = f.PresentSeconds * 1000;
@@ -106,13 +109,18 @@ internal static class PacedRun
         Console.WriteLine(FormattableString.Invariant(
             $"Paced run, 60 Hz, {races} races from the first main-menu frame: {frames.Count} frames in {total:F1} s, median {Percentile(ms, 0.5):F2} ms, p99 {Percentile(ms, 0.99):F2} ms, p99.9 {Percentile(ms, 0.999):F2} ms"));
         Console.WriteLine(FormattableString.Invariant($"Frames over {HitchMs:F0} ms: {hitches.Count}; worst {worst.Ms:F1} ms: {Describe(worst)}"));
+        // What each page allocated on the main thread, and the collections in its frames: a running
+        // race that allocates nothing never meets a collection.
+        foreach (var g in frames.GroupBy(f => f.Page.Length == 0 ? "no page" : f.Page))
+            Console.WriteLine(FormattableString.Invariant(
+                $"  {g.Key}: {g.Count()} frames, {g.Sum(f => f.Bytes) / 1024.0:F1} KB allocated, {g.Count(f => f.Gen0 > 0)} collections ({g.Count(f => f.Gen2 > 0)} full), collector pauses {g.Sum(f => f.PauseMs):F1} ms"));
         foreach (var f in frames.Where(f => f.Ms > 20))
             Console.WriteLine(FormattableString.Invariant($"  {f.Ms,6:F1} ms  {Describe(f)}"));
     }
 
     private static double Percentile(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Floor(sorted.Length * q))];
 
-    /// <summary>What a frame did, biggest parts first: the page, the engine's phases over 1 ms, uploads, allocations, collections.</summary>
+    /// <summary>What a frame did, biggest parts first: the page, the engine's phases over 1 ms, uploads, allocations, collections and the collector's pauses.</summary>
     private static string Describe(Frame f)
     {
         var p = f.Stats.Phases;
@@ -131,6 +139,8 @@ internal static class PacedRun
         if (f.Gen2 > 0) sb.Append("; a full collection");
         else if (f.Gen1 > 0) sb.Append("; a gen-1 collection");
         else if (f.Gen0 > 0) sb.Append("; a gen-0 collection");
+        // The threads stood still for the collector (a background collection's own pauses included).
+        if (f.PauseMs >= 0.1) sb.Append(CultureInfo.InvariantCulture, $"; collector pauses {f.PauseMs:F1} ms");
         return sb.ToString();
     }
 }

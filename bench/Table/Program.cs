@@ -34,7 +34,7 @@ public static class Program
             var races = RaceCycle.Measure(4);
             Console.WriteLine("reload " + string.Join(" ", races.Select(r => r.LongestReloadFrameMs.ToString("F2", CultureInfo.InvariantCulture))));
             foreach (var (r, i) in races.Select((r, i) => (r, i + 1)))
-                Console.WriteLine(FormattableString.Invariant($"race {i}: {r.RunningFrames} running frames, {r.AllocatedBytes} bytes, {r.AllocatingFrames} frames allocated"));
+                Console.WriteLine(FormattableString.Invariant($"race {i}: {r.RunningFrames} running frames, {r.AllocatedBytes} bytes, {r.AllocatingFrames} frames allocated; racing {r.RacingFrames} frames, {r.RacingBytes} bytes"));
             return 0;
         }
         if (args.Contains("--physics"))
@@ -156,14 +156,16 @@ public static class Program
     private static Figure WarmAllocations(string output)
     {
         const string what = "Allocated per running race frame once warm (races 2 and 3 from the boot, whole races)", goal = "0 B";
-        var races = System.Text.RegularExpressions.Regex.Matches(output, @"race (\d+): (\d+) running frames, (\d+) bytes, (\d+) frames allocated")
-            .Select(m => (Race: int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), Frames: long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture),
-                          Bytes: long.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture), Allocating: long.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture)))
+        static long L(System.Text.RegularExpressions.Match m, int g) => long.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        var races = System.Text.RegularExpressions.Regex.Matches(output, @"race (\d+): (\d+) running frames, (\d+) bytes, (\d+) frames allocated; racing (\d+) frames, (\d+) bytes")
+            .Select(m => (Race: L(m, 1), Frames: L(m, 2), Bytes: L(m, 3), Allocating: L(m, 4), Racing: L(m, 5), RacingBytes: L(m, 6)))
             .Where(r => r.Race >= 2).ToList();
         if (races.Count == 0) return Figure.Missing(what, goal, "the race run gave no figure");
         long frames = races.Sum(r => r.Frames), bytes = races.Sum(r => r.Bytes), allocating = races.Sum(r => r.Allocating);
+        long racing = races.Sum(r => r.Racing), racingBytes = races.Sum(r => r.RacingBytes);
         double perFrame = bytes / (double)Math.Max(1, frames);
-        return new Figure(what, FormattableString.Invariant($"{perFrame:F1} B on average ({bytes} B in {frames} frames; {allocating} frames allocated)"), goal, bytes == 0);
+        return new Figure(what, FormattableString.Invariant(
+            $"{perFrame:F1} B on average ({bytes} B in {frames} frames; {allocating} frames allocated): {racingBytes} B in the {racing} frames before the player's finish or death, {bytes - racingBytes} B in the {frames - racing} after it (the launch, the end of the level, the results page filled in and saved)"), goal, bytes == 0);
     }
 
     private const string FpsGoal = "≥ 120";

@@ -8,15 +8,17 @@ namespace Tindral.Tools.EffectShots;
 /// <summary>
 /// Screenshots of the race's effects as a player sees them: the scripted player races, and the
 /// picture is taken the first time the effect asked for is in full swing.
-/// EffectShots EFFECT FILE [SEED] [--window WxH] [--level N], with EFFECT one of <see cref="Effects"/>
-/// ("race": the pack mid-race); with --window the window opens at that size and the picture is of
-/// the whole window, bars included; --level races that level. The player wears a hat. Run it under a display, e.g.
+/// EffectShots EFFECT FILE [SEED] [--window WxH] [--level N] [--idea NAME [--depth D]], with EFFECT one of <see cref="Effects"/>
+/// ("race": the pack mid-race; "scenery": the race scene behind the main menu, the menu hidden);
+/// with --window the window opens at that size and the picture is of the whole window, bars
+/// included; --level races that level; --idea NAME races the first level of that chunk idea and
+/// takes the "race" picture as the player rides into it (--depth units into its chunk). The player wears a hat. Run it under a display, e.g.
 /// xvfb-run -a -s "-screen 0 800x1100x24" dotnet run --project tools/EffectShots -- fever docs/fever.png 3.
 /// </summary>
 public static class Program
 {
     /// <summary>The effects that can be waited for.</summary>
-    public static readonly string[] Effects = ["splash", "fever", "kill", "shove", "confetti", "block", "race"];
+    public static readonly string[] Effects = ["splash", "fever", "kill", "shove", "confetti", "block", "race", "scenery"];
 
     /// <summary>Seconds of the race after which the "race" picture is taken, with the pack still together.</summary>
     public const double RacePictureAfter = 9;
@@ -30,8 +32,25 @@ public static class Program
             if ((args.Length > 2 && !int.TryParse(args[2], out rseed)) || (args.Length > 3 && !int.TryParse(args[3], out rlevel)) || rlevel < 1) return Usage();
             return Recording.Run(args[1], rseed, rlevel);
         }
+        // --idea NAME: the picture of that chunk idea as the player rides into it, at its first level.
+        string? idea = null;
+        int iat = Array.IndexOf(args, "--idea");
+        if (iat >= 0)
+        {
+            if (iat + 1 >= args.Length || Tindral.Content.Level.LevelCurve.IdeaNamed(args[iat + 1]) is null) return Usage();
+            idea = args[iat + 1];
+            args = [.. args[..iat], .. args[(iat + 2)..]];
+        }
+        // --depth D: how far into the idea's chunk the player is for its picture (negative: before it).
+        float depth = IdeaDepth;
+        int dat = Array.IndexOf(args, "--depth");
+        if (dat >= 0)
+        {
+            if (idea is null || dat + 1 >= args.Length || !float.TryParse(args[dat + 1], System.Globalization.CultureInfo.InvariantCulture, out depth)) return Usage();
+            args = [.. args[..dat], .. args[(dat + 2)..]];
+        }
         // --level N: the level raced (the track and scenery follow it).
-        int? level = null;
+        int? level = idea is null ? null : Tindral.Content.Level.LevelCurve.IdeaNamed(idea)!.FirstLevel;
         int lat = Array.IndexOf(args, "--level");
         if (lat >= 0)
         {
@@ -66,7 +85,8 @@ public static class Program
                 ScreenshotAfter = 120,
                 LoadFirstScene = engine =>
                 {
-                    session = GameBoot.Start(engine, new BootOptions { Seed = seed, Autoplay = true, KeyboardControls = false });
+                    // The scenery is pictured behind the main menu: no one presses PLAY.
+                    session = GameBoot.Start(engine, new BootOptions { Seed = seed, Autoplay = args[0] != "scenery", KeyboardControls = false });
                     using (engine.Use())
                     {
                         Wardrobe.Wear(GameManager.Instance.saveDatas);
@@ -77,10 +97,13 @@ public static class Program
                 {
                     session?.BeforeFrame();
                     if (args[0] == "fever") using (engine.Use()) StartFever(engine);
+                    // A chunk idea's picture is of the track: the steering hint of the race's first
+                    // stretch, which an early idea rides into, is kept out of it.
+                    if (idea is not null) using (engine.Use()) GameManager.Instance.hud?.tuto?.SetActive(false);
                 },
                 ScreenshotWhen = engine =>
                 {
-                    using (engine.Use()) return InSwing(engine, args[0], systems);
+                    using (engine.Use()) return idea is not null ? AtIdea(engine, idea, depth) : InSwing(engine, args[0], systems);
                 },
             }, Console.Out, Console.Error);
         }
@@ -106,6 +129,7 @@ public static class Program
     }
 
     private static double _racing = -1;
+    private static int _sceneryFrames;
 
     // Seconds of game time since the race started, or -1 before it.
     private static double RacedFor(Engine engine)
@@ -120,12 +144,38 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("Usage: EffectShots " + string.Join("|", Effects) + " FILE [SEED] [--window WxH] [--level N]  |  EffectShots record FOLDER [SEED] [LEVEL]");
+        Console.Error.WriteLine("Usage: EffectShots " + string.Join("|", Effects) + " FILE [SEED] [--window WxH] [--level N] [--idea NAME [--depth D]]  |  EffectShots record FOLDER [SEED] [LEVEL]");
         return 2;
+    }
+
+    /// <summary>How far into a chunk (units along the track) the player is when its idea is pictured, unless --depth says otherwise: the camera, behind, then sees the chunk ahead.</summary>
+    public const float IdeaDepth = 10f;
+
+    // True once the player has ridden `depth` into the first chunk of the idea.
+    private static bool AtIdea(Engine engine, string idea, float depth)
+    {
+        if (RacedFor(engine) < 0 || SceneManager.Instance is not { player: { } player } race) return false;
+        var chunks = race.BuiltChunks;
+        int at = -1;
+        for (int i = 0; i < race.TrackChunks.Count && i < chunks.Count; i++)
+            if (race.TrackChunks[i] == idea) { at = i; break; }
+        if (at < 0 || chunks.Count < 2) return false;
+        // Along the track: from the first chunk to the finish.
+        var along = System.Numerics.Vector3.Normalize(chunks[^1].Transform.Position - chunks[0].Transform.Position);
+        var chunk = chunks[at];
+        float entry = MathF.Min(System.Numerics.Vector3.Dot(chunk.LeftHook, along), System.Numerics.Vector3.Dot(chunk.RightHook, along));
+        return System.Numerics.Vector3.Dot(player.Transform.Position, along) >= entry + depth;
     }
 
     private static bool InSwing(Engine engine, string effect, List<ParticleSystem> systems)
     {
+        if (effect == "scenery")
+        {
+            // Once the main menu has opened over the grid, every screen is hidden.
+            if (Vorlen.MenuManager.Instance?.CurrentMenu is not MainMenu { IsReady: true } || Vorlen.MenuManager.Instance.IsInMenuTransition) return false;
+            foreach (var canvas in SceneObject.FindAllOfType<Platform.UI.Canvas>()) canvas.Enabled = false;
+            return ++_sceneryFrames > 20;
+        }
         if (effect == "shove") return SceneManager.Instance?.poursuitCamera is SmoothFollow { isShaken: true, ShakeTimeLeft: < 0.12f };
         if (effect == "race") return RacedFor(engine) >= RacePictureAfter;
         string root = effect switch

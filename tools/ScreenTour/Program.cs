@@ -77,7 +77,8 @@ public static class Program
         save.level = screen is "milestone" or "results-milestone" ? 10 : 7;
         save.coins = 740;
         foreach (int hat in new[] { 0, 2, 4 }) save.customUnlocked![hat] = 1;
-        save.customIndex1 = 2;
+        // The crown, but not before a milestone race, whose rival wears the crown.
+        save.customIndex1 = screen == "milestone" ? 0 : 2;
         // The first six shop hats owned: the seventh costs 750, more than the coins.
         if (screen == "hats-short")
             for (int hat = 0; hat < 6; hat++) save.customUnlocked[hat] = 1;

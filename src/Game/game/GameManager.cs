@@ -265,12 +265,15 @@ public partial class GameManager : Singleton<GameManager>
             yield return null;
             if (done) break;
         }
-        // Built a step per frame, so that no frame builds the whole race scene; done before going on.
+        // The full collection comes between the unload and the build: the old race scene is garbage
+        // by now and the new one not made yet, so it has little to move, and the build then fits in
+        // the young generation without a collection of its own. After the build it had to move the
+        // whole new scene out of the young generation (some 8 ms in one frame).
+        ResourceManager.Instance.CollectGarbage();
+        // Built a step per frame from the next one on, so that no frame builds the whole race scene; done before going on.
         var load = Scenes.LoadSceneInStepsAsync(LevelScene, LoadSceneMode.Additive);
         while (load is { IsDone: false }) yield return null;
         yield return null;
-        // A full collection in the background: a blocking one stalls this frame by several milliseconds.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         MakeLevelActive();
         SceneManager.Instance?.WaitToStart();
     }

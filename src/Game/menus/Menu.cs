@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Platform;
 using Platform.Animation;
 using Platform.UI;
@@ -62,8 +63,14 @@ public class Menu : Behaviour
     /// <summary>The screen's buttons, collected on first use.</summary>
     protected Button[]? buttons;
 
-    /// <summary>The screen's particle systems, collected again by each operation that uses them.</summary>
-    protected ParticleSystem[]? particleSystems;
+    // The transitions' log lines ("Animation Open ended MainMenu"), made once for each screen and
+    // kind: a screen opens and closes in the frames of a race as well.
+    private static readonly ConcurrentDictionary<(string Prefix, string Name), string> s_logTexts = new();
+
+    internal static string LogText(string prefix, string name) => s_logTexts.GetOrAdd((prefix, name), static k => k.Prefix + k.Name);
+
+    /// <summary>The screen's particle systems, collected again by each operation that uses them (into the same list).</summary>
+    protected readonly List<ParticleSystem> particleSystems = new();
 
     /// <summary>Music requested when the screen is entered.</summary>
     public AudioClip? musicAmbiance;
@@ -150,7 +157,7 @@ public class Menu : Behaviour
     public override void Start()
     {
         if (!AutoActiveParticules) return;
-        particleSystems = GetComponentsInChildren<ParticleSystem>();
+        GetComponentsInChildren(particleSystems);
         foreach (var ps in particleSystems) ps.Stop(clear: true);
     }
 
@@ -198,7 +205,7 @@ public class Menu : Behaviour
     /// <summary>The open animation starts.</summary>
     public virtual void AnimationOpenStarted()
     {
-        Log.Info("AnimationStarted " + nameID);
+        Log.Info(LogText("AnimationStarted ", nameID));
         if (_canvasGroup is not null) _canvasGroup.Interactable = true;
         MenuSounds.PlaySingle(soundOpen, sfxVolume, false);
         if (showHideLoading) MenuManager.Instance.ShowLoadingSprite();
@@ -207,7 +214,7 @@ public class Menu : Behaviour
     /// <summary>The open animation has ended: the screen is ready.</summary>
     public virtual void AnimationOpenEnded()
     {
-        Log.Info("Animation Open ended " + nameID);
+        Log.Info(LogText("Animation Open ended ", nameID));
         IsClosed = false;
         isReady = true;
         if (showHideLoading) MenuManager.Instance.HideLoadingSprite();
@@ -215,7 +222,7 @@ public class Menu : Behaviour
         if (core.targetFPS != -1 && core.vSyncCount == 0) Application.TargetFrameRate = menuTargetFPS;
         _animator?.SetBool("Shown", true);
         FocusFirstSelected();
-        particleSystems = GetComponentsInChildren<ParticleSystem>();
+        GetComponentsInChildren(particleSystems);
         if (AutoActiveParticules)
             foreach (var ps in particleSystems) ps.Play();
     }
@@ -230,9 +237,9 @@ public class Menu : Behaviour
     /// <summary>The close animation starts.</summary>
     public virtual void AnimationClosedStarted()
     {
-        Log.Info("Animation Close Started " + nameID);
+        Log.Info(LogText("Animation Close Started ", nameID));
         if (showHideLoading) MenuManager.Instance.ShowLoadingSprite();
-        particleSystems = GetComponentsInChildren<ParticleSystem>();
+        GetComponentsInChildren(particleSystems);
         if (AutoActiveParticules)
             foreach (var ps in particleSystems) ps.Stop(clear: true);
         MenuSounds.PlaySingle(soundClose, sfxVolume, false);
@@ -242,7 +249,7 @@ public class Menu : Behaviour
     /// <summary>The close animation has ended.</summary>
     public virtual void AnimationClosedEnded()
     {
-        Log.Info("Animation Close Ended " + nameID);
+        Log.Info(LogText("Animation Close Ended ", nameID));
         IsClosed = true;
         if (showHideLoading) MenuManager.Instance.HideLoadingSprite();
     }

@@ -32,7 +32,7 @@ public partial class MenuManager
     {
         if (EngineObject.Live(menu))
         {
-            Log.Info("UnRegister menu " + menu.nameID);
+            Log.Info(Menu.LogText("UnRegister menu ", menu.nameID));
             register.Remove(menu);
             return;
         }

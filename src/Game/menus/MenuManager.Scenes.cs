@@ -113,8 +113,8 @@ public partial class MenuManager
         if (counterScene == 2)
         {
             Engine.Resources.UnloadUnusedAssets();
-            // In the background: a blocking full collection stalls the frame by several milliseconds.
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            // Left out right after the race scene's own collection, which freed what there was.
+            if (!ResourceManager.Instance.CollectedRecently) ResourceManager.Instance.CollectGarbage();
             counterScene = 0;
         }
     }

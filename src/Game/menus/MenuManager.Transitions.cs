@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using Platform;
 using Platform.Animation;
@@ -30,8 +31,12 @@ public partial class MenuManager
     private static object WaitStateLength(Animator? animator)
     {
         float length = animator is null ? 0f : animator.GetCurrentAnimatorStateInfo(0).Length;
-        return length <= 0f ? WaitForEndOfFrame.Instance : new WaitForRealSeconds(length);
+        return length <= 0f ? WaitForEndOfFrame.Instance : s_stateWaits.GetOrAdd(length, static l => new WaitForRealSeconds(l));
     }
+
+    // One wait a state length (the screens' states have a few), shared by every transition: a wait
+    // is read once, when it is yielded.
+    private static readonly ConcurrentDictionary<float, WaitForRealSeconds> s_stateWaits = new();
 
     private static bool InState(Animator? animator, string[] cache, string prefix)
     {
@@ -174,7 +179,7 @@ public partial class MenuManager
     {
         if (menuName is null || isInMenuTransition) return;
         isInMenuTransition = true;
-        Log.Info("Show Menu " + menuName);
+        Log.Info(Menu.LogText("Show Menu ", menuName));
         LockMenu(false);
         if (menuSceneMapping.TryGetValue(menuName, out var sceneName))
         {
@@ -202,7 +207,7 @@ public partial class MenuManager
             if (current is not null && current.lastMenu != menu.nameID) menu.lastMenu = current.nameID;
             StartRoutine(OpenPanelDeleyed(menu, current, () =>
             {
-                Log.Info("Assign CurrentMenu to " + menu.nameID);
+                Log.Info(Menu.LogText("Assign CurrentMenu to ", menu.nameID));
                 CurrentMenu = menu;
                 UnlockMenu();
                 menu.Unlock();

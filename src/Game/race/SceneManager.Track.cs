@@ -128,6 +128,8 @@ public partial class SceneManager
         if (finishLine is not null && player is not null)
             initDist = finishLine.Transform.Position.Z - player.Transform.Position.Z;
         if (plan is not null) design!.Dress(this, level, plan);
+        // Found once with the track: the launch reads them in a running frame.
+        landingBlocks = finishLine?.GetComponentInParent<TerrainChunk>()?.GetComponentsInChildren<FinishScoreMulti>() ?? [];
     }
 
     private static TerrainChunk? AttachChunk(PoolObjectManager? pool, TerrainChunk template, TerrainChunk prev)

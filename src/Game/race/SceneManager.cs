@@ -158,9 +158,31 @@ public partial class SceneManager : Behaviour
 
     private IEnumerator StartUp()
     {
-        foreach (var template in templateTerrainChunk)
-            if (EngineObject.Live(template)) PoolObjectManager.Instance?.AddObjectToPool(template.SceneObject);
+        // The pool makes its copies of every kind of chunk (some 200 KB each, 4 MB in all) spread
+        // over this frame and the three the track waits for, where all of them together held up
+        // one frame for several milliseconds.
+        var templates = templateTerrainChunk;
+        int made = 0;
+        for (int frame = 0; frame < StartUpFrames; frame++)
+        {
+            for (int end = templates.Length * (frame + 1) / StartUpFrames; made < end; made++)
+                if (EngineObject.Live(templates[made])) PoolObjectManager.Instance?.AddObjectToPool(templates[made].SceneObject);
+            if (frame == 0) SetUpRacers();
+            yield return null;
+        }
 
+        if (loadALevel) LoadLevel();
+        foreach (var record in allRacePlayers) record.finishLine = finishLine;
+        WaitToStart();
+        IsSetUp = true;
+    }
+
+    // The frames the start routine takes before it lays the track.
+    private const int StartUpFrames = 4;
+
+    // The scenery set, and each racer's record, name and spot on the grid.
+    private void SetUpRacers()
+    {
         ChooseScenery();
 
         racePlayers = new List<RacePlayer>(players.Length);
@@ -185,15 +207,6 @@ public partial class SceneManager : Behaviour
             record.finishPosition = -1;
         }
         NamePlayer(GameManager.Instance.saveDatas.ShownName);
-
-        yield return null;
-        yield return null;
-        yield return null;
-
-        if (loadALevel) LoadLevel();
-        foreach (var record in allRacePlayers) record.finishLine = finishLine;
-        WaitToStart();
-        IsSetUp = true;
     }
 
     // Each racer's spot on the grid, where its blob was built: it waits there, and starts from there at rest.
@@ -353,11 +366,7 @@ public partial class SceneManager : Behaviour
         if (force > 0f && hud?.gaugeLaunchSFX?.audioClip is not null) SoundManager.Instance.PlaySound(hud.gaugeLaunchSFX);
         player?.body?.AddForce(new Vector3(0f, force, -force), Platform.Physics.ForceMode.Impulse);
         hud?.powerJauge?.SetActive(false);
-        if (landingWait > 0f)
-        {
-            landingTimer = landingWait;
-            landingBlocks = finishLine?.GetComponentInParent<TerrainChunk>()?.GetComponentsInChildren<FinishScoreMulti>() ?? [];
-        }
+        if (landingWait > 0f) landingTimer = landingWait;
     }
 
     // A press taps the gauge unless it lands on a control of the screen (the pause button): the

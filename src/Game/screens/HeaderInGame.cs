@@ -138,8 +138,17 @@ public class HeaderInGame : Page
     public void ShowGaugeTime(float share, float seconds)
     {
         if (gaugeTime is not null) gaugeTime.FillAmount = Math.Clamp(share, 0f, 1f);
-        if (gaugeTimeText is not null && float.IsFinite(seconds))
-            gaugeTimeText.Text = MathF.Max(0f, seconds).ToString("0.0", CultureInfo.InvariantCulture) + " s";
+        if (gaugeTimeText is not null && float.IsFinite(seconds)) gaugeTimeText.Text = TenthsText(seconds);
+    }
+
+    // "1.5 s": the gauge's seconds left to the tenth, made once each, as the gauge writes them every frame.
+    private static readonly string[] s_tenths = Enumerable.Range(0, 100).Select(t => (t / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " s").ToArray();
+
+    internal static string TenthsText(float seconds)
+    {
+        float s = MathF.Max(0f, seconds);
+        int tenths = (int)Math.Round(s * 10.0, MidpointRounding.AwayFromZero);
+        return tenths < s_tenths.Length ? s_tenths[tenths] : s.ToString("0.0", CultureInfo.InvariantCulture) + " s";
     }
 
     /// <summary>Plays the kill announcement.</summary>

@@ -29,6 +29,15 @@ public sealed partial class Animator
         _clipSlots.Clear();
     }
 
+    // Every state's curves get their slots with the controller, so that a state's first play (a
+    // screen opening at the end of a race) makes none.
+    private void BindStates()
+    {
+        if (_controller is null) return;
+        foreach (var st in _controller.States)
+            if (st.Clip is { } c) SlotsOf(c);
+    }
+
     private Slot[] SlotsOf(AnimationClip clip)
     {
         if (_clipSlots.TryGetValue(clip, out var s) && s.Length == clip.Curves.Count) return s;

@@ -38,6 +38,7 @@ public sealed partial class Animator : Behaviour
                 foreach (var p in value.Parameters) _values[p.Name] = p.DefaultValue;
             ResetPlayback();
             Rebind();
+            BindStates();
         }
     }
 

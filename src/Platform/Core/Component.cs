@@ -58,6 +58,9 @@ public abstract class Component : EngineObject
     /// <summary>Gets every component of type T on the same object or its descendants.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>Every component of type T on this object and its descendants, written into <paramref name="results"/> (cleared first).</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren(results, includeInactive);
+
     /// <summary>Gets a component of type T on the same object or its ancestors.</summary>
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 

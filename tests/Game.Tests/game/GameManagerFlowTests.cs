@@ -11,7 +11,7 @@ namespace Game.Tests.game;
 /// </summary>
 public sealed class GameManagerFlowTests : IDisposable
 {
-    private readonly RaceFixture _f = new();
+    private readonly RaceRig _f = RaceRig.Small();
 
     public void Dispose() => _f.Dispose();
 

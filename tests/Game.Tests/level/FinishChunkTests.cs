@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.race;
 using Platform;
 using Platform.UI;
 using Tindral;
@@ -53,7 +54,7 @@ public sealed class FinishChunkTests
     [Fact]
     public void The_multiplier_labels_and_the_finish_sign_never_overlap_on_the_approach_nor_under_the_gauge_camera()
     {
-        using var rig = new RaceRig(1);
+        using var rig = RaceRig.Program(1);
         rig.Start();
         using (rig.Engine.Use())
         {
@@ -90,7 +91,7 @@ public sealed class FinishChunkTests
     // straight alone, up to the finish line (the power gauge running).
     private static RaceRig RunToTheLine()
     {
-        var rig = new RaceRig(1);
+        var rig = RaceRig.Program(1);
         rig.Start();
         using (rig.Engine.Use())
         {

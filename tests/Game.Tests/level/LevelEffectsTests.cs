@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.race;
 using Platform;
 using Tindral.Content.Level;
 using Vorlen;
@@ -7,7 +8,7 @@ namespace Game.Tests.level;
 
 public sealed class LevelEffectsTests : IDisposable
 {
-    private readonly RaceRig _rig = new();
+    private readonly RaceRig _rig = RaceRig.Program();
 
     // Effects run in the race's time, which stands still until the race starts.
     public LevelEffectsTests() => _rig.Start();

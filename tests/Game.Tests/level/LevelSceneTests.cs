@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.race;
 using Platform;
 using Platform.Physics;
 using Platform.SoftBodies;
@@ -11,7 +12,7 @@ namespace Game.Tests.level;
 /// <summary>What the race scene "Level" holds once its race manager has built the track: the contract its parts rely on.</summary>
 public sealed class LevelSceneTests : IDisposable
 {
-    private readonly RaceRig _rig = new(level: 1);
+    private readonly RaceRig _rig = RaceRig.Program(level: 1);
 
     public void Dispose() => _rig.Dispose();
 
@@ -169,7 +170,7 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal(6, first.Count);
         _rig.Dispose();
         // Another runtime with another seed: the level alone decides the track.
-        using var again = new RaceRig(level: 1, seed: 999);
+        using var again = RaceRig.Program(level: 1, seed: 999);
         Assert.Equal(first, Layout(again));
     }
 

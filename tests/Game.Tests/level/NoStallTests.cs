@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.race;
 using Platform;
 using Tindral;
 using Tindral.Content.Level;
@@ -15,7 +16,7 @@ public sealed class NoStallTests
     [InlineData("post beside the wall")]
     public void A_blob_driven_into_an_obstacle_comes_free_within_three_seconds(string kind)
     {
-        using var rig = new RaceRig(level: 1);
+        using var rig = RaceRig.Program(level: 1);
         float x = kind == "post beside the wall" ? -4.9f : 0f;
         const float obstacleZ = -2f;
         using (rig.Engine.Use())

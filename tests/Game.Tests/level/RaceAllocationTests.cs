@@ -1,6 +1,8 @@
+using Game.Tests.race;
 using Tindral;
 using Tindral.Content;
 using Tindral.Content.Level;
+using Tindral.Tests.Shared;
 using Vorlen;
 
 namespace Game.Tests.level;
@@ -13,7 +15,7 @@ namespace Game.Tests.level;
 /// </summary>
 public sealed class RaceAllocationTests : IDisposable
 {
-    private readonly RaceRig _rig = new();
+    private readonly RaceRig _rig = RaceRig.Program();
 
     public RaceAllocationTests()
     {
@@ -23,12 +25,7 @@ public sealed class RaceAllocationTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private static long Bytes(Action action)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    private static long Bytes(Action action) => ThreadBytes.Of(action);
 
     [Fact]
     public void Pooled_effects_counters_sounds_and_lookups_allocate_nothing_on_a_race_event()

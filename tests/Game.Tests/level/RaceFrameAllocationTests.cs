@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Game.Tests.race;
 using Platform;
 using Platform.Physics;
 using Tindral;
+using Tindral.Tests.Shared;
 
 namespace Game.Tests.level;
 
@@ -13,22 +15,12 @@ namespace Game.Tests.level;
 /// </summary>
 public sealed class RaceFrameAllocationTests : IDisposable
 {
-    private readonly RaceRig _rig = new();
+    private readonly RaceRig _rig = RaceRig.Program();
 
     public void Dispose() => _rig.Dispose();
 
     // Bytes allocated by each of the next frames.
-    private long[] Frames(int count)
-    {
-        var bytes = new long[count];
-        for (int i = 0; i < count; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            _rig.Host.Step();
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        return bytes;
-    }
+    private long[] Frames(int count) => ThreadBytes.Each(count, () => _rig.Host.Step());
 
     [Fact]
     public void The_release_of_the_racers_allocates_nothing()
@@ -47,12 +39,7 @@ public sealed class RaceFrameAllocationTests : IDisposable
         float heldZ = blob.Position.Z;
 
         long release;
-        using (_rig.Engine.Use())
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            race.StartRace();
-            release = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        using (_rig.Engine.Use()) release = ThreadBytes.Of(race.StartRace);
         var after = Frames(30);
 
         Assert.Equal(0L, release);

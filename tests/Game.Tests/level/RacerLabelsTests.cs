@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.race;
 using Platform;
 using Platform.UI;
 using Tindral.Content.Level;
@@ -7,7 +8,7 @@ namespace Game.Tests.level;
 
 public sealed class RacerLabelsTests : IDisposable
 {
-    private readonly RaceRig _rig = new();
+    private readonly RaceRig _rig = RaceRig.Program();
 
     public void Dispose() => _rig.Dispose();
 
@@ -148,6 +149,13 @@ public sealed class RacerLabelsTests : IDisposable
             }
             // The rival's name is laid out with the places: clear of its own racer's place.
             Assert.False(RacerLabels.ScreenBox(cam, tag)!.Value.Overlaps(RacerLabels.ScreenBox(cam, layout.labels[1])!.Value));
+            // And it shows only while that place does (not over the grid behind the main menu).
+            layout.labels[1].Enabled = false;
+            layout.Layout(cam);
+            Assert.False(tag.Enabled);
+            layout.labels[1].Enabled = true;
+            layout.Layout(cam);
+            Assert.True(tag.Enabled);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.race;
 using Platform;
 using Platform.Physics;
 using Tindral;
@@ -16,7 +17,7 @@ public sealed class TrackHoldsTheRaceTests
     [InlineData(1, -1f)]
     public void A_blob_driven_into_a_wall_for_ten_seconds_stays_on_the_track_or_dies(int racer, float side)
     {
-        using var rig = new RaceRig(level: 1);
+        using var rig = RaceRig.Program(level: 1);
         rig.Start();
         BasePlayerEntity r;
         using (rig.Engine.Use()) r = rig.Race.players[racer];
@@ -49,7 +50,7 @@ public sealed class TrackHoldsTheRaceTests
     [InlineData(-TrackKit.HalfWidth - 2.2f, TrackKit.WallHeight + 1f)]
     public void A_blob_that_leaves_the_track_over_a_wall_is_out_as_in_a_fall(float x, float y)
     {
-        using var rig = new RaceRig(level: 1);
+        using var rig = RaceRig.Program(level: 1);
         rig.Start();
         rig.Step(30);
         using (rig.Engine.Use())
@@ -65,7 +66,7 @@ public sealed class TrackHoldsTheRaceTests
     [Fact]
     public void From_level_three_every_track_has_a_drop_so_hugging_a_wall_never_wins()
     {
-        using var rig = new RaceRig(level: 1);
+        using var rig = RaceRig.Program(level: 1);
         using var use = rig.Engine.Use();
         var templates = rig.Race.templateTerrainChunk;
         var design = new LevelDesign();

@@ -1,3 +1,4 @@
+using Game.Tests.race;
 using Tindral;
 using Tindral.Autoplay;
 using Tindral.Content.Level;
@@ -14,7 +15,7 @@ public sealed class WholeRaceTests
 
     private static List<Outcome> Run(int level, int seed = 12345)
     {
-        using var rig = new RaceRig(level, seed);
+        using var rig = RaceRig.Program(level, seed);
         var bot = new RaceBot(rig.Race);
         using (rig.Engine.Use()) bot.FindHazards();
         rig.Start();

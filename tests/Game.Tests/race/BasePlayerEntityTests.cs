@@ -8,7 +8,7 @@ namespace Game.Tests.race;
 
 public sealed class BasePlayerEntityTests : IDisposable
 {
-    private readonly RaceBed _bed = new();
+    private readonly RaceRig _bed = RaceRig.Bed();
 
     public void Dispose() => _bed.Dispose();
 
@@ -59,10 +59,10 @@ public sealed class BasePlayerEntityTests : IDisposable
     {
         var racer = _bed.Cpu("cpu", new Vector3(0, 2, 0));
         racer.Enabled = false; // no drive: only the kick moves it along z
-        var before = RaceBed.Momentum(racer.softBody!);
+        var before = RaceRig.Momentum(racer.softBody!);
         racer.Fever();
         _bed.Steps(1);
-        var kick = RaceBed.Momentum(racer.softBody!) - before;
+        var kick = RaceRig.Momentum(racer.softBody!) - before;
         // A force of −1600 spread over the blob's 17 kg for one 0.02 s step.
         Assert.Equal(-1600f * _bed.Dt, kick.Z, 1);
         foreach (var p in racer.softBody!.ReferencePoints) Assert.True(p.Rigidbody!.Velocity.Z < -1f);

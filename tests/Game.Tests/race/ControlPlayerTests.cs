@@ -8,7 +8,7 @@ namespace Game.Tests.race;
 /// <summary>The player's steering modes, driven through the pointer as a finger would, one physics step per frame.</summary>
 public sealed class ControlPlayerTests : IDisposable
 {
-    private readonly RaceBed _bed = new();
+    private readonly RaceRig _bed = RaceRig.Bed();
 
     public ControlPlayerTests() => _bed.Ground();
 
@@ -16,7 +16,7 @@ public sealed class ControlPlayerTests : IDisposable
 
     private ControlPlayer Player(eControlMode mode)
     {
-        var p = _bed.Player(new Vector3(0, 1.3f, 0), r => r.controlMode = mode);
+        var p = _bed.PlayerBlob(new Vector3(0, 1.3f, 0), r => r.controlMode = mode);
         _bed.Seconds(0.3);
         return p;
     }
@@ -141,7 +141,7 @@ public sealed class ControlPlayerTests : IDisposable
             foreach (var pt in r.softBody!.ReferencePoints) pt.Rigidbody!.Velocity = pt.Rigidbody.Velocity with { X = vx };
         }
         _bed.Steps(1);
-        float damped = RaceBed.Momentum(p.softBody!).X, undamped = RaceBed.Momentum(free.softBody!).X;
+        float damped = RaceRig.Momentum(p.softBody!).X, undamped = RaceRig.Momentum(free.softBody!).X;
         Assert.Equal(-vx * _bed.Dt, damped - undamped, 1); // a force of −vx for one step
     }
 
@@ -177,7 +177,7 @@ public sealed class ControlPlayerTests : IDisposable
     [InlineData(eControlMode.MOVE_AND_STOP)]
     public void A_tap_leaves_the_blob_driving_on(eControlMode mode)
     {
-        var p = _bed.Player(new Vector3(0, 1.3f, 0), r => { r.controlMode = mode; r.movePhysicForce = 200f; });
+        var p = _bed.PlayerBlob(new Vector3(0, 1.3f, 0), r => { r.controlMode = mode; r.movePhysicForce = 200f; });
         _bed.Seconds(0.3);
         _bed.Engine.Input.ReportPointerPosition(Screen(0.7f));
         _bed.Engine.Input.ReportPointerDown();
@@ -194,7 +194,7 @@ public sealed class ControlPlayerTests : IDisposable
         var sky = new Material("Sky");
         var normal = new Color(0.5f, 0.7f, 1f);
         var feverColour = new Color(1f, 0.3f, 0.2f);
-        var p = _bed.Player(new Vector3(0, 1.3f, 0), r =>
+        var p = _bed.PlayerBlob(new Vector3(0, 1.3f, 0), r =>
         {
             r.backgroundMaterial = sky;
             r.normalbackgroundColor = normal;

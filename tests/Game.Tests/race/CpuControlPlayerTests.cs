@@ -8,7 +8,7 @@ namespace Game.Tests.race;
 /// <summary>The computer racer's senses and its choice of side.</summary>
 public sealed class CpuControlPlayerTests : IDisposable
 {
-    private readonly RaceBed _bed = new();
+    private readonly RaceRig _bed = RaceRig.Bed();
     private readonly CpuControlPlayer _cpu;
     private readonly Vector3 _p;
 
@@ -125,7 +125,7 @@ public sealed class CpuControlPlayerTests : IDisposable
     [Fact]
     public void On_its_own_layer_the_sensing_sphere_senses_the_track_but_never_pairs_with_blobs_or_the_floor()
     {
-        using var bed = new RaceBed();
+        using var bed = RaceRig.Bed();
         Tindral.Content.Level.LevelLayers.Define(bed.Engine);
         int senseLayer = bed.Engine.Layers.IndexOf(Tindral.Content.Level.LevelLayers.RacerSense);
         var floor = bed.Ground();
@@ -169,9 +169,9 @@ public sealed class CpuControlPlayerTests : IDisposable
         var sb = _cpu.softBody!;
         sb.SetPosition(_p + new Vector3(0, 30, 0)); // in the air, nothing else acts along x
         foreach (var rb in sb.ReferencePoints.Select(p => p.Rigidbody!).Append(sb.CentralBody!)) rb.Velocity = new Vector3(-vx, 0, 0);
-        var before = RaceBed.Momentum(sb).X;
+        var before = RaceRig.Momentum(sb).X;
         _bed.Steps(1);
-        float push = RaceBed.Momentum(sb).X - before;
+        float push = RaceRig.Momentum(sb).X - before;
         if (pushes) Assert.Equal(-_cpu.forceMax * _bed.Dt, push, 0);
         else Assert.Equal(0f, push, 1);
     }

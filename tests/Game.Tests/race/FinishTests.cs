@@ -10,7 +10,7 @@ namespace Game.Tests.race;
 /// <summary>The finish line's arrivals and confetti, and the multiplier blocks' landing, blink and end of the level.</summary>
 public sealed class FinishTests : IDisposable
 {
-    private readonly RaceBed _bed = new(withRace: true);
+    private readonly RaceRig _bed = RaceRig.Bed(withRace: true);
     private readonly ControlPlayer _player;
     private readonly CpuControlPlayer _cpuA;
     private readonly CpuControlPlayer _cpuB;
@@ -21,20 +21,20 @@ public sealed class FinishTests : IDisposable
     public FinishTests()
     {
         _bed.Ground();
-        _player = _bed.Player(new Vector3(0, 1.3f, 0));
+        _player = _bed.PlayerBlob(new Vector3(0, 1.3f, 0));
         _cpuA = _bed.Cpu("a", new Vector3(6, 1.3f, 0));
         _cpuB = _bed.Cpu("b", new Vector3(-6, 1.3f, 0));
         foreach (var c in _confetti) c.SetActive(false);
         _line = new SceneObject("Finish").AddComponent<FinishLine>();
         _line.confetti = _confetti;
         _camera = new SceneObject("Camera").AddComponent<SmoothFollow>();
-        var race = _bed.Race(_line, _player, _cpuA, _cpuB);
+        var race = _bed.StartRace(_line, _player, _cpuA, _cpuB);
         race.poursuitCamera = _camera;
     }
 
     public void Dispose() => _bed.Dispose();
 
-    private SceneManager.RacePlayer Record(BasePlayerEntity r) => _bed.RaceManager!.GetAllRacePlayers().First(p => ReferenceEquals(p.player, r));
+    private SceneManager.RacePlayer Record(BasePlayerEntity r) => _bed.Race!.GetAllRacePlayers().First(p => ReferenceEquals(p.player, r));
 
     private static Collider PointCollider(BasePlayerEntity r, int i = 0) => r.softBody!.ReferencePoints[i].Collider!;
 
@@ -61,7 +61,7 @@ public sealed class FinishTests : IDisposable
         Assert.True(Confetti);
         Assert.Equal(0.2f, _bed.Engine.Time.TimeScale);
         Assert.True(_bed.Hud!.powerJauge!.ActiveSelf);
-        Assert.Equal(2, _bed.RaceManager!.GetPlayerPosition());
+        Assert.Equal(2, _bed.Race!.GetPlayerPosition());
 
         _confetti[0].SetActive(false);
         Cross(_cpuB);
@@ -79,7 +79,7 @@ public sealed class FinishTests : IDisposable
         Assert.True(_bed.Host.RunUntil(() => !_cpuA.Enabled, 5, _bed.Dt));
         Assert.Equal(0, Record(_cpuA).finishPosition);
         _bed.Seconds(0.5);
-        Assert.Equal(2, _bed.RaceManager!.GetAllRacePlayers().Count(r => r.finishPosition == -1));
+        Assert.Equal(2, _bed.Race!.GetAllRacePlayers().Count(r => r.finishPosition == -1));
     }
 
     private FinishScoreMulti Block(float multiplicator, Vector3 at)
@@ -133,7 +133,7 @@ public sealed class FinishTests : IDisposable
     [Fact]
     public void Landing_holds_the_blob_turns_the_camera_and_ends_the_level_once_after_two_real_seconds_of_blinking()
     {
-        _bed.RaceManager!.PowerJaugeEnding();
+        _bed.Race!.PowerJaugeEnding();
         var b = Block(3f, new Vector3(-30, 0.5f, -40));
         _player.softBody!.SetPosition(new Vector3(-30, 3f, -40));
         Assert.True(_bed.Host.RunUntil(() => b.TouchIt, 6, _bed.Dt)); // falling in slow motion
@@ -175,7 +175,7 @@ public sealed class FinishTests : IDisposable
     [Fact]
     public void The_blink_and_the_end_of_the_level_wait_behind_the_pause()
     {
-        _bed.RaceManager!.PowerJaugeEnding();
+        _bed.Race!.PowerJaugeEnding();
         var b = Block(3f, new Vector3(-30, 0.5f, -40));
         Land(b, _player);
         _bed.Host.StepSeconds(1, 0.05);

@@ -9,7 +9,7 @@ namespace Game.Tests.race;
 /// <summary>Kill zones reached through a trigger volume and through a solid collider, by the player and by a computer racer.</summary>
 public sealed class KillZoneTests : IDisposable
 {
-    private readonly RaceBed _bed = new(withRace: true);
+    private readonly RaceRig _bed = RaceRig.Bed(withRace: true);
     private readonly ControlPlayer _player;
     private readonly CpuControlPlayer _cpu;
     private readonly Transform _respawn;
@@ -17,9 +17,9 @@ public sealed class KillZoneTests : IDisposable
     public KillZoneTests()
     {
         _bed.Ground();
-        _player = _bed.Player(new Vector3(0, 1.3f, 0));
+        _player = _bed.PlayerBlob(new Vector3(0, 1.3f, 0));
         _cpu = _bed.Cpu("cpu", new Vector3(6, 1.3f, 0));
-        _bed.Race(null, _player, _cpu);
+        _bed.StartRace(null, _player, _cpu);
         _bed.PoolKind("Boom");
         _bed.Steps(2); // pooled copies are free one frame after they went in
         _respawn = new SceneObject("Respawn").Transform;
@@ -43,7 +43,7 @@ public sealed class KillZoneTests : IDisposable
 
     private SceneObject? Effect() => _bed.Pool!.pooledObjects.SelectMany(l => l).Select(p => p.SceneObject).FirstOrDefault(o => o.Name == "Boom" && o.ActiveSelf);
 
-    private SceneManager.RacePlayer Record(BasePlayerEntity r) => _bed.RaceManager!.GetAllRacePlayers().First(p => ReferenceEquals(p.player, r));
+    private SceneManager.RacePlayer Record(BasePlayerEntity r) => _bed.Race!.GetAllRacePlayers().First(p => ReferenceEquals(p.player, r));
 
     [Fact]
     public void The_player_in_a_trigger_loses_the_race_and_waits_at_the_respawn_point_once_the_lose_page_is_open()
@@ -62,7 +62,7 @@ public sealed class KillZoneTests : IDisposable
         _bed.Host.Step(1);
         Assert.Equal(_respawn.Position, _player.softBody!.Position);
         Assert.Equal(1, Failures); // the other points' entries found the racer already off
-        Assert.Equal(1, _bed.RaceManager!.GetNbPlayerDie());
+        Assert.Equal(1, _bed.Race!.GetNbPlayerDie());
     }
 
     [Fact]
@@ -105,6 +105,6 @@ public sealed class KillZoneTests : IDisposable
         Assert.Equal(0, Failures);
         _bed.Seconds(1);
         Assert.NotEqual(KillZone.LoseMenuName, MenuManager.Instance.CurrentMenu?.nameID);
-        Assert.Equal(1, _bed.RaceManager!.GetNbPlayerDie());
+        Assert.Equal(1, _bed.Race!.GetNbPlayerDie());
     }
 }

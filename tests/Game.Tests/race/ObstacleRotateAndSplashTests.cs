@@ -7,7 +7,7 @@ namespace Game.Tests.race;
 
 public sealed class ObstacleRotateAndSplashTests : IDisposable
 {
-    private readonly RaceBed _bed = new(withRace: true);
+    private readonly RaceRig _bed = RaceRig.Bed(withRace: true);
 
     public void Dispose() => _bed.Dispose();
 

@@ -8,16 +8,16 @@ namespace Game.Tests.race;
 /// <summary>Speed zones, coins and fever pickups, on a running race of the player and one computer racer.</summary>
 public sealed class PickupAndSpeedZoneTests : IDisposable
 {
-    private readonly RaceBed _bed = new(withRace: true);
+    private readonly RaceRig _bed = RaceRig.Bed(withRace: true);
     private readonly ControlPlayer _player;
     private readonly CpuControlPlayer _cpu;
 
     public PickupAndSpeedZoneTests()
     {
         _bed.Ground();
-        _player = _bed.Player(new Vector3(0, 1.3f, 0));
+        _player = _bed.PlayerBlob(new Vector3(0, 1.3f, 0));
         _cpu = _bed.Cpu("cpu", new Vector3(6, 1.3f, 0));
-        _bed.Race(null, _player, _cpu);
+        _bed.StartRace(null, _player, _cpu);
         _bed.Seconds(0.5);
     }
 
@@ -37,16 +37,16 @@ public sealed class PickupAndSpeedZoneTests : IDisposable
         var sb = _cpu.softBody!;
         sb.SetPosition(new Vector3(6, 30, 0)); // in the air: nothing but the zone pushes along z
         _bed.Steps(1);
-        var before = RaceBed.Momentum(sb);
+        var before = RaceRig.Momentum(sb);
         zone.OnTriggerEnter(PointCollider(_cpu));
         Assert.Equal(60f, _cpu.SpeedCap, 3);
         _bed.Steps(1);
-        Assert.Equal(-20f, (RaceBed.Momentum(sb) - before).Z, 0);
+        Assert.Equal(-20f, (RaceRig.Momentum(sb) - before).Z, 0);
 
-        before = RaceBed.Momentum(sb);
+        before = RaceRig.Momentum(sb);
         zone.OnTriggerStay(PointCollider(_cpu));
         _bed.Steps(1);
-        Assert.Equal(-40f * _bed.Dt, (RaceBed.Momentum(sb) - before).Z, 1);
+        Assert.Equal(-40f * _bed.Dt, (RaceRig.Momentum(sb) - before).Z, 1);
 
         zone.OnTriggerExit(PointCollider(_cpu));
         Assert.Equal(40f, _cpu.SpeedCap, 3);

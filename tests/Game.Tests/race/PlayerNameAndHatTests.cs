@@ -9,7 +9,7 @@ namespace Game.Tests.race;
 /// <summary>The player's name and worn hat on the player's blob, and the sky colour put back at quit.</summary>
 public sealed class PlayerNameAndHatTests : IDisposable
 {
-    private readonly RaceFixture _f = new();
+    private readonly RaceRig _f = RaceRig.Small();
     private readonly Transform _attach;
 
     public PlayerNameAndHatTests()

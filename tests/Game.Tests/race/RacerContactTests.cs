@@ -9,7 +9,7 @@ namespace Game.Tests.race;
 /// <summary>The contact hook: splash threshold, rams, the player's shove, ram memory and kill credit.</summary>
 public sealed class RacerContactTests : IDisposable
 {
-    private readonly RaceBed _bed = new();
+    private readonly RaceRig _bed = RaceRig.Bed();
     private readonly ControlPlayer _player;
     private readonly CpuControlPlayer _cpu;
     private readonly CpuControlPlayer _other;
@@ -17,7 +17,7 @@ public sealed class RacerContactTests : IDisposable
     public RacerContactTests()
     {
         _bed.Ground();
-        _player = _bed.Player(new Vector3(4, 1.3f, 0));
+        _player = _bed.PlayerBlob(new Vector3(4, 1.3f, 0));
         _cpu = _bed.Cpu("cpu", new Vector3(0, 1.3f, 0));
         _other = _bed.Cpu("other", new Vector3(-4, 1.3f, 0));
         // Parked: no drive, so only the hooks under test move anything.
@@ -42,10 +42,10 @@ public sealed class RacerContactTests : IDisposable
 
     private float ShoveOf(BasePlayerEntity victim, Action act)
     {
-        var before = RaceBed.Momentum(victim.softBody!);
+        var before = RaceRig.Momentum(victim.softBody!);
         act();
         _bed.Steps(1);
-        return (RaceBed.Momentum(victim.softBody!) - before).X;
+        return (RaceRig.Momentum(victim.softBody!) - before).X;
     }
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Game.Tests.race;
 /// <summary>The race manager's records, ranking, places and power gauge, on a race of five racers.</summary>
 public sealed class SceneManagerTests : IDisposable
 {
-    private readonly RaceFixture _f = new();
+    private readonly RaceRig _f = RaceRig.Small();
 
     public void Dispose() => _f.Dispose();
 

@@ -7,7 +7,7 @@ namespace Game.Tests.race;
 /// <summary>The player's blob under the race's strongest steering and fever forces on a walled track.</summary>
 public sealed class SteeringStressTests : IDisposable
 {
-    private readonly RaceBed _bed = new();
+    private readonly RaceRig _bed = RaceRig.Bed();
 
     public void Dispose() => _bed.Dispose();
 
@@ -17,11 +17,11 @@ public sealed class SteeringStressTests : IDisposable
         for (int i = 0; i < 60; i++)
         {
             float z = 10 - (i + 0.5f) * 40f;
-            _bed.Box("floor " + i, new Vector3(0, -0.5f, z), new Vector3(14, 1, 40), layer: RaceBed.GroundLayer);
+            _bed.Box("floor " + i, new Vector3(0, -0.5f, z), new Vector3(14, 1, 40), layer: RaceRig.GroundLayer);
             _bed.Box("wall L " + i, new Vector3(-6.5f, 1.5f, z), new Vector3(1, 3, 40));
             _bed.Box("wall R " + i, new Vector3(6.5f, 1.5f, z), new Vector3(1, 3, 40));
         }
-        var player = _bed.Player(new Vector3(0, 1.3f, 0), p => p.movePhysicForce = 200f);
+        var player = _bed.PlayerBlob(new Vector3(0, 1.3f, 0), p => p.movePhysicForce = 200f);
         var sb = player.softBody!;
         var input = _bed.Engine.Input;
         var ratios = new float[sb.SpringCount];

@@ -84,7 +84,7 @@ public sealed class TrackGenerationTests
     {
         using var host = new HeadlessHost();
         using var use = host.Engine.Use();
-        var chunk = RaceFixture.ChunkPrefab("C", 20f, false).Build().GetComponent<TerrainChunk>()!;
+        var chunk = RaceRig.ChunkPrefab("C", 20f, false).Build().GetComponent<TerrainChunk>()!;
         var turn = Quaternion.CreateFromYawPitchRoll(0.3f, 0, 0);
         chunk.Transform.Rotation = turn;
         var point = new Vector3(3, 2, -7);
@@ -114,7 +114,7 @@ public sealed class TrackGenerationTests
     [Fact]
     public void The_race_scene_lays_start_drawn_chunks_and_finish_end_to_end()
     {
-        using var f = new RaceFixture(chunkTemplates: 5, configure: r => { r.forceLevel = true; r.level = 7; });
+        using var f = RaceRig.Small(chunkTemplates: 5, configure: r => { r.forceLevel = true; r.level = 7; });
         var expected = SceneManager.ChunkSequence(7, 5);
         Assert.Equal(6, expected.Length);
 
@@ -145,7 +145,7 @@ public sealed class TrackGenerationTests
     [InlineData(15, 0)]
     public void Scenery_set_changes_every_five_levels_and_cycles(int level, int set)
     {
-        using var f = new RaceFixture(configure: r =>
+        using var f = RaceRig.Small(configure: r =>
         {
             r.forceLevel = true;
             r.level = level;

@@ -271,4 +271,19 @@ public sealed class ResourceManagerTests : IDisposable
         Assert.False(E.Bundles.Cache.IsCached(path, 1));
         Assert.True(E.Log.Contains("Current Asset Version 1"));
     }
+
+    [Fact]
+    public void A_full_collection_counts_as_recent_for_two_seconds_of_real_time_even_with_time_stopped()
+    {
+        var rm = Boot();
+        _host.Step();
+        Assert.False(rm.CollectedRecently);
+
+        rm.CollectGarbage();
+        E.Time.TimeScale = 0f;
+        _host.StepSeconds(ResourceManager.CollectionGapSeconds - 0.1);
+        Assert.True(rm.CollectedRecently);
+        _host.StepSeconds(0.2);
+        Assert.False(rm.CollectedRecently);
+    }
 }

@@ -77,7 +77,9 @@ public sealed class RewardsTests : IDisposable
         var second = _r.Race;
         _r.Game.PlayerLoose();
         _r.Manager.ShowMenu(nameof(LooseMenu), null);
-        Assert.Equal("TRY AGAIN", _r.WaitPage<LooseMenu>().backLabel!.Text);
+        var lose = _r.WaitPage<LooseMenu>();
+        Assert.Equal("TRY AGAIN", lose.backLabel!.Text);
+        Assert.True(lose.backCaption!.Enabled);
         _r.Tap("RetryButton");
         _r.WaitPage<HeaderInGame>(10);
         _r.Until(() => _r.Game.LevelStarted && Time.TimeScale == 1f);
@@ -249,6 +251,7 @@ public sealed class RewardsTests : IDisposable
         Assert.False(page.retryButton!.ActiveSelf);
         Assert.Equal(0f, page.backButton!.AnchoredPosition.X); // the back button alone, in the middle
         Assert.Equal("MAIN MENU", page.backLabel!.Text); // no other go today
+        Assert.False(page.backCaption!.Enabled); // the button says where it leads itself
         Assert.True(DailyRace.PlayedToday(_clock.UtcNow));
         Assert.Equal(0, DailyRace.BestPlace);
     }

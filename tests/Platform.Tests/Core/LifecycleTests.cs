@@ -226,6 +226,16 @@ public sealed class LifecycleTests : IDisposable
         Assert.Same(c.SceneObject, SceneObject.FindWithTag("Blob"));
         Assert.Null(SceneObject.Find("a"));
         Assert.Equal(3, SceneObject.FindAllOfType<Recorder>(includeInactive: true).Length);
+
+        // Into a list: cleared first, the same components in the same order, inactive ones on request.
+        var off = new SceneObject("off").AddComponent<Recorder>();
+        off.Transform.SetParent(c.Transform);
+        off.SceneObject.SetActive(false);
+        var found = new List<Recorder> { a.GetComponent<Recorder>()! };
+        b.GetComponentsInChildren(found);
+        Assert.Equal([b, c], found);
+        b.GetComponentsInChildren(found, includeInactive: true);
+        Assert.Equal([b, c, off], found);
     }
 
     [Fact]

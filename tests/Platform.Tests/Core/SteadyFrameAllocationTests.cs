@@ -1,4 +1,5 @@
 using Platform.Animation;
+using Tindral.Tests.Shared;
 
 namespace Platform.Tests.Core;
 
@@ -28,9 +29,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         notifications.SendNotification(new LocalNotification { Title = "Come back", FireTime = new DateTime(2026, 6, 2) }, "reminder_channel");
 
         _host.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadBytes.Of(() => _host.Step(120)));
         Assert.Single(notifications.Scheduled);
     }
 }

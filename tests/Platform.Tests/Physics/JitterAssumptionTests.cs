@@ -7,6 +7,7 @@ using Jitter2.LinearMath;
 using Platform.Physics;
 using Platform.SoftBodies;
 using Platform.Tests.SoftBodies;
+using Tindral.Tests.Shared;
 
 namespace Platform.Tests.Physics;
 
@@ -133,17 +134,9 @@ public sealed class JitterAssumptionTests
         }
     }
 
-    private static long[] Frames(PhysicsBed bed, int count)
-    {
-        var bytes = new long[count];
-        for (int i = 0; i < count; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            bed.Steps(1);
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        return bytes;
-    }
+    // The bytes this thread allocates in each of count frames (see ThreadBytes for why the
+    // collector is held off meanwhile).
+    private static long[] Frames(PhysicsBed bed, int count) => ThreadBytes.Each(count, () => bed.Steps(1));
 
     // Twelve balls put down in a tight heap just over the floor, pressed into one another.
     private static void Heap(Rigidbody[] balls)

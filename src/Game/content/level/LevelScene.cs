@@ -39,8 +39,13 @@ public static class LevelScene
         var stage = LevelStage.Build(engine);
         BuildPool();
         yield return null;
-        var sets = SceneryTemplates.Build();
-        yield return null;
+        // A scenery set a step: the seven together made one frame allocate 1.8 MB.
+        var sets = new List<SceneryTemplates.Set>();
+        foreach (var set in SceneryTemplates.BuildEach())
+        {
+            sets.Add(set);
+            yield return null;
+        }
         var chunks = new TerrainChunk[ChunkTemplates.All.Length];
         for (int i = 0; i < chunks.Length; i++)
         {

@@ -47,26 +47,26 @@ public static class SceneryTemplates
         }
     }
 
-    /// <summary>Builds the sets in their order, each decor inactive until the race manager chooses one.</summary>
-    public static Set[] Build()
+    /// <summary>
+    /// Builds the sets in their order, each decor inactive until the race manager chooses one; each
+    /// set is built when it is asked for (a load in steps builds one a frame).
+    /// </summary>
+    public static IEnumerable<Set> BuildEach()
     {
-        return
-        [
-            new(Decor("Decor_Meadow", Color.FromHex("#9BE27A"), Meadow), Platform.Material.CreateSky("Sky_Meadow", Color.FromHex("#6EC6FF"), Color.FromHex("#FFE6F2")),
-                Color.FromHex("#FFF6E8"), new(Color.White, 0f, LevelPalette.Border, LevelPalette.Rim)),
-            new(Decor("Decor_Candy", Color.FromHex("#FFC4E1"), Candy), Platform.Material.CreateSky("Sky_Candy", Color.FromHex("#B18CFF"), Color.FromHex("#FFD9B8")),
-                Color.FromHex("#FFE2F0"), new(Color.FromHex("#FFE4F2"), 0.45f, Color.FromHex("#A78BFA"), Color.FromHex("#6D4FC4"))),
-            new(Decor("Decor_Ice", Color.FromHex("#CFE8FF"), Ice), Platform.Material.CreateSky("Sky_Ice", Color.FromHex("#1F2A6B"), Color.FromHex("#63D2D9")),
-                Color.FromHex("#BFD8FF"), new(Color.FromHex("#EAF6FF"), 0.55f, Color.FromHex("#7FB3FF"), Color.FromHex("#4A6FB5"))),
-            new(Decor("Decor_Desert", Color.FromHex("#F2C48D"), Desert), Platform.Material.CreateSky("Sky_Desert", Color.FromHex("#FF9F5A"), Color.FromHex("#FFE8B0")),
-                Color.FromHex("#FFE1B8"), new(Color.FromHex("#FBE3C0"), 0.6f, Color.FromHex("#E07A4B"), Color.FromHex("#9C5A3C"))),
-            new(Decor("Decor_Autumn", Color.FromHex("#C98B4E"), Autumn), Platform.Material.CreateSky("Sky_Autumn", Color.FromHex("#E86A5C"), Color.FromHex("#FFD08A")),
-                Color.FromHex("#FFD6A8"), new(Color.FromHex("#F6E7C4"), 0.55f, Color.FromHex("#4E8A57"), Color.FromHex("#2F5A39"))),
-            new(Decor("Decor_Volcano", Color.FromHex("#3A2A3F"), Volcano), Platform.Material.CreateSky("Sky_Volcano", Color.FromHex("#1A0F24"), Color.FromHex("#C2413A")),
-                Color.FromHex("#FFB08A"), new(Color.FromHex("#B9A7B8"), 0.55f, Color.FromHex("#FF5A36"), Color.FromHex("#40243A"))),
-            new(Decor("Decor_Space", Color.FromHex("#241E4A"), Space), Platform.Material.CreateSky("Sky_Space", Color.FromHex("#05061A"), Color.FromHex("#3B2A7A")),
-                Color.FromHex("#D8D2FF"), new(Color.FromHex("#C9D4FF"), 0.5f, Color.FromHex("#38E1D6"), Color.FromHex("#2B2A6B"))),
-        ];
+        yield return new(Decor("Decor_Meadow", Color.FromHex("#9BE27A"), Meadow), Platform.Material.CreateSky("Sky_Meadow", Color.FromHex("#6EC6FF"), Color.FromHex("#FFE6F2")),
+            Color.FromHex("#FFF6E8"), new(Color.White, 0f, LevelPalette.Border, LevelPalette.Rim));
+        yield return new(Decor("Decor_Candy", Color.FromHex("#FFC4E1"), Candy), Platform.Material.CreateSky("Sky_Candy", Color.FromHex("#B18CFF"), Color.FromHex("#FFD9B8")),
+            Color.FromHex("#FFE2F0"), new(Color.FromHex("#FFE4F2"), 0.45f, Color.FromHex("#A78BFA"), Color.FromHex("#6D4FC4")));
+        yield return new(Decor("Decor_Ice", Color.FromHex("#CFE8FF"), Ice), Platform.Material.CreateSky("Sky_Ice", Color.FromHex("#1F2A6B"), Color.FromHex("#63D2D9")),
+            Color.FromHex("#BFD8FF"), new(Color.FromHex("#EAF6FF"), 0.55f, Color.FromHex("#7FB3FF"), Color.FromHex("#4A6FB5")));
+        yield return new(Decor("Decor_Desert", Color.FromHex("#F2C48D"), Desert), Platform.Material.CreateSky("Sky_Desert", Color.FromHex("#FF9F5A"), Color.FromHex("#FFE8B0")),
+            Color.FromHex("#FFE1B8"), new(Color.FromHex("#FBE3C0"), 0.6f, Color.FromHex("#E07A4B"), Color.FromHex("#9C5A3C")));
+        yield return new(Decor("Decor_Autumn", Color.FromHex("#C98B4E"), Autumn), Platform.Material.CreateSky("Sky_Autumn", Color.FromHex("#E86A5C"), Color.FromHex("#FFD08A")),
+            Color.FromHex("#FFD6A8"), new(Color.FromHex("#F6E7C4"), 0.55f, Color.FromHex("#4E8A57"), Color.FromHex("#2F5A39")));
+        yield return new(Decor("Decor_Volcano", Color.FromHex("#3A2A3F"), Volcano), Platform.Material.CreateSky("Sky_Volcano", Color.FromHex("#1A0F24"), Color.FromHex("#C2413A")),
+            Color.FromHex("#FFB08A"), new(Color.FromHex("#B9A7B8"), 0.55f, Color.FromHex("#FF5A36"), Color.FromHex("#40243A")));
+        yield return new(Decor("Decor_Space", Color.FromHex("#241E4A"), Space), Platform.Material.CreateSky("Sky_Space", Color.FromHex("#05061A"), Color.FromHex("#3B2A7A")),
+            Color.FromHex("#D8D2FF"), new(Color.FromHex("#C9D4FF"), 0.5f, Color.FromHex("#38E1D6"), Color.FromHex("#2B2A6B")));
     }
 
     // Desert canyon: cacti with arms, flat-topped mesas in bands of red and sand, a pale sun haze.

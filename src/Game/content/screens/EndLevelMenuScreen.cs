@@ -96,7 +96,7 @@ public static class EndLevelMenuScreen
         // The level rolls on after the coin total, and the sticker pops as it lands.
         var ticker = Ticker(page.levelText, pill.Transform, "LEVEL ", delay: LineDelay(Lines) + 1.4f, duration: 0.35f, done: GameSounds.Names.FeverPickup, popScale: 1.3f);
         ticker.onLanded = page.LevelUpLanded;
-        var sticker = Sliced("LevelUp", p, Coral, Pill, Top, new Vector2(196, -104), new Vector2(160, 42));
+        var sticker = Sliced("LevelUp", p, Coral, Pill, Top, new Vector2(206, -94), new Vector2(160, 42));
         sticker.RaycastTarget = false;
         sticker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.14f);
         Label("Text", sticker.Transform, "LEVEL UP!", 24, Color.White, Centre, Vector2.Zero, new Vector2(148, 34), outline: Color.Lerp(Coral, Ink, 0.55f));
@@ -173,7 +173,7 @@ public static class EndLevelMenuScreen
 
         var container = UIFactory.CreateRect("Coins", r, Right, new Vector2(-170, 0), new Vector2(120, 50));
         Coin("Coin", container.Transform, Left, new Vector2(18, 0), 36, skin);
-        line.linePlayerCoins = Label("Count", container.Transform, "0", 28, Ink, Left, new Vector2(80, 0), new Vector2(80, 40), TextAnchor.MiddleLeft);
+        line.linePlayerCoins = Label("Count", container.Transform, "0", 28, Ink, Left, new Vector2(86, 0), new Vector2(80, 40), TextAnchor.MiddleLeft);
         Ticker(line.linePlayerCoins, delay: LineDelay(index), duration: 0.7f, popScale: 1.15f);
         line.linePlayerCoinsContainer = container.SceneObject;
 

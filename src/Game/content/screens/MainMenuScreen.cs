@@ -263,7 +263,8 @@ public static class MainMenuScreen
             buyText.Wrap = false;
             buyText.RectTransform.Place(Left, new Vector2(140, 0), new Vector2(240, 70));
         }
-        var price = Label("Price", buy.Transform, CustomMenu.RANDOM_PRICE.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Gold, Right, new Vector2(-118, 0), new Vector2(96, 60),
+        // The price ends a little short of the coin beside it.
+        var price = Label("Price", buy.Transform, CustomMenu.RANDOM_PRICE.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Gold, Right, new Vector2(-134, 0), new Vector2(96, 60),
             TextAnchor.MiddleRight, outline: Color.Lerp(Coral, Ink, 0.55f).WithAlpha(0.8f));
         price.Wrap = false;
         custom.randomPrice = price;

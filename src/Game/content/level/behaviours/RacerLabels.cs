@@ -57,11 +57,15 @@ public sealed class RacerLabels : Behaviour
     /// <summary>Reference pixels kept between a label and the screen's left and right edges.</summary>
     public float screenMargin = 8f;
 
-    /// <summary>A label riding on one of the racers besides its place (the milestone rival's name), or null; its offset is its own.</summary>
+    /// <summary>
+    /// A label riding on one of the racers besides its place (the milestone rival's name), or null;
+    /// its offset is its own, and it shows only while that racer's place does.
+    /// </summary>
     public TextLabel? tag;
 
     private Vector3 _tagOffset;
     private TextLabel? _tagSeen;
+    private int _tagRacer = -1;
 
     // Width of one character as a share of the font size, on the wide side for the bold face the
     // labels are drawn in, so a label kept inside the screen by this reckoning is inside it.
@@ -130,8 +134,16 @@ public sealed class RacerLabels : Behaviour
         if (!ReferenceEquals(_tagSeen, tag))
         {
             _tagSeen = tag;
-            if (tag is not null) _tagOffset = tag.Offset;
+            _tagRacer = -1;
+            if (tag is not null)
+            {
+                _tagOffset = tag.Offset;
+                for (int i = 0; i < n && _tagRacer < 0; i++)
+                    if (tag.Transform.IsChildOf(blobs[i])) _tagRacer = i;
+            }
         }
+        // The tag shows while its racer's place does: not over the grid behind the main menu.
+        if (tag is not null && EngineObject.Live(tag) && _tagRacer >= 0) tag.Enabled = labels[_tagRacer].Enabled;
         int placed = 0;
         for (int o = 0; o < n; o++)
         {
