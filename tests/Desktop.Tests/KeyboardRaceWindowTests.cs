@@ -94,9 +94,8 @@ public sealed class KeyboardRaceWindowTests(ITestOutputHelper output) : IDisposa
                 tapEvery.Restart();
                 Key("space");
             });
-            WaitFor("Animation Open ended EndLevelMenu");
-            Thread.Sleep(4000);
-            // CONTINUE has the focus on the results.
+            // CONTINUE has the focus on the results once they are the current page.
+            WaitFor("Assign CurrentMenu to EndLevelMenu");
             Key("Return");
             WaitFor("Animation Open ended MainMenu", count: 2);
             Assert.Equal(1, Count(Log, "Animation Open ended PausePopup"));
