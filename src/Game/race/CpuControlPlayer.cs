@@ -105,7 +105,7 @@ public class CpuControlPlayer : BasePlayerEntity
     /// <summary>The contact ended: forget one entry of it.</summary>
     public override void OnSoftBodyTriggerExit(Collider other, SoftBodyPoint point) => ListFor(other)?.Remove(other);
 
-    /// <summary>Physics-step hook: decide every interval, push sideways under the lateral limit, then drive forward.</summary>
+    /// <summary>Physics-step hook: decide every interval, push sideways under the lateral limit (or against a slide past it), then drive forward.</summary>
     public override void FixedUpdate()
     {
         timerUpdateIA -= Engine.Time.FixedDeltaTime;
@@ -114,12 +114,30 @@ public class CpuControlPlayer : BasePlayerEntity
             timerUpdateIA = updateIAStepTime;
             Decide();
         }
-        if (body is { } b && b.IsLive && !b.IsKinematic && MathF.Abs(b.Velocity.X) < maxLateralPhysicSpeed)
+        // The lateral limit caps speeding up sideways, never slowing down: a racer sliding the
+        // wrong way at full lateral speed (carried by a moving floor, or overshooting) can still turn back.
+        if (body is { } b && b.IsLive && !b.IsKinematic
+            && (MathF.Abs(b.Velocity.X) < maxLateralPhysicSpeed || b.Velocity.X * wantedDirection.X < 0f))
             b.AddForce(new Vector3(wantedDirection.X * forceMax, 0, 0), ForceMode.Force);
         base.FixedUpdate();
     }
 
     private static float Sign(float v) => v >= 0 ? 1f : -1f;
+
+    // Whether a sensed border (a divider) stands between the blob at p and a goal at q ahead: a
+    // goal on the far side of a divider cannot be reached by steering, only by pressing on it.
+    private bool Walled(Vector3 p, Vector3 q)
+    {
+        float lo = MathF.Min(p.X, q.X), hi = MathF.Max(p.X, q.X);
+        foreach (var c in borderToAvoid)
+        {
+            if (!c.IsLive) continue;
+            var b = c.Bounds;
+            if (b.Max.X <= lo || b.Min.X >= hi || b.Min.Z > p.Z || b.Max.Z < q.Z) continue;
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>Chooses the side to push towards from what is sensed now ("ahead" is z at or below the centre's).</summary>
     public void Decide()
@@ -133,7 +151,7 @@ public class CpuControlPlayer : BasePlayerEntity
         {
             if (!c.IsLive) continue;
             var q = c.Transform.Position;
-            if (q.Z > p.Z) continue;
+            if (q.Z > p.Z || Walled(p, q)) continue;
             float d = Vector3.Distance(p, q);
             if (d < best) { best = d; goal = c; }
         }

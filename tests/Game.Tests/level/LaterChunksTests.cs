@@ -48,9 +48,12 @@ public sealed class LaterChunksTests
         {
             var size = floor.SceneObject.GetComponent<Platform.Physics.BoxCollider>()!.Size;
             Assert.Equal(LevelLayers.GroundIndex, floor.SceneObject.Layer);
-            // Its two markers, one either side, stand over the drop and reach a quarter of the strip inside each edge.
-            var markers = moves.Where(m => m.SceneObject.CompareTag("NegativeWay") && MathF.Abs(m.centre.Z - floor.centre.Z) < 4f).ToArray();
-            Assert.Equal(2, markers.Length);
+            // Its markers, rows of them either side from a little before it to its end, stand over the
+            // drop and reach a quarter of the strip inside each edge.
+            float z0 = floor.centre.Z + size.Z / 2f, z1 = floor.centre.Z - size.Z / 2f;
+            var markers = moves.Where(m => m.SceneObject.CompareTag("NegativeWay") && m.centre.Z < z0 + 4f && m.centre.Z > z1).ToArray();
+            Assert.True(markers.Length >= 2 && markers.Length % 2 == 0, $"{markers.Length} markers beside a strip of {name}");
+            Assert.True(markers.Max(m => m.centre.Z) > z0 && markers.Min(m => m.centre.Z) < z1 + 4f, "the markers do not run the strip's length");
             floor.Tune(1.3f, 1f);
             foreach (var m in markers) m.Tune(1.3f, 1f);
             var widths = new List<float>();

@@ -39,6 +39,8 @@ public sealed class CpuControlPlayerTests : IDisposable
         { "boost straight ahead", -1f },
         { "goal ahead beats an obstacle", -1f },
         { "nearest of two goals", 1f },
+        { "goal beyond a divider is passed over", 0f },
+        { "goal on the racer's side of a divider", 1f },
         { "narrow obstacle off to the side and far", 0f },
         { "obstacle in the racer's lane", -1f },
         { "obstacle behind", 0f },
@@ -60,6 +62,8 @@ public sealed class CpuControlPlayerTests : IDisposable
             case "boost straight ahead": Sense("PositiveWay", 0, -6); break;
             case "goal ahead beats an obstacle": Sense("SpeedDown", 0, -3, 3); Sense("Speed", -3, -5); break;
             case "nearest of two goals": Sense("Speed", -3, -8); Sense("PositiveWay", 2, -4); break;
+            case "goal beyond a divider is passed over": Sense("Border", 1.5f, -3, 1); Sense("PositiveWay", 3, -6); break;
+            case "goal on the racer's side of a divider": Sense("Border", 4.5f, -3, 1); Sense("PositiveWay", 3, -6); break;
             case "narrow obstacle off to the side and far": Sense("NegativeWay", 4, -4, 3); break;
             case "obstacle in the racer's lane": Sense("SpeedDown", 1, -5, 3); break;
             case "obstacle behind": Sense("SpeedDown", 0, 1, 3); break;
@@ -155,7 +159,8 @@ public sealed class CpuControlPlayerTests : IDisposable
     [InlineData(9.9f, true)]
     [InlineData(10f, false)]
     [InlineData(14f, false)]
-    public void It_pushes_sideways_only_below_the_lateral_limit(float vx, bool pushes)
+    [InlineData(-14f, true)] // sliding the other way past the limit: it still pushes back
+    public void It_pushes_sideways_only_below_the_lateral_limit_or_against_a_slide(float vx, bool pushes)
     {
         Sense("Speed", -3, -6);
         _cpu.Enabled = true;

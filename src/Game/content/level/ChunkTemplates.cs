@@ -146,14 +146,14 @@ public static class ChunkTemplates
     /// <summary>The bridge of the later bands, narrower.</summary>
     public static readonly Prefab BridgeNarrow = BridgeOf("Chunk_Bridge" + NarrowSuffix, 2.4f);
 
-    /// <summary>The bridge of the last bands: narrower still, sliding from side to side over the drop.</summary>
-    public static readonly Prefab BridgeShifting = BridgeOf("Chunk_Bridge" + ShiftingSuffix, 1.5f, shift: 1.6f);
+    /// <summary>The bridge of the last bands: 3.6 wide, sliding 1.8 either way from side to side over the drop.</summary>
+    public static readonly Prefab BridgeShifting = BridgeOf("Chunk_Bridge" + ShiftingSuffix, 1.8f, shift: 1.8f);
 
     /// <summary>The name a chunk's moving version adds to its own.</summary>
     public const string ShiftingSuffix = ".Shifting";
 
     /// <summary>Seconds of one back-and-forth of the shifting bridge, before the band's obstacle speed.</summary>
-    public const float BridgeShiftPeriod = 5.5f;
+    public const float BridgeShiftPeriod = 4.5f;
 
     // A bridge <paramref name="half"/> wide either side of the middle; with a shift, it slides that far either way.
     private static Prefab BridgeOf(string name, float half, float shift = 0f) => Drawn(name, Color.FromHex("#FFEDB8"), kit =>
@@ -219,17 +219,20 @@ public static class ChunkTemplates
         kit.Floor(0f, -14f, color: c);
         kit.Floor(-14f, -26f, x0: -TrackKit.HalfWidth, x1: -1.8f, color: c);
         kit.Floor(-14f, -26f, x0: 1.8f, x1: TrackKit.HalfWidth, color: c);
-        // Past the sweeper a notch in each edge: the middle is safe, hugging a wall is not.
-        kit.Floor(-26f, -46f, color: c);
-        kit.Floor(-46f, -52f, x0: -NotchInner, x1: NotchInner, color: c);
-        kit.Floor(-52f, -Length, color: c);
+        // Past the sweeper a notch in each edge: the middle is safe, hugging a wall is not. The
+        // notches begin far enough past the sweeper's reach that a racer that went round it by a
+        // wall has room to come back to the middle.
+        const float notch0 = -49f, notch1 = -55f;
+        kit.Floor(-26f, notch0, color: c);
+        kit.Floor(notch0, notch1, x0: -NotchInner, x1: NotchInner, color: c);
+        kit.Floor(notch1, -Length, color: c);
         kit.Hole(-14f, -26f, -1.8f, 1.8f, safeSide: 0);
-        kit.Hole(-46f, -52f, NotchInner, TrackKit.HalfWidth, safeSide: -1);
-        kit.Hole(-46f, -52f, -TrackKit.HalfWidth, -NotchInner, safeSide: +1);
+        kit.Hole(notch0, notch1, NotchInner, TrackKit.HalfWidth, safeSide: -1);
+        kit.Hole(notch0, notch1, -TrackKit.HalfWidth, -NotchInner, safeSide: +1);
         kit.Spinner(new Vector3(0, 0, -40f), 5.2f, 40f);
         kit.CoinRow(new Vector3(-4f, 0, -16f), new Vector3(-4f, 0, -24f), 3);
         kit.CoinRow(new Vector3(4f, 0, -16f), new Vector3(4f, 0, -24f), 3);
-        kit.Mud(new Vector3(0, 0, -57f), new Vector2(5f, 5f));
+        kit.Mud(new Vector3(0, 0, -59f), new Vector2(5f, 4f));
     }, floor: false);
 
     /// <summary>

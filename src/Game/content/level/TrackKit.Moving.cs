@@ -122,25 +122,40 @@ public sealed partial class TrackKit
         strip.Transform.LocalPosition = move.At(0f).Position;
         // The markers start a few units before the strip, so a racer lines up before it reaches it,
         // and reach half the strip's half width inside its edges, so a racer drifting out steers back.
-        const float lead = 4f, wide = 14f;
-        foreach (var side in new[] { 1f, -1f })
+        // Down its middle runs a good way ("PositiveWay") that the computer racers make for, so they
+        // ride the middle instead of bouncing between the markers. A computer racer heeds only what
+        // has its middle still ahead of it, so each is a row of short pieces, overlapping, that
+        // keeps one ahead of it all the way along.
+        const float lead = 4f, wide = 14f, piece = 8f;
+        int pieces = Math.Max(1, (int)MathF.Ceiling((len + lead) / piece));
+        float step = (len + lead) / pieces;
+        for (int k = 0; k < pieces; k++)
         {
-            var marker = Child("Drop Marker", new Vector3(x + side * (half / 2f + wide / 2f), 1f, (z0 + lead + z1) / 2f));
-            marker.Tag = "NegativeWay";
-            marker.Layer = PickupLayer;
-            var mrb = Kinematic(marker);
-            var trigger = marker.AddComponent<BoxCollider>();
-            trigger.IsTrigger = true;
-            trigger.Size = new Vector3(wide, 2f, len + lead);
-            var follow = marker.AddComponent<ObstacleMove>();
-            follow.body = mrb;
-            follow.centre = marker.Transform.LocalPosition;
-            follow.axis = move.axis;
-            follow.period = period;
-            follow.phase = phase;
-            marker.Transform.LocalPosition = follow.At(0f).Position;
+            float mz = z0 + lead - (k + 0.5f) * step;
+            foreach (var side in new[] { 1f, -1f })
+                MovingTrigger("Drop Marker", new Vector3(x + side * (half / 2f + wide / 2f), 1f, mz), new Vector3(wide, 2f, step + 1f), "NegativeWay", move);
+            MovingTrigger("Strip Way", new Vector3(x, 1f, mz), new Vector3(half, 2f, step + 1f), "PositiveWay", move);
         }
         return move;
+    }
+
+    // An invisible trigger that moves as <paramref name="with"/> does, from where it is built.
+    private void MovingTrigger(string name, Vector3 position, Vector3 size, string tag, ObstacleMove with)
+    {
+        var o = Child(name, position);
+        o.Tag = tag;
+        o.Layer = PickupLayer;
+        var rb = Kinematic(o);
+        var trigger = o.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = size;
+        var follow = o.AddComponent<ObstacleMove>();
+        follow.body = rb;
+        follow.centre = position;
+        follow.axis = with.axis;
+        follow.period = with.period;
+        follow.phase = with.phase;
+        o.Transform.LocalPosition = follow.At(0f).Position;
     }
 
     // A drawn box under a moving body, in the body's space.

@@ -115,11 +115,13 @@ public sealed partial class TrackKit
             rail.AddComponent<BoxCollider>().Size = new Vector3(1f, RailHeight, len);
             float outer = halfWidth + WallWidth + OutOfBoundsWidth / 2f, top = WallHeight + RailHeight + 6f;
             KillBox("Out Of Bounds", new Vector3(side * outer, (top - KillDepth) / 2f, zc), new Vector3(OutOfBoundsWidth, top + KillDepth, len));
-            // Over the wall's top behind the rail: a blob thrown over the rail (by a swinging or
-            // sliding obstacle) would otherwise ride the wall top, alive but out of the race.
-            float behind = halfWidth + 1f, bottom = WallHeight + 0.3f;
-            KillBox("Over The Wall", new Vector3(side * (behind + (WallWidth - 1f) / 2f), (bottom + top) / 2f, zc),
-                    new Vector3(WallWidth - 1f, top - bottom, len));
+            // Over the wall's top, a little behind the rail: a blob thrown over the rail (by a
+            // swinging or sliding obstacle) would otherwise ride the wall top, alive but out of the
+            // race. It starts far enough behind the rail that a blob slammed against the rail from
+            // the track, its points squeezed into the rail, does not reach it.
+            float behind = halfWidth + 1.6f, bottom = WallHeight + 0.1f;
+            float over = halfWidth + WallWidth - behind;
+            KillBox("Over The Wall", new Vector3(side * (behind + over / 2f), (bottom + top) / 2f, zc), new Vector3(over, top - bottom, len));
         }
     }
 
