@@ -1,4 +1,5 @@
 using Platform;
+using Tindral.Tests.Shared;
 
 namespace Platform.Tests.Audio;
 
@@ -28,19 +29,16 @@ public sealed class VoiceReuseTests : IDisposable
         }
         Round();
         Round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before - HostFrameBytes());
+        long rounds = ThreadBytes.Of(() =>
+        {
+            for (int i = 0; i < 50; i++) Round();
+        });
+        Assert.Equal(0, rounds - HostFrameBytes());
         Assert.True(AudioSystem.Of(_host.Engine).IdleVoiceCount >= 1);
     }
 
     // What 50 empty frames of the host cost by themselves (nothing, in a warmed-up runtime).
-    private long HostFrameBytes()
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(50, 0.2);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    private long HostFrameBytes() => ThreadBytes.Of(() => _host.Step(50, 0.2));
 
     [Fact]
     public void A_reused_voice_starts_from_the_beginning_and_does_not_loop()

@@ -1,3 +1,5 @@
+using Tindral.Tests.Shared;
+
 namespace Platform.Tests.Rendering;
 
 /// <summary>The main camera follows enabling, disabling, tags and destruction, in creation order, without scanning the scene.</summary>
@@ -41,8 +43,9 @@ public sealed class MainCameraTests : IDisposable
     {
         Make("main");
         _ = Camera.Main;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) _ = Camera.Main;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadBytes.Of(() =>
+        {
+            for (int i = 0; i < 100; i++) _ = Camera.Main;
+        }));
     }
 }

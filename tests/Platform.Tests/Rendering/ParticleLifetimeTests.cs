@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Animation;
+using Tindral.Tests.Shared;
 
 namespace Platform.Tests.Rendering;
 
@@ -186,20 +187,21 @@ public sealed class ParticleLifetimeTests : IDisposable
         ps.Play();
         for (int i = 0; i < 120; i++) ps.Simulate(1f / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sink = 0;
-        for (int round = 0; round < 3; round++)
+        Assert.Equal(0, ThreadBytes.Of(() =>
         {
-            ps.Play();
-            for (int i = 0; i < 120; i++)
+            for (int round = 0; round < 3; round++)
             {
-                ps.Simulate(1f / 60f);
-                foreach (ref readonly var p in ps.Particles) sink += ps.ColorOf(p).A + ps.SizeOf(p);
+                ps.Play();
+                for (int i = 0; i < 120; i++)
+                {
+                    ps.Simulate(1f / 60f);
+                    foreach (ref readonly var p in ps.Particles) sink += ps.ColorOf(p).A + ps.SizeOf(p);
+                }
+                ps.Stop();
+                for (int i = 0; i < 60; i++) ps.Simulate(1f / 60f);
             }
-            ps.Stop();
-            for (int i = 0; i < 60; i++) ps.Simulate(1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
         Assert.False(ps.IsAlive());
         Assert.True(sink > 0);
     }

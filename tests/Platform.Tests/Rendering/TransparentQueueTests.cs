@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tindral.Tests.Shared;
 
 namespace Platform.Tests.Rendering;
 
@@ -65,9 +66,10 @@ public sealed class TransparentQueueTests : IDisposable
             q.Sort();
         }
         Fill(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 50; frame++) Fill(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadBytes.Of(() =>
+        {
+            for (int frame = 0; frame < 50; frame++) Fill(300);
+        }));
         for (int i = 1; i < q.Count; i++) Assert.True(q.Entries[i - 1].Depth >= q.Entries[i].Depth);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Physics;
 using Platform.SoftBodies;
 using Platform.Tests.Physics;
+using Tindral.Tests.Shared;
 
 namespace Platform.Tests.SoftBodies;
 
@@ -159,10 +160,11 @@ public sealed class SoftBodyTests : IDisposable
             _bed.Steps(20);
         }
         Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle();
-        Cycle();
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, ThreadBytes.Of(() =>
+        {
+            Cycle();
+            Cycle();
+        }));
 
         // Released, the blob is held together as a new one would be: pushed along, it keeps its shape.
         sb.AddForce(new Vector3(0, 0, -6), ForceMode.VelocityChange, centralOnly: false);
