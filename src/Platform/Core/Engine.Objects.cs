@@ -191,7 +191,8 @@ public sealed partial class Engine
     private static void MarkPending(SceneObject so)
     {
         so.DestroyPending = true;
-        foreach (var child in so.Transform.Children) MarkPending(child.SceneObject);
+        var children = so.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkPending(children[i].SceneObject);
     }
 
     internal void DestroyComponent(Component c, bool immediate)
@@ -231,12 +232,31 @@ public sealed partial class Engine
     private void FinishDestroy(SceneObject so)
     {
         if (so.Removed) return;
-        foreach (var child in so.Transform.Children.ToArray()) FinishDestroy(child.SceneObject);
-        foreach (var c in so.Components.ToArray())
+        // The children and components are walked from copies, as destroying them changes the
+        // lists; the copies are rented, so that unloading a scene of thousands of objects does not
+        // allocate two arrays for each.
+        var children = so.Transform.Children;
+        int n = children.Count;
+        if (n > 0)
         {
-            if (c is Transform) continue;
-            FinishComponent(c);
+            var copy = ArrayPool<Transform>.Shared.Rent(n);
+            for (int i = 0; i < n; i++) copy[i] = children[i];
+            try
+            {
+                for (int i = 0; i < n; i++) FinishDestroy(copy[i].SceneObject);
+            }
+            finally { ArrayPool<Transform>.Shared.Return(copy, clearArray: true); }
         }
+        var components = so.Components;
+        n = components.Count;
+        var own = ArrayPool<Component>.Shared.Rent(n);
+        for (int i = 0; i < n; i++) own[i] = components[i];
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (own[i] is not Transform) FinishComponent(own[i]);
+        }
+        finally { ArrayPool<Component>.Shared.Return(own, clearArray: true); }
         so.Removed = true;
         so.Transform.Stage = LifeStage.Destroyed;
         Motion.Forget(so.Transform);
