@@ -116,6 +116,12 @@ internal static class PacedRun
                 $"  {g.Key}: {g.Count()} frames, {g.Sum(f => f.Bytes) / 1024.0:F1} KB allocated, {g.Count(f => f.Gen0 > 0)} collections ({g.Count(f => f.Gen2 > 0)} full), collector pauses {g.Sum(f => f.PauseMs):F1} ms"));
         foreach (var f in frames.Where(f => f.Ms > 20))
             Console.WriteLine(FormattableString.Invariant($"  {f.Ms,6:F1} ms  {Describe(f)}"));
+        // Every frame that met a collection, however short: where the collector's work fell.
+        var collected = frames.Where(f => f.Gen0 > 0).ToList();
+        Console.WriteLine(FormattableString.Invariant(
+            $"Frames that met a collection: {collected.Count}, collector pauses {collected.Sum(f => f.PauseMs):F1} ms in all, the longest {collected.Select(f => f.PauseMs).DefaultIfEmpty().Max():F1} ms"));
+        foreach (var f in collected)
+            Console.WriteLine(FormattableString.Invariant($"  {f.Ms,6:F1} ms  {Describe(f)}"));
     }
 
     private static double Percentile(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Floor(sorted.Length * q))];
