@@ -178,4 +178,17 @@ public sealed class GameManagerFlowTests : IDisposable
         Assert.All(race.players, r => Assert.False(r.Enabled));
         Assert.True(Game.LevelStarted); // quitting leaves the flag to the next race's start or end
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_reload_holds_collections_off_while_the_race_scene_builds_and_not_after_it_or_a_stop_mid_build(bool stopMidBuild)
+    {
+        Game.StartRoutine(Game.QuitToMainMenu());
+        Assert.True(_f.Host.RunUntil(() => ResourceManager.Instance.InBuildRegion, 5), "the build did not hold collections off");
+        Assert.False(Scenes.IsLoaded("Level"));
+        if (stopMidBuild) _f.Host.Engine.Dispose();
+        else Assert.True(_f.Host.RunUntil(() => MenuManager.Instance.CurrentMenu?.nameID == "MainMenu", 5));
+        Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
+    }
 }

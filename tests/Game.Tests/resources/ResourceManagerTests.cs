@@ -286,4 +286,28 @@ public sealed class ResourceManagerTests : IDisposable
         _host.StepSeconds(0.2);
         Assert.False(rm.CollectedRecently);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(ResourceManager.BuildRegionBytes / (1024 * 1024) + 8)]
+    public void A_build_without_collections_counts_as_a_collection_and_ends_cleanly_with_or_without_room_left(long megabytes)
+    {
+        var rm = Boot();
+        _host.Step();
+        rm.BeginBuildWithoutCollections();
+        Assert.True(rm.InBuildRegion);
+        Assert.True(rm.CollectedRecently);
+        int young = GC.CollectionCount(0);
+        var kept = new List<byte[]>();
+        for (long i = 0; i < megabytes * 16; i++) kept.Add(new byte[64 * 1024]);
+        bool withinRoom = megabytes * 1024 * 1024 < ResourceManager.BuildRegionBytes;
+        Assert.Equal(withinRoom, GC.CollectionCount(0) == young);
+        Assert.Equal(withinRoom, rm.InBuildRegion);
+
+        rm.EndBuildWithoutCollections();
+        rm.EndBuildWithoutCollections();
+        Assert.False(rm.InBuildRegion);
+        Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
+        GC.KeepAlive(kept);
+    }
 }
