@@ -265,25 +265,17 @@ public partial class GameManager : Singleton<GameManager>
             yield return null;
             if (done) break;
         }
-        // The collection comes between the unload and the build: the old race scene is garbage by
-        // now and the new one not made yet, so it has little to move. None runs during the build
-        // then, not even a young one the runtime would start in the middle of a build step; it
-        // ends with the build's first frame, or with this routine if it is stopped first.
-        var resources = ResourceManager.Instance;
-        resources.BeginBuildWithoutCollections();
-        try
-        {
-            // Built a step per frame from the next one on, so that no frame builds the whole race scene; done before going on.
-            var load = Scenes.LoadSceneInStepsAsync(LevelScene, LoadSceneMode.Additive);
-            while (load is { IsDone: false }) yield return null;
-            yield return null;
-            MakeLevelActive();
-            SceneManager.Instance?.WaitToStart();
-        }
-        finally
-        {
-            resources.EndBuildWithoutCollections();
-        }
+        // The race's one collection comes between the unload and the build: the old race scene is
+        // garbage by now and the new one not made yet, so it has little to move. None runs after it
+        // until the next reload, not even a young one the runtime would start in the middle of a
+        // build step, or the one that would move the whole new scene out of the young generation.
+        ResourceManager.Instance.HoldCollections();
+        // Built a step per frame from the next one on, so that no frame builds the whole race scene; done before going on.
+        var load = Scenes.LoadSceneInStepsAsync(LevelScene, LoadSceneMode.Additive);
+        while (load is { IsDone: false }) yield return null;
+        yield return null;
+        MakeLevelActive();
+        SceneManager.Instance?.WaitToStart();
     }
 
     // The time scale the pause froze: 1 in a race, 0.2 in the finish's slow motion, which a resume

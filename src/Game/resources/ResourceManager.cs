@@ -158,7 +158,7 @@ public partial class ResourceManager : Singleton<ResourceManager>
     public override void OnApplicationQuit()
     {
         Log.Info("Resource Manager on Application Quit");
-        EndBuildWithoutCollections();
+        ReleaseCollections();
         AssetBundleManager.UnloadAll();
     }
 }

@@ -182,13 +182,17 @@ public sealed class GameManagerFlowTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_reload_holds_collections_off_while_the_race_scene_builds_and_not_after_it_or_a_stop_mid_build(bool stopMidBuild)
+    public void The_reload_holds_collections_off_from_its_build_on_until_the_runtime_stops_mid_build_or_later(bool stopMidBuild)
     {
         Game.StartRoutine(Game.QuitToMainMenu());
-        Assert.True(_f.Host.RunUntil(() => ResourceManager.Instance.InBuildRegion, 5), "the build did not hold collections off");
+        Assert.True(_f.Host.RunUntil(() => ResourceManager.Instance.HoldingCollections, 5), "the build did not hold collections off");
         Assert.False(Scenes.IsLoaded("Level"));
-        if (stopMidBuild) _f.Host.Engine.Dispose();
-        else Assert.True(_f.Host.RunUntil(() => MenuManager.Instance.CurrentMenu?.nameID == "MainMenu", 5));
+        if (!stopMidBuild)
+        {
+            Assert.True(_f.Host.RunUntil(() => MenuManager.Instance.CurrentMenu?.nameID == "MainMenu", 5));
+            Assert.True(ResourceManager.Instance.HoldingCollections);
+        }
+        _f.Host.Engine.Dispose();
         Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
     }
 }

@@ -289,24 +289,28 @@ public sealed class ResourceManagerTests : IDisposable
 
     [Theory]
     [InlineData(1)]
-    [InlineData(ResourceManager.BuildRegionBytes / (1024 * 1024) + 8)]
-    public void A_build_without_collections_counts_as_a_collection_and_ends_cleanly_with_or_without_room_left(long megabytes)
+    [InlineData(ResourceManager.HeldCollectionsBytes / (1024 * 1024) + 8)]
+    public void Held_collections_count_as_recent_until_released_or_out_of_room_and_release_cleanly(long megabytes)
     {
         var rm = Boot();
         _host.Step();
-        rm.BeginBuildWithoutCollections();
-        Assert.True(rm.InBuildRegion);
+        rm.HoldCollections();
+        Assert.True(rm.HoldingCollections);
+        _host.StepSeconds(ResourceManager.CollectionGapSeconds + 1);
         Assert.True(rm.CollectedRecently);
+
         int young = GC.CollectionCount(0);
         var kept = new List<byte[]>();
         for (long i = 0; i < megabytes * 16; i++) kept.Add(new byte[64 * 1024]);
-        bool withinRoom = megabytes * 1024 * 1024 < ResourceManager.BuildRegionBytes;
+        bool withinRoom = megabytes * 1024 * 1024 < ResourceManager.HeldCollectionsBytes;
         Assert.Equal(withinRoom, GC.CollectionCount(0) == young);
-        Assert.Equal(withinRoom, rm.InBuildRegion);
+        Assert.Equal(withinRoom, rm.HoldingCollections);
+        Assert.Equal(withinRoom, rm.CollectedRecently);
 
-        rm.EndBuildWithoutCollections();
-        rm.EndBuildWithoutCollections();
-        Assert.False(rm.InBuildRegion);
+        rm.ReleaseCollections();
+        rm.ReleaseCollections();
+        Assert.False(rm.HoldingCollections);
+        Assert.False(rm.CollectedRecently);
         Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
         GC.KeepAlive(kept);
     }
