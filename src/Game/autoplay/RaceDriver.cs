@@ -259,10 +259,16 @@ public sealed class RaceDriver : IRaceHands
         if (best == float.MaxValue) _escapeTarget = Math.Clamp(p.X + side * 2f, -MaxLane, MaxLane);
     }
 
+    /// <summary>
+    /// Spacing of the lanes weighed, in units: fine enough to find the way between two posts
+    /// staggered across the track, which a coarser grid sees as blocked from wall to wall.
+    /// </summary>
+    private const float LaneStep = 0.25f;
+
     private float ChooseLane(Vector3 p)
     {
         float best = p.X, bestCost = float.MaxValue;
-        for (float x = -MaxLane; x <= MaxLane + 1e-3f; x += 0.5f)
+        for (float x = -MaxLane; x <= MaxLane + 1e-3f; x += LaneStep)
         {
             float cost = Cost(x, p);
             if (cost < bestCost) { bestCost = cost; best = x; }
@@ -276,8 +282,10 @@ public sealed class RaceDriver : IRaceHands
     private float Cost(float x, Vector3 p) =>
         Blocked(x, p) + Crossing(x, p) - Coins(x, p) + MathF.Abs(x - p.X) * 0.15f + MathF.Abs(x) * 0.01f;
 
-    // Getting to lane x means sweeping across everything in between: solid things right in front
-    // of the blob that lie between its lane and x make the move costly.
+    // Getting to lane x means sweeping across everything in between: a solid thing between the
+    // blob's lane and x that the blob reaches before it has slid past it sideways is hit on the
+    // way, and weighs as much as the same thing standing in the lane (nearer ones more). Without
+    // the sweep the driver would make for a far free lane straight across a post just ahead.
     private float Crossing(float x, Vector3 p)
     {
         float lo = MathF.Min(x, p.X), hi = MathF.Max(x, p.X), cost = 0f;
@@ -286,13 +294,17 @@ public sealed class RaceDriver : IRaceHands
             if (!c.IsLive || !c.SceneObject.ActiveInHierarchy || c.IsTrigger) continue;
             var b = c.Bounds;
             float hx = radius > 0 ? radius : b.Size.X * 0.5f, hz = radius > 0 ? radius : b.Size.Z * 0.5f;
-            float d = p.Z - (b.Center.Z + hz);
-            if (d < -hz * 2f - 0.5f || d > 3f) continue;
             if (b.Center.X + hx + 0.6f < lo || b.Center.X - hx - 0.6f > hi) continue;
-            cost += 8f;
+            float d = p.Z - (b.Center.Z + hz);
+            float reach = MathF.Max(3f, (MathF.Abs(b.Center.X - p.X) + hx + Clearance) * SweepRatio);
+            if (d < -hz * 2f - 0.5f || d > reach) continue;
+            cost += 10f * (1f + (LookAhead - MathF.Max(0f, d)) / LookAhead);
         }
         return cost;
     }
+
+    /// <summary>Units the blob runs down the track for each unit it slides sideways at full steer.</summary>
+    private const float SweepRatio = 1.6f;
 
     // How much lies ahead in the lane x: nearer hazards weigh more.
     private float Blocked(float x, Vector3 p) => LaneCost.Blocked(Hazards, x, p, LookAhead, Clearance);
