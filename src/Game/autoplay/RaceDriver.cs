@@ -288,7 +288,8 @@ public sealed class RaceDriver : IRaceHands
     // as much as the same thing standing in the lane (nearer ones more): it weaves between staggered
     // posts instead of making for a far free lane straight across a post just ahead, and still cuts
     // in front of a post far enough ahead or behind one it is passing. One that does not plan (a
-    // newcomer) only shies from moving across what is right in front of it.
+    // newcomer), and anyone facing a thing that moves, only shies from moving across what is right
+    // in front of it.
     private float Crossing(float x, Vector3 p)
     {
         float lo = MathF.Min(x, p.X), hi = MathF.Max(x, p.X), cost = 0f;
@@ -300,7 +301,9 @@ public sealed class RaceDriver : IRaceHands
             float hx = radius > 0 ? radius : b.Size.X * 0.5f, hz = radius > 0 ? radius : b.Size.Z * 0.5f;
             if (b.Center.X + hx + 0.6f < lo || b.Center.X - hx - 0.6f > hi) continue;
             float d = p.Z - (b.Center.Z + hz);
-            if (!_skill.PlansSlant)
+            // Where a moving thing will be when the blob gets there is not where it is now: only
+            // things that stand are planned round.
+            if (!_skill.PlansSlant || c.AttachedRigidbody is not null)
             {
                 if (d >= -hz * 2f - 0.5f && d <= 3f) cost += 8f;
                 continue;
