@@ -259,10 +259,17 @@ public sealed class RaceDriver : IRaceHands
         if (best == float.MaxValue) _escapeTarget = Math.Clamp(p.X + side * 2f, -MaxLane, MaxLane);
     }
 
+    /// <summary>
+    /// Spacing of the lanes a driver that plans its slant weighs, in units: fine enough to find the
+    /// way between two posts staggered across the track, which a grid twice as coarse (the one a
+    /// driver that does not plan uses) sees as blocked from wall to wall.
+    /// </summary>
+    private const float LaneStep = 0.25f;
+
     private float ChooseLane(Vector3 p)
     {
-        float best = p.X, bestCost = float.MaxValue;
-        for (float x = -MaxLane; x <= MaxLane + 1e-3f; x += 0.5f)
+        float best = p.X, bestCost = float.MaxValue, step = _skill.PlansSlant ? LaneStep : 0.5f;
+        for (float x = -MaxLane; x <= MaxLane + 1e-3f; x += step)
         {
             float cost = Cost(x, p);
             if (cost < bestCost) { bestCost = cost; best = x; }
@@ -276,23 +283,46 @@ public sealed class RaceDriver : IRaceHands
     private float Cost(float x, Vector3 p) =>
         Blocked(x, p) + Crossing(x, p) - Coins(x, p) + MathF.Abs(x - p.X) * 0.15f + MathF.Abs(x) * 0.01f;
 
-    // Getting to lane x means sweeping across everything in between: solid things right in front
-    // of the blob that lie between its lane and x make the move costly.
+    // Getting to lane x means sweeping across everything in between. A driver that plans its
+    // slant counts a solid thing the blob runs into on the way towards x, before it has got there,
+    // as much as the same thing standing in the lane (nearer ones more): it weaves between staggered
+    // posts instead of making for a far free lane straight across a post just ahead, and still cuts
+    // in front of a post far enough ahead or behind one it is passing. One that does not plan (a
+    // newcomer), and anyone facing a thing that moves, only shies from moving across what is right
+    // in front of it.
     private float Crossing(float x, Vector3 p)
     {
         float lo = MathF.Min(x, p.X), hi = MathF.Max(x, p.X), cost = 0f;
+        float way = hi - lo, side = x >= p.X ? 1f : -1f;
         foreach (var (c, radius) in Hazards)
         {
             if (!c.IsLive || !c.SceneObject.ActiveInHierarchy || c.IsTrigger) continue;
             var b = c.Bounds;
             float hx = radius > 0 ? radius : b.Size.X * 0.5f, hz = radius > 0 ? radius : b.Size.Z * 0.5f;
-            float d = p.Z - (b.Center.Z + hz);
-            if (d < -hz * 2f - 0.5f || d > 3f) continue;
             if (b.Center.X + hx + 0.6f < lo || b.Center.X - hx - 0.6f > hi) continue;
-            cost += 8f;
+            float d = p.Z - (b.Center.Z + hz);
+            // Where a moving thing will be when the blob gets there is not where it is now: only
+            // things that stand are planned round.
+            if (!_skill.PlansSlant || c.AttachedRigidbody is not null)
+            {
+                if (d >= -hz * 2f - 0.5f && d <= 3f) cost += 8f;
+                continue;
+            }
+            if (d < -hz * 2f - 0.5f || d > LookAhead) continue;
+            // Where the blob can be while it is level with the thing: between the slowest slant at
+            // its near face and the quickest at its far face; there already, it is the lane's cost.
+            float near = MathF.Max(0f, d), far = MathF.Max(0f, d + hz * 2f);
+            if (near / SlantSlow >= way && d > 0.5f) continue;
+            float x0 = p.X + side * MathF.Min(way, near / SlantSlow), x1 = p.X + side * MathF.Min(way, far / SlantQuick);
+            float reach = hx + Clearance;
+            if (MathF.Max(x0, x1) < b.Center.X - reach || MathF.Min(x0, x1) > b.Center.X + reach) continue;
+            cost += 10f * (1f + (LookAhead - near) / LookAhead);
         }
         return cost;
     }
+
+    /// <summary>Units the blob runs down the track for each unit it slides sideways at full steer: at the slowest and at the quickest.</summary>
+    private const float SlantSlow = 2f, SlantQuick = 1.2f;
 
     // How much lies ahead in the lane x: nearer hazards weigh more.
     private float Blocked(float x, Vector3 p) => LaneCost.Blocked(Hazards, x, p, LookAhead, Clearance);

@@ -24,4 +24,21 @@ public sealed class AutoPlayerTests
         Assert.InRange(player.Reports[1].SimSeconds, 4, 6);
         Assert.True(r.Engine.App.QuitRequested);
     }
+
+    // Level 1 lays two slaloms whose posts stand staggered across the track: the expert weaves
+    // between them rather than making for the free lane by a wall across a post just ahead, which
+    // threw it back 1.5 s at every slalom and left it behind the whole field.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void The_expert_weaves_through_a_level_1_race_without_standing_still_and_wins_it(int seed)
+    {
+        using var r = new BootRig(new BootOptions { Autoplay = true, Races = 1, Level = 1, Bot = BotKind.Expert, Seed = seed, KeyboardControls = false }, seed: seed);
+        var player = r.Session.Player!;
+        r.Until(() => player.Reports.Count == 1, 120, "the race did not end");
+        var race = player.Reports[0];
+        Assert.Contains("Slalom", race.Chunks);
+        Assert.Equal((RaceReport.Finished, 1), (race.Result, race.Place));
+        Assert.True(race.LongestStall < 0.5, $"the expert stood still {race.LongestStall:0.00} s");
+    }
 }
