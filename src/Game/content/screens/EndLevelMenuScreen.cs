@@ -40,13 +40,8 @@ public static class EndLevelMenuScreen
     public static EndLevelMenu Build() =>
         ScreensFactory.CreateScreen<EndLevelMenu>(nameof(EndLevelMenu), 0, Animators.TransitionSlideUp, (page, content) =>
         {
-            var skin = page.SceneObject.AddComponent<ScreenSkin>();
-            Sounds(page);
-            Backdrop(page.SceneObject.Transform, 0.45f);
             var root = content.Transform;
-            var panel = Sliced("Panel", root, Color.White, PanelSprite, Centre, new Vector2(0, 20), new Vector2(600, 800));
-            panel.RaycastTarget = false;
-            skin.Add(panel, "Panel");
+            var (skin, panel) = PopupFrame(page, root, 0.45f, new Vector2(0, 20), new Vector2(600, 800));
             var p = panel.Transform;
 
             Spin(Picture("StarLeft", p, StarSprite, Top, new Vector2(-236, -62), new Vector2(56, 56), Gold), 50f);

@@ -17,14 +17,9 @@ public static class HatRevealPopupScreen
     public static HatRevealPopup Build() =>
         ScreensFactory.CreateScreen<HatRevealPopup>(nameof(HatRevealPopup), 20, Animators.TransitionPop, (popup, content) =>
         {
-            var skin = popup.SceneObject.AddComponent<ScreenSkin>();
-            Sounds(popup);
-            popup.soundOpen = GameSounds.Clip(GameSounds.Names.FeverPickup);
-            Backdrop(popup.SceneObject.Transform, 0.6f);
             var root = content.Transform;
-            var panel = Sliced("Panel", root, Color.White, PanelSprite, Centre, new Vector2(0, 30), new Vector2(520, 660));
-            panel.RaycastTarget = false;
-            skin.Add(panel, "Panel");
+            var (skin, panel) = PopupFrame(popup, root, 0.6f, new Vector2(0, 30), new Vector2(520, 660));
+            popup.soundOpen = GameSounds.Clip(GameSounds.Names.FeverPickup);
             var p = panel.Transform;
             Label("Title", p, "NEW HAT!", 72, Coral, Top, new Vector2(0, -72), new Vector2(440, 90), outline: Color.White);
 

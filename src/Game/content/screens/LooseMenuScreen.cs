@@ -26,14 +26,9 @@ public static class LooseMenuScreen
     public static LooseMenu Build() =>
         ScreensFactory.CreateScreen<LooseMenu>(nameof(LooseMenu), 0, Animators.TransitionPop, (page, content) =>
         {
-            var skin = page.SceneObject.AddComponent<ScreenSkin>();
-            Sounds(page);
-            Backdrop(page.SceneObject.Transform, 0.55f);
             var root = content.Transform;
             // The panel holds both buttons and their captions.
-            var panel = Sliced("Panel", root, Color.White, PanelSprite, Centre, new Vector2(0, 30), new Vector2(600, 700));
-            panel.RaycastTarget = false;
-            skin.Add(panel, "Panel");
+            var (skin, panel) = PopupFrame(page, root, 0.55f, new Vector2(0, 30), new Vector2(600, 700));
             var p = panel.Transform;
             Picture("Blob", p, ScreenArt.SadBlob, Top, new Vector2(0, -130), new Vector2(220, 192));
             Label("Title", p, "OH NO!", 84, Red, Top, new Vector2(0, -290), new Vector2(440, 100), outline: Color.White);

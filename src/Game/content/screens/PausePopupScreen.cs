@@ -25,13 +25,8 @@ public static class PausePopupScreen
     public static PausePopup Build() =>
         ScreensFactory.CreateScreen<PausePopup>(nameof(PausePopup), 10, Animators.TransitionPop, (popup, content) =>
         {
-            var skin = popup.SceneObject.AddComponent<ScreenSkin>();
-            Sounds(popup);
-            Backdrop(popup.SceneObject.Transform, 0.5f);
             var root = content.Transform;
-            var panel = Sliced("Panel", root, Color.White, PanelSprite, Centre, new Vector2(0, -35), new Vector2(480, 610));
-            panel.RaycastTarget = false;
-            skin.Add(panel, "Panel");
+            var (skin, panel) = PopupFrame(popup, root, 0.5f, new Vector2(0, -35), new Vector2(480, 610));
             Label("Title", panel.Transform, "PAUSED", 76, Violet, Top, new Vector2(0, -80), new Vector2(400, 96), outline: Color.White);
             var resume = BigButton("ResumeButton", root, "RESUME", Mint, Centre, ResumeButtonCentre - new Vector2(320, 480), new Vector2(340, 108), skin, 48);
             resume.OnClick.AddListener(popup.Resume);

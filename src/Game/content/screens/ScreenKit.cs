@@ -215,6 +215,22 @@ public static class ScreenKit
         return ticker;
     }
 
+    /// <summary>
+    /// Lays what every page shown over the game starts with: its skin, its open and close sounds, a
+    /// backdrop dimmed to <paramref name="dim"/> and the white panel at the middle that holds the page
+    /// (the panel lets taps through to the controls laid on it).
+    /// </summary>
+    public static (ScreenSkin Skin, Image Panel) PopupFrame(Menu page, Transform root, float dim, Vector2 position, Vector2 size)
+    {
+        var skin = page.SceneObject.AddComponent<ScreenSkin>();
+        Sounds(page);
+        Backdrop(page.SceneObject.Transform, dim);
+        var panel = Sliced("Panel", root, Color.White, PanelSprite, Centre, position, size);
+        panel.RaycastTarget = false;
+        skin.Add(panel, "Panel");
+        return (skin, panel);
+    }
+
     /// <summary>A full-screen dim backdrop behind a screen's content, that also takes the pointer from what lies below.</summary>
     public static Image Backdrop(Transform screenRoot, float alpha = 0.5f)
     {
