@@ -39,17 +39,9 @@ public sealed partial class TrackKit
         head.Tag = "NegativeWay";
         var rb = Kinematic(head);
         head.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.6f, 1.6f);
-        var look = Child("Pendulum Head Mesh", Vector3.Zero, head.Transform);
-        look.Transform.LocalScale = new Vector3(1.8f, 1.6f, 1.6f);
-        look.AddComponent<MeshFilter>().Mesh = LevelMeshes.Box;
-        look.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Lit(LevelPalette.Obstacle, 0.5f);
+        Look(head, "Pendulum Head Mesh", Vector3.Zero, new Vector3(1.8f, 1.6f, 1.6f), LevelPalette.Lit(LevelPalette.Obstacle, 0.5f));
         foreach (var side in new[] { 0.92f, -0.92f })
-        {
-            var band = Child("Pendulum Band", new Vector3(side, 0, 0), head.Transform);
-            band.Transform.LocalScale = new Vector3(0.06f, 1.62f, 0.5f);
-            band.AddComponent<MeshFilter>().Mesh = LevelMeshes.Box;
-            band.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Lit(Warning, 0.4f);
-        }
+            Look(head, "Pendulum Band", new Vector3(side, 0, 0), new Vector3(0.06f, 1.62f, 0.5f), LevelPalette.Lit(Warning, 0.4f));
         var move = head.AddComponent<ObstacleMove>();
         move.body = rb;
         move.pivot = pivot;
@@ -72,24 +64,11 @@ public sealed partial class TrackKit
         block.Tag = "NegativeWay";
         var rb = Kinematic(block);
         block.AddComponent<BoxCollider>().Size = size;
-        var look = Child("Slider Mesh", Vector3.Zero, block.Transform);
-        look.Transform.LocalScale = size;
-        look.AddComponent<MeshFilter>().Mesh = LevelMeshes.Box;
-        look.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Lit(LevelPalette.Post, 0.4f);
-        var stripe = Child("Slider Stripe", new Vector3(0, size.Y / 2f + 0.02f, 0), block.Transform);
-        stripe.Transform.LocalScale = new Vector3(size.X * 0.8f, 0.05f, size.Z * 0.3f);
-        stripe.AddComponent<MeshFilter>().Mesh = LevelMeshes.Box;
-        stripe.AddComponent<MeshRenderer>().SharedMaterial = LevelPalette.Lit(Warning, 0.4f);
+        Look(block, "Slider Mesh", Vector3.Zero, size, LevelPalette.Lit(LevelPalette.Post, 0.4f));
+        Look(block, "Slider Stripe", new Vector3(0, size.Y / 2f + 0.02f, 0), new Vector3(size.X * 0.8f, 0.05f, size.Z * 0.3f), LevelPalette.Lit(Warning, 0.4f));
         // The rail it runs along, drawn on the floor.
         Decal("Slider Rail", new Vector3(centre.X, 0, centre.Z), new Vector2(2f * reach + size.X, 0.35f), LevelPalette.Rim);
-        var move = block.AddComponent<ObstacleMove>();
-        move.body = rb;
-        move.centre = block.Transform.LocalPosition;
-        move.axis = new Vector3(reach, 0, 0);
-        move.period = period;
-        move.phase = phase;
-        block.Transform.LocalPosition = move.At(0f).Position;
-        return move;
+        return Slide(block, rb, new Vector3(reach, 0, 0), period, phase);
     }
 
     /// <summary>
@@ -113,13 +92,7 @@ public sealed partial class TrackKit
         foreach (var side in new[] { 1f, -1f })
             Look(strip, "Drop Stripe", new Vector3(side * (half - 0.2f), FloorThickness / 2f + 0.03f, 0), new Vector3(0.4f, 0.06f, len),
                  LevelPalette.Lit(LevelPalette.Obstacle, 0.3f));
-        var move = strip.AddComponent<ObstacleMove>();
-        move.body = rb;
-        move.centre = strip.Transform.LocalPosition;
-        move.axis = new Vector3(reach, 0, 0);
-        move.period = period;
-        move.phase = phase;
-        strip.Transform.LocalPosition = move.At(0f).Position;
+        var move = Slide(strip, rb, new Vector3(reach, 0, 0), period, phase);
         // The markers start a few units before the strip, so a racer lines up before it reaches it,
         // and reach half the strip's half width inside its edges, so a racer drifting out steers back.
         // Down its middle runs a good way ("PositiveWay") that the computer racers make for, so they
@@ -149,13 +122,21 @@ public sealed partial class TrackKit
         var trigger = o.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = size;
-        var follow = o.AddComponent<ObstacleMove>();
-        follow.body = rb;
-        follow.centre = position;
-        follow.axis = with.axis;
-        follow.period = with.period;
-        follow.phase = with.phase;
-        o.Transform.LocalPosition = follow.At(0f).Position;
+        Slide(o, rb, with.axis, with.period, with.phase);
+    }
+
+    // Makes a body slide to and fro along axis (its reach either way) about where it was built, and
+    // puts it where its slide begins.
+    private static ObstacleMove Slide(SceneObject body, Rigidbody rb, Vector3 axis, float period, float phase)
+    {
+        var move = body.AddComponent<ObstacleMove>();
+        move.body = rb;
+        move.centre = body.Transform.LocalPosition;
+        move.axis = axis;
+        move.period = period;
+        move.phase = phase;
+        body.Transform.LocalPosition = move.At(0f).Position;
+        return move;
     }
 
     // A drawn box under a moving body, in the body's space.
